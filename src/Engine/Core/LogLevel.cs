@@ -1,0 +1,8 @@
+namespace JunctionKeeper.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,73 @@
+using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Platform;
+using JunctionKeeper.Engine.Scenes;
+using JunctionKeeper.Engine.Settings;
+using JunctionKeeper.Engine.UI;
+
+namespace JunctionKeeper.Engine.Core;
+
+/// <summary>
+/// Process-wide state that survives scene loads: time scale, audio pause, quality level, target frame rate, the log,
+/// the trace, settings, platform services, input, the screen, and the build list with the current world.
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    public const float MaxFrameTime = 0.25f;
+
+    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0)
+    {
+        Log = new Log();
+        Trace = trace ?? TraceWriter.Disabled();
+        Settings = settings ?? SettingsStore.InMemory(Log);
+        Platform = new PlatformServices(Log);
+        Seed = seed;
+        Scenes = new SceneManager(this);
+    }
+
+    public Log Log { get; }
+    public TraceWriter Trace { get; }
+    public SettingsStore Settings { get; }
+    public PlatformServices Platform { get; }
+    public SceneManager Scenes { get; }
+    public InputState Input { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public int Seed { get; }
+
+    /// <summary>Scales game time; 0 stops physics, calls and second waits, but frames still run.</summary>
+    public float TimeScale { get; set; } = 1f;
+
+    /// <summary>The global audio pause: all sources fall silent while it is set.</summary>
+    public bool AudioPaused { get; set; }
+
+    /// <summary>Graphics quality 0 (Low) to 3 (Ultra).</summary>
+    public int QualityLevel
+    {
+        get => qualityLevel;
+        set => qualityLevel = Math.Clamp(value, 0, 3);
+    }
+
+    int qualityLevel = 1;
+
+    /// <summary>Frames per second the host aims for; -1 means the platform's default.</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Set by game code to ask the host to end the program.</summary>
+    public bool QuitRequested { get; set; }
+
+    public World? World { get; internal set; }
+
+    /// <summary>Runs one frame of the current world from a wall-clock frame time, then swaps in a loaded scene.</summary>
+    public void Frame(float wallDt)
+    {
+        float dt = Math.Clamp(wallDt, 0f, MaxFrameTime);
+        World?.Step(dt * TimeScale, dt);
+        Scenes.BetweenFrames();
+    }
+
+    public void Dispose()
+    {
+        World?.Dispose();
+        Trace.Dispose();
+    }
+}

@@ -1,0 +1,7 @@
+namespace JunctionKeeper.Engine.Core;
+
+public enum Space
+{
+    Self,
+    World,
+}

@@ -1,0 +1,10 @@
+namespace JunctionKeeper.Engine.Input;
+
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

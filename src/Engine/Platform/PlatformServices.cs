@@ -1,0 +1,47 @@
+using System.Diagnostics;
+using System.Text.Json;
+using JunctionKeeper.Engine.Core;
+
+namespace JunctionKeeper.Engine.Platform;
+
+/// <summary>System services: open a web page, keep the screen awake, JSON of an object.</summary>
+public sealed class PlatformServices(Log log)
+{
+    static readonly JsonSerializerOptions Indented = new() { WriteIndented = true, IncludeFields = true };
+
+    /// <summary>Replaced in tests and headless runs so that nothing is launched.</summary>
+    public Action<string> Launcher { get; set; } = LaunchBrowser;
+
+    /// <summary>Asks the desktop to keep the screen awake; the host honours it where it can.</summary>
+    public bool KeepScreenAwake { get; set; }
+
+    /// <summary>Opens an http or https address in the system browser. Anything else is refused and logged.</summary>
+    public bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            log.Warn("engine", $"Refused to open '{url}': only http and https pages are opened.");
+            return false;
+        }
+        try
+        {
+            Launcher(uri.AbsoluteUri);
+            return true;
+        }
+        catch (Exception e)
+        {
+            log.Warn("engine", $"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            return false;
+        }
+    }
+
+    public static string ToJson(object value) => JsonSerializer.Serialize(value, value.GetType(), Indented);
+
+    static void LaunchBrowser(string url)
+    {
+        // The address is one argument to xdg-open; no shell ever sees it.
+        var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
+        start.ArgumentList.Add(url);
+        using var process = Process.Start(start);
+    }
+}

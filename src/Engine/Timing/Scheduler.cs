@@ -1,0 +1,109 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+using JunctionKeeper.Engine.Core;
+
+namespace JunctionKeeper.Engine.Timing;
+
+/// <summary>
+/// Delayed and repeating calls of a behaviour's operation named by a string. Calls run on game time, wait while their
+/// object is inactive, are dropped with their object, and never cancel one another.
+/// </summary>
+public sealed class Scheduler
+{
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
+
+    readonly World world;
+    readonly List<Call> calls = new();
+    readonly List<Call> due = new();
+    long nextSequence;
+
+    internal Scheduler(World world) => this.world = world;
+
+    public int PendingCount => calls.Count;
+
+    public void CallLater(Behaviour target, string operation, float delay) => Add(target, operation, delay, 0, repeating: false);
+
+    public void CallRepeating(Behaviour target, string operation, float first, float interval) => Add(target, operation, first, interval, repeating: true);
+
+    /// <summary>True while a call of <paramref name="operation"/> on <paramref name="target"/> is pending.</summary>
+    public bool IsPending(Behaviour target, string operation)
+    {
+        foreach (var c in calls)
+            if (c.Target == target && c.Operation == operation && !c.Dead) return true;
+        return false;
+    }
+
+    void Add(Behaviour target, string operation, float delay, float interval, bool repeating)
+    {
+        var method = Resolve(target.GetType(), operation);
+        if (method == null) return;
+        var action = method.CreateDelegate<Action>(target);
+        calls.Add(new Call(target, operation, action, world.Time.Time + Math.Max(0, delay), interval, repeating, nextSequence++));
+    }
+
+    static MethodInfo? Resolve(Type type, string operation) => methods.GetOrAdd((type, operation), static key =>
+    {
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+        for (var t = key.Item1; t != null; t = t.BaseType)
+        {
+            var m = t.GetMethod(key.Item2, flags | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            if (m != null && m.ReturnType == typeof(void) && !m.ContainsGenericParameters) return m;
+        }
+        return null;
+    });
+
+    internal void RunDue()
+    {
+        double now = world.Time.Time;
+        due.Clear();
+        foreach (var c in calls)
+        {
+            if (c.Dead) continue;
+            if (EngineObject.IsEmpty(c.Target))
+            {
+                c.Dead = true;
+                continue;
+            }
+            if (c.Due <= now && c.Target.Object.ActiveInHierarchy) due.Add(c);
+        }
+        due.Sort(CallOrder.Instance);
+        foreach (var c in due)
+        {
+            if (c.Dead || EngineObject.IsEmpty(c.Target)) continue;
+            if (c.Repeating) c.Due += Math.Max(c.Interval, 1e-6);
+            else c.Dead = true;
+            try
+            {
+                c.Action();
+            }
+            catch (Exception e)
+            {
+                world.ReportFault(c.Target, c.Operation, e);
+            }
+        }
+        calls.RemoveAll(static c => c.Dead);
+    }
+
+    sealed class Call(Behaviour target, string operation, Action action, double due, float interval, bool repeating, long sequence)
+    {
+        public Behaviour Target { get; } = target;
+        public string Operation { get; } = operation;
+        public Action Action { get; } = action;
+        public double Due { get; set; } = due;
+        public float Interval { get; } = interval;
+        public bool Repeating { get; } = repeating;
+        public long Sequence { get; } = sequence;
+        public bool Dead { get; set; }
+    }
+
+    sealed class CallOrder : IComparer<Call>
+    {
+        public static readonly CallOrder Instance = new();
+
+        public int Compare(Call? a, Call? b)
+        {
+            int byDue = a!.Due.CompareTo(b!.Due);
+            return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+}

@@ -1,0 +1,6 @@
+namespace JunctionKeeper.Game;
+
+public static class GameInfo
+{
+    public const string Title = "JunctionKeeper";
+}
