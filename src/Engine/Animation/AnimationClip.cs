@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Animation;
 
@@ -17,6 +18,34 @@ public sealed class AnimationClip(string name, float length)
         var track = new AnimationTrack(path);
         tracks.Add(track);
         return track;
+    }
+
+    /// <summary>Poses the descendants of <paramref name="root"/> at <paramref name="time"/>; targets are looked up once and cached.</summary>
+    internal void Apply(Transform root, float time, Dictionary<AnimationTrack, Transform?> targets)
+    {
+        foreach (var track in tracks)
+        {
+            if (!targets.TryGetValue(track, out var target))
+            {
+                target = Resolve(root, track.Path);
+                targets[track] = target;
+            }
+            if (target == null || target.Object.IsDestroyed) continue;
+            if (track.PositionKeys.Count > 0) target.LocalPosition = track.SamplePosition(time);
+            if (track.RotationKeys.Count > 0) target.LocalRotation = track.SampleRotation(time);
+        }
+    }
+
+    static Transform? Resolve(Transform root, string path)
+    {
+        if (path.Length == 0) return root;
+        var t = root;
+        foreach (var part in path.Split('/'))
+        {
+            t = t.Find(part);
+            if (t == null) return null;
+        }
+        return t;
     }
 
     public override string ToString() => Name;
@@ -39,5 +68,25 @@ public sealed class AnimationTrack(string path)
     {
         RotationKeys.Add((time, rotation));
         return this;
+    }
+
+    internal Vector3 SamplePosition(float time)
+    {
+        var keys = PositionKeys;
+        if (time <= keys[0].Time) return keys[0].Position;
+        for (int i = 1; i < keys.Count; i++)
+            if (time < keys[i].Time)
+                return Vector3.Lerp(keys[i - 1].Position, keys[i].Position, (time - keys[i - 1].Time) / (keys[i].Time - keys[i - 1].Time));
+        return keys[^1].Position;
+    }
+
+    internal Quaternion SampleRotation(float time)
+    {
+        var keys = RotationKeys;
+        if (time <= keys[0].Time) return keys[0].Rotation;
+        for (int i = 1; i < keys.Count; i++)
+            if (time < keys[i].Time)
+                return Quaternion.Slerp(keys[i - 1].Rotation, keys[i].Rotation, (time - keys[i - 1].Time) / (keys[i].Time - keys[i - 1].Time));
+        return keys[^1].Rotation;
     }
 }

@@ -4,10 +4,13 @@ namespace JunctionKeeper.Engine.Audio;
 
 /// <summary>
 /// Plays a clip (optionally looping) and overlapping one-shots, with volume, pitch and, when spatial, a maximum hearing
-/// distance. Playback runs on wall time and stands still under the global audio pause.
+/// distance. Playback runs on wall time and stands still under the global audio pause. A mixer reads <see cref="Voices"/>.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    readonly List<AudioVoice> voices = new();
+    AudioVoice? main;
+
     public AudioClip? Clip { get; set; }
     public bool Loop { get; set; }
     public float Volume { get; set; } = 1f;
@@ -16,11 +19,50 @@ public sealed class AudioSource : Behaviour
     public float MaxDistance { get; set; } = 500f;
     public bool PlayOnStart { get; set; }
 
-    public bool IsPlaying => throw new NotImplementedException();
+    public IReadOnlyList<AudioVoice> Voices => voices;
 
-    public void Play() => throw new NotImplementedException();
+    /// <summary>True while the main clip sounds (one-shots do not count).</summary>
+    public bool IsPlaying => main is { Finished: false };
 
-    public void Stop() => throw new NotImplementedException();
+    /// <summary>Starts the main clip from its beginning; playing again restarts it.</summary>
+    public void Play()
+    {
+        if (main != null) voices.Remove(main);
+        main = null;
+        if (Clip == null) return;
+        main = new AudioVoice(Clip, 1f, Loop);
+        voices.Add(main);
+    }
 
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => throw new NotImplementedException();
+    public void Stop()
+    {
+        if (main != null) voices.Remove(main);
+        main = null;
+    }
+
+    /// <summary>Plays a clip once on top of whatever sounds already.</summary>
+    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => voices.Add(new AudioVoice(clip, volumeScale, loop: false));
+
+    protected override void OnStart()
+    {
+        if (PlayOnStart) Play();
+    }
+
+    protected override void OnFrame()
+    {
+        if (World.Runtime.AudioPaused || voices.Count == 0) return;
+        float dt = World.Time.UnscaledDeltaTime;
+        for (int i = voices.Count - 1; i >= 0; i--)
+        {
+            if (voices[i].Advance(dt, Pitch)) continue;
+            if (voices[i] == main) main = null;
+            voices.RemoveAt(i);
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        voices.Clear();
+        main = null;
+    }
 }
