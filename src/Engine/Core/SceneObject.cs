@@ -74,10 +74,11 @@ public sealed class SceneObject : EngineObject
     {
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
-            if (!includeInactive && !child.Object.ActiveSelf) continue;
-            var found = child.Object.GetComponentInChildren<T>(includeInactive);
+            var child = Transform.GetChild(i).Object;
+            if (!includeInactive && !child.ActiveSelf) continue;
+            var found = child.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -86,8 +87,11 @@ public sealed class SceneObject : EngineObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            if (includeInactive || child.Object.ActiveSelf) child.Object.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Object;
+            if (includeInactive || child.ActiveSelf) child.GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     /// <summary>First component of the type on this object or any ancestor, nearest first.</summary>
@@ -109,9 +113,14 @@ public sealed class SceneObject : EngineObject
     internal void PropagateActiveChange()
     {
         bool active = ActiveInHierarchy;
+        // Children made by the hooks below start in the new state already; visit only those present before.
+        int count = Transform.ChildCount;
         World?.ActiveChanged(this, active);
-        foreach (var child in Transform.Children)
-            if (child.Object.ActiveSelf) child.Object.PropagateActiveChange();
+        for (int i = 0; i < count && i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Object;
+            if (child.ActiveSelf) child.PropagateActiveChange();
+        }
     }
 
     public override string ToString() => Name;

@@ -157,9 +157,10 @@ public sealed class World : IDisposable
     {
         if (!o.ActiveSelf || o.IsDestroyed) return null;
         if ((byTag ? o.Tag : o.Name) == key) return o;
-        foreach (var child in o.Transform.Children)
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
         {
-            var found = FindIn(child.Object, key, byTag);
+            var found = FindIn(t.GetChild(i).Object, key, byTag);
             if (found != null) return found;
         }
         return null;
@@ -169,7 +170,8 @@ public sealed class World : IDisposable
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (o.Tag == tag) results.Add(o);
-        foreach (var child in o.Transform.Children) CollectTagged(child.Object, tag, results);
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i).Object, tag, results);
     }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
@@ -212,8 +214,12 @@ public sealed class World : IDisposable
 
     internal void ActiveChanged(SceneObject o, bool active)
     {
-        foreach (var c in o.Components)
+        // Hooks may add components here; those are created on adding, so only the ones present now are visited.
+        var components = o.Components;
+        int count = components.Count;
+        for (int i = 0; i < count && i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             c.OnActiveInHierarchyChanged(active);
             if (c is not Behaviour b) continue;
