@@ -49,9 +49,24 @@ public sealed class SequenceRunner
     {
         null or Wait.FrameWait => world.Time.FrameCount > s.YieldFrame,
         Wait.SecondsWait => world.Time.Time >= s.ResumeAt,
-        Wait.UntilWait until => until.Condition(),
+        Wait.UntilWait until => ConditionHolds(s, until),
         _ => true,
     };
+
+    /// <summary>A condition that throws ends its sequence like a throwing step, instead of breaking the frame.</summary>
+    bool ConditionHolds(Sequence s, Wait.UntilWait until)
+    {
+        try
+        {
+            return until.Condition();
+        }
+        catch (Exception e)
+        {
+            world.ReportFault(s.Owner, "sequence", e);
+            s.IsRunning = false;
+            return false;
+        }
+    }
 
     void Advance(Sequence s)
     {
