@@ -35,13 +35,19 @@ public sealed class PlatformServices(Log log)
         }
     }
 
-    public static string ToJson(object value) => JsonSerializer.Serialize(value, value.GetType(), Indented);
+    /// <summary>Indented JSON of an object's public properties and fields; "null" for no object.</summary>
+    public static string ToJson(object? value) => value == null ? "null" : JsonSerializer.Serialize(value, value.GetType(), Indented);
 
     static void LaunchBrowser(string url)
     {
-        // The address is one argument to xdg-open; no shell ever sees it.
+        using var process = Process.Start(BrowserStart(url));
+    }
+
+    /// <summary>The address is one argument to xdg-open; no shell ever sees it.</summary>
+    internal static ProcessStartInfo BrowserStart(string url)
+    {
         var start = new ProcessStartInfo("xdg-open") { UseShellExecute = false };
         start.ArgumentList.Add(url);
-        using var process = Process.Start(start);
+        return start;
     }
 }

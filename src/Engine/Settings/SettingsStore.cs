@@ -54,8 +54,14 @@ public sealed class SettingsStore
         strings[key] = value;
     }
 
+    /// <summary>Stores a float; NaN and infinities are refused with a warning, because the file could not hold them.</summary>
     public void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+        {
+            log.Warn("engine", $"Setting '{key}' was not stored: {value} is not a finite number.");
+            return;
+        }
         strings.Remove(key);
         floats[key] = value;
     }
@@ -80,6 +86,9 @@ public sealed class SettingsStore
                 foreach (var (k, v) in floats) json.WriteNumber(k, v);
                 json.WriteEndObject();
                 json.WriteEndObject();
+                json.Flush();
+                // On disk before the rename, so a crash leaves the old file or the new one, never an empty one.
+                stream.Flush(flushToDisk: true);
             }
             File.Move(temp, path, overwrite: true);
             return true;
@@ -92,13 +101,17 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>An editor may save the file with a UTF-8 byte order mark, which the JSON reader does not take.</summary>
+    static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
+
     void Load()
     {
         var path = FilePath!;
         if (!File.Exists(path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(path));
+            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
             if (root.TryGetProperty("strings", out var s))
@@ -106,7 +119,9 @@ public sealed class SettingsStore
                     strings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException($"'{p.Name}' is not a string");
             if (root.TryGetProperty("floats", out var f))
                 foreach (var p in f.EnumerateObject())
-                    floats[p.Name] = p.Value.ValueKind == JsonValueKind.Number ? p.Value.GetSingle() : throw new FormatException($"'{p.Name}' is not a number");
+                    floats[p.Name] = p.Value.ValueKind == JsonValueKind.Number && float.IsFinite(p.Value.GetSingle())
+                        ? p.Value.GetSingle()
+                        : throw new FormatException($"'{p.Name}' is not a finite number");
         }
         catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
         {
