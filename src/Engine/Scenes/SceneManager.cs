@@ -59,7 +59,15 @@ public sealed class SceneManager
         var world = new World(runtime, scene.Index, scene.Name);
         // Creation steps wait for activation so that they run on the main thread.
         world.HoldCreation();
-        scene.Build(world, progress);
+        try
+        {
+            scene.Build(world, progress);
+        }
+        catch
+        {
+            world.Dispose();
+            throw;
+        }
         return world;
     }
 
