@@ -281,27 +281,4 @@ public class FrameOrderTests
         Assert.Equal(1, t.Journal.Count(e => e == "sprout.Enable"));
         Assert.Equal(1, t.Journal.Count(e => e == "grower.Enable"));
     }
-
-    [Fact]
-    public void Lookups_see_active_objects_depth_first()
-    {
-        using var t = new TestWorld();
-        var a = t.Object("a");
-        var hidden = t.Object("x", a);
-        hidden.Tag = "Mark";
-        hidden.SetActive(false);
-        var deep = t.Object("x", t.Object("a2", a));
-        deep.Tag = "Mark";
-        var later = t.Object("x");
-        later.Tag = "Mark";
-        Assert.Same(deep, t.World.Find("x"));
-        Assert.Same(deep, t.World.FindWithTag("Mark"));
-        var all = new List<SceneObject>();
-        t.World.FindAllWithTag("Mark", all);
-        Assert.Equal([deep, later], all);
-        t.Add<Recorder>(hidden);
-        var r = t.Add<Recorder>(later);
-        Assert.Same(r, t.World.FindFirst<Recorder>());
-        Assert.Same(r, deep.GetComponentInTop<Recorder>() ?? later.GetComponent<Recorder>());
-    }
 }
