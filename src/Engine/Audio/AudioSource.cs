@@ -40,8 +40,11 @@ public sealed class AudioSource : Behaviour
         main = null;
     }
 
-    /// <summary>Plays a clip once on top of whatever sounds already.</summary>
-    public void PlayOneShot(AudioClip clip, float volumeScale = 1f) => voices.Add(new AudioVoice(clip, volumeScale, loop: false));
+    /// <summary>Plays a clip once on top of whatever sounds already; an empty clip handle plays nothing.</summary>
+    public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
+    {
+        if (clip != null) voices.Add(new AudioVoice(clip, volumeScale, loop: false));
+    }
 
     protected override void OnStart()
     {
