@@ -38,18 +38,22 @@ public static class PhysicsEvents
         if (body != null && body.Object != own) SendCollisionTo(body.Object, collision, hook);
     }
 
+    // Hooks are called directly rather than through a lambda, so delivering an event allocates nothing.
     static void SendTriggerTo(SceneObject target, Collider other, BehaviourHooks hook)
     {
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed || !b.Created || (b.Hooks & hook) == 0) continue;
-            var world = b.World;
-            switch (hook)
+            try
             {
-                case BehaviourHooks.TriggerEnter: Guard(world, b, "OnTriggerEnter", () => b.RunTriggerEnter(other)); break;
-                case BehaviourHooks.TriggerStay: Guard(world, b, "OnTriggerStay", () => b.RunTriggerStay(other)); break;
-                case BehaviourHooks.TriggerExit: Guard(world, b, "OnTriggerExit", () => b.RunTriggerExit(other)); break;
+                if (hook == BehaviourHooks.TriggerEnter) b.RunTriggerEnter(other);
+                else if (hook == BehaviourHooks.TriggerStay) b.RunTriggerStay(other);
+                else if (hook == BehaviourHooks.TriggerExit) b.RunTriggerExit(other);
+            }
+            catch (Exception e)
+            {
+                b.World.ReportFault(b, HookName(hook), e);
             }
         }
     }
@@ -60,25 +64,26 @@ public static class PhysicsEvents
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed || !b.Created || (b.Hooks & hook) == 0) continue;
-            var world = b.World;
-            switch (hook)
+            try
             {
-                case BehaviourHooks.CollisionEnter: Guard(world, b, "OnCollisionEnter", () => b.RunCollisionEnter(collision)); break;
-                case BehaviourHooks.CollisionStay: Guard(world, b, "OnCollisionStay", () => b.RunCollisionStay(collision)); break;
-                case BehaviourHooks.CollisionExit: Guard(world, b, "OnCollisionExit", () => b.RunCollisionExit(collision)); break;
+                if (hook == BehaviourHooks.CollisionEnter) b.RunCollisionEnter(collision);
+                else if (hook == BehaviourHooks.CollisionStay) b.RunCollisionStay(collision);
+                else if (hook == BehaviourHooks.CollisionExit) b.RunCollisionExit(collision);
+            }
+            catch (Exception e)
+            {
+                b.World.ReportFault(b, HookName(hook), e);
             }
         }
     }
 
-    static void Guard(World world, Behaviour b, string hook, Action run)
+    static string HookName(BehaviourHooks hook) => hook switch
     {
-        try
-        {
-            run();
-        }
-        catch (Exception e)
-        {
-            world.ReportFault(b, hook, e);
-        }
-    }
+        BehaviourHooks.TriggerEnter => "OnTriggerEnter",
+        BehaviourHooks.TriggerStay => "OnTriggerStay",
+        BehaviourHooks.TriggerExit => "OnTriggerExit",
+        BehaviourHooks.CollisionEnter => "OnCollisionEnter",
+        BehaviourHooks.CollisionStay => "OnCollisionStay",
+        _ => "OnCollisionExit",
+    };
 }

@@ -12,6 +12,13 @@ public sealed class Scheduler
 {
     static readonly ConcurrentDictionary<(Type, string), MethodInfo?> methods = new();
 
+    // A comparison delegate made once: sorting with an IComparer would wrap it in a new delegate on every sort.
+    static readonly Comparison<Call> ByDueThenScheduling = static (a, b) =>
+    {
+        int byDue = a.Due.CompareTo(b.Due);
+        return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
+    };
+
     readonly World world;
     readonly List<Call> calls = new();
     readonly List<Call> due = new();
@@ -66,7 +73,7 @@ public sealed class Scheduler
             }
             if (c.Due <= now && c.Target.Object.ActiveInHierarchy) due.Add(c);
         }
-        due.Sort(CallOrder.Instance);
+        due.Sort(ByDueThenScheduling);
         foreach (var c in due)
         {
             if (c.Dead || EngineObject.IsEmpty(c.Target)) continue;
@@ -94,16 +101,5 @@ public sealed class Scheduler
         public bool Repeating { get; } = repeating;
         public long Sequence { get; } = sequence;
         public bool Dead { get; set; }
-    }
-
-    sealed class CallOrder : IComparer<Call>
-    {
-        public static readonly CallOrder Instance = new();
-
-        public int Compare(Call? a, Call? b)
-        {
-            int byDue = a!.Due.CompareTo(b!.Due);
-            return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
-        }
     }
 }
