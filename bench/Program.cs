@@ -1,1 +1,10 @@
+using BenchmarkDotNet.Running;
+using JunctionKeeper.Bench;
+
+if (args is ["--quick"])
+{
+    QuickFigures.Run();
+    return 0;
+}
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

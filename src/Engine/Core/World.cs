@@ -13,7 +13,10 @@ namespace JunctionKeeper.Engine.Core;
 public sealed class World : IDisposable
 {
     readonly List<SceneObject> roots = new();
-    readonly List<Behaviour> behaviours = new();
+    // Each pass walks only the behaviours that have its hook, in creation order.
+    readonly List<Behaviour> frameSteppers = new();
+    readonly List<Behaviour> lateSteppers = new();
+    readonly List<Behaviour> physicsSteppers = new();
     readonly List<Behaviour> pass = new();
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> pendingCreate = new();
@@ -186,7 +189,9 @@ public sealed class World : IDisposable
         if (c is Camera cam && MainCamera == null) MainCamera = cam;
         if (c is not Behaviour b) return;
         b.CreationOrder = creationCounter++;
-        behaviours.Add(b);
+        if ((b.Hooks & BehaviourHooks.Frame) != 0) frameSteppers.Add(b);
+        if ((b.Hooks & BehaviourHooks.LateFrame) != 0) lateSteppers.Add(b);
+        if ((b.Hooks & BehaviourHooks.PhysicsStep) != 0) physicsSteppers.Add(b);
         if (deferDepth > 0 || !c.Object.ActiveInHierarchy) pendingCreate.Add(b);
         else Create(b);
     }
@@ -333,12 +338,12 @@ public sealed class World : IDisposable
         }
         Time.DeltaTime = scaledDt;
 
-        RunPass(BehaviourHooks.Frame, "OnFrame", static b => b.RunFrame());
+        RunPass(frameSteppers, "OnFrame", static b => b.RunFrame());
 
         Scheduler.RunDue();
         Sequences.Resume();
 
-        RunPass(BehaviourHooks.LateFrame, "OnLateFrame", static b => b.RunLateFrame());
+        RunPass(lateSteppers, "OnLateFrame", static b => b.RunLateFrame());
 
         RunDestructions();
     }
@@ -348,7 +353,7 @@ public sealed class World : IDisposable
         Time.InPhysicsStep = true;
         Time.DeltaTime = GameClock.PhysicsStep;
         Time.PhysicsStepCount++;
-        RunPass(BehaviourHooks.PhysicsStep, "OnPhysicsStep", static b => b.RunPhysicsStep());
+        RunPass(physicsSteppers, "OnPhysicsStep", static b => b.RunPhysicsStep());
         Rail.Step(GameClock.PhysicsStep);
         Physics.Step(GameClock.PhysicsStep);
         Time.InPhysicsStep = false;
@@ -366,10 +371,11 @@ public sealed class World : IDisposable
         pendingStart.RemoveAll(static b => b.Started || b.IsDestroyed);
     }
 
-    void RunPass(BehaviourHooks hook, string hookName, Action<Behaviour> run)
+    void RunPass(List<Behaviour> steppers, string hookName, Action<Behaviour> run)
     {
+        // A copy, so that behaviours made or destroyed by a hook take effect at their stated point, not mid-pass.
         pass.Clear();
-        pass.AddRange(behaviours);
+        pass.AddRange(steppers);
         bool sawDestroyed = false;
         foreach (var b in pass)
         {
@@ -378,10 +384,10 @@ public sealed class World : IDisposable
                 sawDestroyed = true;
                 continue;
             }
-            if ((b.Hooks & hook) == 0 || !b.Started || !b.IsActiveAndEnabled) continue;
+            if (!b.Started || !b.IsActiveAndEnabled) continue;
             Guard(b, hookName, run);
         }
-        if (sawDestroyed) behaviours.RemoveAll(static b => b.IsDestroyed);
+        if (sawDestroyed) steppers.RemoveAll(static b => b.IsDestroyed);
     }
 
     internal void Guard(Behaviour b, string hookName, Action<Behaviour> run)
@@ -411,7 +417,9 @@ public sealed class World : IDisposable
     {
         for (int i = roots.Count - 1; i >= 0; i--) DestroyObject(roots[i], detach: false);
         roots.Clear();
-        behaviours.Clear();
+        frameSteppers.Clear();
+        lateSteppers.Clear();
+        physicsSteppers.Clear();
         Physics.Dispose();
     }
 
