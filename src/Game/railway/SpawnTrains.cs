@@ -1,0 +1,116 @@
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Game.Trains;
+
+namespace JunctionKeeper.Game.Railway;
+
+/// <summary>
+/// The dispatcher on "Spawn Trains": sends trains in at five entry points from templates, by its own timers and on
+/// request, and holds back the direction of a train the player rides.
+/// </summary>
+public class SpawnTrains : Behaviour
+{
+    public Transform? trainLocEast;
+    public Transform? trainLocWest;
+    public Transform? trainLocNorth;
+    public Transform? trainLocSouth;
+    public Transform? trainLocNorthToJunctionEnd;
+    public Template?[] EastWestTrains = new Template?[10];
+    public Template?[] NorthSouthTrains = new Template?[5];
+    public Template?[] JunctionEndTrains = new Template?[5];
+    public float EastTrainInterval;
+    public float WestTrainInterval;
+    public float NorthSouthTrainInterval;
+    public float JunctionEndTrainInterval;
+    public int EastTrainIndex;
+    public int WestTrainIndex;
+    public int NorthSouthTrainIndex;
+    public int JunctionEndTrainIndex;
+    public string disableSpawnin = "";
+
+    int trainsSent;
+
+    protected override void OnStart()
+    {
+        // The top index of each array is never the first one used.
+        EastTrainIndex = FirstIndex(EastWestTrains);
+        WestTrainIndex = FirstIndex(EastWestTrains);
+        NorthSouthTrainIndex = FirstIndex(NorthSouthTrains);
+        JunctionEndTrainIndex = FirstIndex(JunctionEndTrains);
+        Repeat(nameof(SpawnTrainEast), 2, EastTrainInterval, nameof(EastTrainInterval));
+        Repeat(nameof(SpawnTrainWest), 80, WestTrainInterval, nameof(WestTrainInterval));
+        CallLater(nameof(SpawnTrainNorth), NorthSouthTrainInterval);
+        CallLater(nameof(SpawnTrainNorthToJunctionEnd), JunctionEndTrainInterval);
+    }
+
+    int FirstIndex(Template?[] templates) => World.Random.Next(0, Math.Max(1, templates.Length - 1));
+
+    // A repeat interval of 0 or less would send a train every frame; such a direction gets its first train only.
+    void Repeat(string operation, float first, float interval, string field)
+    {
+        if (interval > 0)
+        {
+            CallRepeating(operation, first, interval);
+            return;
+        }
+        World.Log.Warn(SceneChecks.Channel, $"SpawnTrains on '{Object.Name}': {field} is {interval}, not above 0; only the first train is sent.");
+        CallLater(operation, first);
+    }
+
+    public void SpawnTrainEast()
+    {
+        if (Send(trainLocEast, EastWestTrains, EastTrainIndex, "East", disableSpawnin == "East"))
+            EastTrainIndex = EastTrainIndex >= EastWestTrains.Length - 1 ? 0 : EastTrainIndex + 1;
+    }
+
+    public void SpawnTrainWest()
+    {
+        if (Send(trainLocWest, EastWestTrains, WestTrainIndex, "West", disableSpawnin == "West"))
+            WestTrainIndex = WestTrainIndex <= 0 ? EastWestTrains.Length - 1 : WestTrainIndex - 1;
+    }
+
+    public void SpawnTrainNorth()
+    {
+        if (Send(trainLocNorth, NorthSouthTrains, NorthSouthTrainIndex, "North", NorthOrSouthHeld))
+            NorthSouthTrainIndex = NextUp(NorthSouthTrainIndex, NorthSouthTrains);
+    }
+
+    public void SpawnTrainSouth()
+    {
+        if (Send(trainLocSouth, NorthSouthTrains, NorthSouthTrainIndex, "South", NorthOrSouthHeld))
+            NorthSouthTrainIndex = NextUp(NorthSouthTrainIndex, NorthSouthTrains);
+    }
+
+    public void SpawnTrainNorthToJunctionEnd()
+    {
+        if (Send(trainLocNorthToJunctionEnd, JunctionEndTrains, JunctionEndTrainIndex, "NorthToJunctionEnd", disableSpawnin == "NorthToJunctionEnd"))
+            JunctionEndTrainIndex = NextUp(JunctionEndTrainIndex, JunctionEndTrains);
+    }
+
+    // North and South trains share one line through the junction, so a ride on either holds back both.
+    bool NorthOrSouthHeld => disableSpawnin == "North" || disableSpawnin == "South";
+
+    static int NextUp(int index, Template?[] templates) => index >= templates.Length - 1 ? 0 : index + 1;
+
+    /// <summary>Creates the train at <paramref name="index"/>; true when one was created, so the caller steps the index.</summary>
+    bool Send(Transform? point, Template?[] templates, int index, string word, bool suppressed)
+    {
+        if (point == null || point.Object.IsDestroyed || suppressed) return false;
+        if ((uint)index >= (uint)templates.Length || templates[index] == null)
+        {
+            World.Log.Warn(SceneChecks.Channel, $"SpawnTrains: no template at index {index} for a train from the {word}; none is sent.");
+            return false;
+        }
+        var template = templates[index]!;
+        var copy = World.Instantiate(template, point.Position, point.Rotation);
+        var id = $"{copy.Name}#{++trainsSent}";
+        var train = copy.GetComponent<AIEngineEntity>();
+        if (train != null)
+        {
+            train.trainSpawnedIn = word;
+            train.trainId = id;
+        }
+        else World.Log.Warn(SceneChecks.Channel, $"SpawnTrains: template '{template.Name}' has no AIEngineEntity on its top object.");
+        World.Trace("train_spawned").Str("id", id).Str("dir", word).Str("template", template.Name).End();
+        return true;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Animation;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Trains;
+
+namespace JunctionKeeper.Game.Tests.Fixtures;
+
+/// <summary>Builds the few objects a railway behaviour needs: signals, points, trains and trigger volumes.</summary>
+public sealed class RailwayBuilder(World world)
+{
+    public static readonly Texture Red = Texture.Solid("Red", Color.Red);
+    public static readonly Texture Yellow = Texture.Solid("Yellow", Color.Yellow);
+    public static readonly Texture DoubleYellow = Texture.Solid("Double Yellow", Color.Yellow);
+    public static readonly Texture Green = Texture.Solid("Green", Color.Green);
+    public static readonly Texture GateLit = Texture.Solid("Gate Lit", Color.Red);
+
+    public static Texture RouteTexture(int n) => Texture.Solid("Route " + n, Color.White);
+
+    /// <summary>
+    /// A signal object with its head renderer, approach trigger tagged "Signal" and a child exit trigger tagged
+    /// "Signal Exit" named <paramref name="name"/> + " Exit". It shows <paramref name="aspect"/> from start-up.
+    /// </summary>
+    public Signal Signal(string name, Signal? previous = null, string aspect = "Green", Vector3 position = default)
+    {
+        var o = world.CreateObject(name, position, Quaternion.Identity);
+        o.Tag = "Signal";
+        o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name + " head");
+        o.AddComponent(new BoxCollider { IsTrigger = true });
+        var exit = world.CreateObject(name + " Exit", o.Transform);
+        exit.Tag = "Signal Exit";
+        exit.AddComponent(new BoxCollider { IsTrigger = true });
+        var s = o.AddComponent<Signal>();
+        s.red = Red;
+        s.yellow = Yellow;
+        s.doubleYellow = DoubleYellow;
+        s.green = Green;
+        s.route2 = RouteTexture(2);
+        s.route3 = RouteTexture(3);
+        s.route5 = RouteTexture(5);
+        s.route6 = RouteTexture(6);
+        s.previousSignal = previous;
+        s.defaultRed = aspect == "Red";
+        s.defaultYellow = aspect == "Yellow";
+        s.defaultDoubleYellow = aspect == "Double Yellow";
+        s.defaultGreen = aspect == "Green";
+        return s;
+    }
+
+    /// <summary>A chain S0 ← S1 ← S2 ← S3: each the previous signal of the one before, all Green.</summary>
+    public Signal[] Chain(int length, string prefix = "S")
+    {
+        var chain = new Signal[length];
+        for (int i = length - 1; i >= 0; i--) chain[i] = Signal(prefix + i, i + 1 < length ? chain[i + 1] : null);
+        return chain;
+    }
+
+    public static Collider ExitOf(Signal s) => s.Transform.Find(s.Object.Name + " Exit")!.Object.GetComponent<Collider>()!;
+
+    /// <summary>The word shown by the head: the name of the texture in its "_EmissionMap" slot.</summary>
+    public static string? Head(Signal s) => s.GetComponent<MeshRenderer>()!.Material.GetTexture(Material.EmissionMap)?.Name;
+
+    /// <summary>Puts a texture in the head without going through the signal, as a scene author might.</summary>
+    public static void ShowOnHead(Signal s, string textureName) =>
+        s.GetComponent<MeshRenderer>()!.Material.SetTexture(Material.EmissionMap, Texture.Solid(textureName, Color.White));
+
+    /// <summary>A set of points "Points" + n with siblings "Rod" + n, "Straight" + n and "Curve" + n under one parent.</summary>
+    public Switch Points(int n, bool defaultCurve = false, bool rodAnimator = true)
+    {
+        var parent = world.CreateObject("Points group " + n);
+        var points = world.CreateObject("Points" + n, parent.Transform);
+        points.Tag = "Switch";
+        points.AddComponent<Animator>();
+        var rod = world.CreateObject("Rod" + n, parent.Transform);
+        if (rodAnimator) rod.AddComponent<Animator>();
+        world.CreateObject("Straight" + n, parent.Transform);
+        world.CreateObject("Curve" + n, parent.Transform);
+        var s = points.AddComponent<Switch>();
+        s.defaultCurve = defaultCurve;
+        return s;
+    }
+
+    public static SceneObject StraightPiece(Switch s) => s.Transform.Parent!.Find("Straight" + s.switchNumber)!.Object;
+    public static SceneObject CurvePiece(Switch s) => s.Transform.Parent!.Find("Curve" + s.switchNumber)!.Object;
+    public static Animator RodAnimator(Switch s) => s.Transform.Parent!.Find("Rod" + s.switchNumber)!.Object.GetComponent<Animator>()!;
+
+    /// <summary>
+    /// A one-engine train: top object tagged "Train Engine" with its body, collider and controller, and driven wheels
+    /// tagged "Train Wheels". The train stands at <paramref name="position"/>.
+    /// </summary>
+    public AIEngineEntity Train(Vector3 position = default, int cab = 2, int wheels = 2, string name = "Train")
+    {
+        var top = world.CreateObject(name, position, Quaternion.Identity);
+        top.Tag = "Train Engine";
+        var body = top.AddComponent<RigidBody>();
+        top.AddComponent(new BoxCollider { Size = new Vector3(3, 4, 20) });
+        var t = top.AddComponent<AIEngineEntity>();
+        for (int i = 0; i < wheels; i++)
+        {
+            var wheel = world.CreateObject("Wheel" + i, top.Transform);
+            wheel.Tag = "Train Wheels";
+            t.engineWheels.Add(wheel.AddComponent<RigidBody>());
+        }
+        t.engine = body;
+        t.EngineBody = top;
+        t.cab = cab;
+        t.direction = 1;
+        t.route = 1;
+        t.accelerationForce = 10;
+        t.brakeForce = 20;
+        t.operatingMaxSpeed = 100;
+        t.speedometerMaxSpeed = 120;
+        return t;
+    }
+
+    /// <summary>A train vehicle of another kind ("Train Coach", "Train Freight") with a collider and no controller.</summary>
+    public Collider Vehicle(string tag)
+    {
+        var o = world.CreateObject(tag);
+        o.Tag = tag;
+        o.AddComponent<RigidBody>();
+        return o.AddComponent(new BoxCollider());
+    }
+
+    /// <summary>A trigger volume carrying behaviour <typeparamref name="T"/>.</summary>
+    public T Trigger<T>(string name = "Trigger", string tag = "Untagged") where T : Behaviour, new()
+    {
+        var o = world.CreateObject(name);
+        o.Tag = tag;
+        o.AddComponent(new BoxCollider { IsTrigger = true });
+        return o.AddComponent<T>();
+    }
+
+    /// <summary>A bare trigger volume, for destroy triggers and the like.</summary>
+    public Collider Volume(string tag, string name = "Volume")
+    {
+        var o = world.CreateObject(name);
+        o.Tag = tag;
+        return o.AddComponent(new BoxCollider { IsTrigger = true });
+    }
+}
