@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Tests;
@@ -72,6 +73,8 @@ public sealed class TestWorld : IDisposable
     {
         Runtime.Log.RemoveListener(Record);
         World.Dispose();
+        // While a test's own exception unwinds through here, a complaint about the log would hide it.
+        if (Marshal.GetExceptionPointers() != IntPtr.Zero) return;
         lock (entries)
             Assert.True(entries.Count == 0, "Unexpected log entries:\n" + string.Join("\n", entries));
     }

@@ -6,7 +6,8 @@ namespace JunctionKeeper.Engine.Timing;
 
 /// <summary>
 /// Delayed and repeating calls of a behaviour's operation named by a string. Calls run on game time, wait while their
-/// object is inactive, are dropped with their object, and never cancel one another.
+/// object is inactive, are dropped with their object, and never cancel one another. A name that matches no operation
+/// does nothing but is logged once, as it is almost always a typing error.
 /// </summary>
 public sealed class Scheduler
 {
@@ -43,7 +44,13 @@ public sealed class Scheduler
     void Add(Behaviour target, string operation, float delay, float interval, bool repeating)
     {
         var method = Resolve(target.GetType(), operation);
-        if (method == null) return;
+        if (method == null)
+        {
+            var type = target.GetType().Name;
+            world.Log.WarnOnce("engine", $"call {type}.{operation}",
+                $"{type} on '{target.Object.Name}' has no parameterless operation '{operation}'; the call by name does nothing.");
+            return;
+        }
         var action = method.CreateDelegate<Action>(target);
         calls.Add(new Call(target, operation, action, world.Time.Time + Math.Max(0, delay), interval, repeating, nextSequence++));
     }

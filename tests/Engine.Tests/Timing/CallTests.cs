@@ -42,6 +42,21 @@ public class CallTests
         t.Seconds(0.5);
         Assert.Equal(expected == null ? [] : new[] { expected }, caller.Calls.Select(c => c.What));
         Assert.Equal(0, t.World.Scheduler.PendingCount);
+        var warnings = t.TakeLog(LogLevel.Warning);
+        if (expected != null) Assert.Empty(warnings);
+        else Assert.Contains($"no parameterless operation '{operation}'", Assert.Single(warnings).Message);
+    }
+
+    [Fact]
+    public void An_unknown_name_is_logged_once_however_often_it_is_called()
+    {
+        using var t = new TestWorld();
+        var caller = t.Add<Caller>(t.Object("spawner"));
+        for (int i = 0; i < 5; i++) caller.CallRepeating("SpawnTrainEats", 0, 1);
+        t.Seconds(3);
+        var warning = Assert.Single(t.TakeLog(LogLevel.Warning));
+        Assert.Contains("'spawner'", warning.Message);
+        Assert.Contains("SpawnTrainEats", warning.Message);
     }
 
     [Fact]
