@@ -15,6 +15,7 @@ public sealed class SceneLoadOperation : IProgress<float>
     public bool AllowActivation { get; set; } = true;
 
     public float Progress => Volatile.Read(ref progress);
+    /// <summary>True once the scene is swapped in, or once the build has failed (then <see cref="Error"/> is set).</summary>
     public bool IsDone { get; private set; }
 
     /// <summary>The build's failure, if it threw; the old scene then stays.</summary>
@@ -33,4 +34,6 @@ public sealed class SceneLoadOperation : IProgress<float>
         Volatile.Write(ref progress, 1f);
         IsDone = true;
     }
+
+    internal void MarkFailed() => IsDone = true;
 }

@@ -87,6 +87,7 @@ public sealed class SceneManager
             if (op.Error != null)
             {
                 runtime.Log.Error("engine", $"Loading scene {op.Scene.Index} ('{op.Scene.Name}') failed: {op.Error.Message}");
+                op.MarkFailed();
                 loading.RemoveAt(i--);
                 continue;
             }

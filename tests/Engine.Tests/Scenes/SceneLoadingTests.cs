@@ -154,7 +154,8 @@ public sealed class SceneLoadingTests : IDisposable
         Frame();
 
         Assert.Same(menu, runtime.World);
-        Assert.False(op.IsDone);
+        Assert.True(op.IsDone); // a loading screen waiting on it must not spin forever
+        Assert.True(op.Progress < 1f);
         Assert.IsType<InvalidDataException>(op.Error);
         var error = Assert.Single(problems);
         Assert.Equal(LogLevel.Error, error.Level);
