@@ -48,6 +48,7 @@ public sealed class World : IDisposable
     public RailSystem Rail { get; }
     public UiSystem Ui { get; }
     public Lighting Lighting { get; } = new();
+    public DebugDraw DebugDraw { get; } = new();
     public Random Random { get; }
     public Log Log => Runtime.Log;
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -314,6 +315,7 @@ public sealed class World : IDisposable
         Time.UnscaledTime += unscaledDt;
         Time.Time += scaledDt;
         Time.DeltaTime = scaledDt;
+        DebugDraw.Clear();
 
         Ui.Route(Runtime.Input, Runtime.Screen);
 
