@@ -11,7 +11,7 @@ namespace JunctionKeeper.Desktop;
 /// </summary>
 public static class Launcher
 {
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string logDirectory)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
@@ -37,7 +37,7 @@ public static class Launcher
         }
 
         var log = new Log();
-        using var logOutput = new DebugLogOutput(log, DebugLogOutput.DefaultDirectory(), stderr);
+        using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
         var settings = SettingsStore.Open(log, options.SettingsDirectory ?? SettingsStore.DefaultDirectory());
         using var runtime = new Runtime(settings, trace, options.Seed, log);
         if (options.Quality is { } quality) runtime.QualityLevel = quality;

@@ -1,3 +1,4 @@
 using JunctionKeeper.Desktop;
+using JunctionKeeper.Engine.Hosting;
 
-return Launcher.Run(args, Console.Out, Console.Error);
+return Launcher.Run(args, Console.Out, Console.Error, DebugLogOutput.DefaultDirectory());

@@ -19,8 +19,9 @@ public static class HeadlessHost
         var clock = Stopwatch.StartNew();
         long frames = 0;
         double elapsed = 0;
-        // Counting frames rather than summing floats keeps long runs exact.
-        long frameTarget = (long)Math.Ceiling(seconds / frameTime - 1e-6);
+        // Counting frames rather than summing floats keeps long runs exact. A frame time given in decimal is not exact
+        // as a float (0.02 is a hair under), so a thousandth of a frame is forgiven rather than adding a frame.
+        long frameTarget = (long)Math.Ceiling(seconds / frameTime - 1e-3);
         while (frames < frameTarget && !runtime.QuitRequested)
         {
             runtime.Input.BeginFrame();
