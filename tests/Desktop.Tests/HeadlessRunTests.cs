@@ -24,6 +24,8 @@ public class HeadlessRunTests
         Assert.Equal("scene", first.RootElement.GetProperty("ev").GetString());
         Assert.Equal(1, first.RootElement.GetProperty("index").GetInt32());
         Assert.True(File.Exists(Path.Combine(dir, "junction-keeper.log")));
+        // The window tests run the game in child processes, so raylib in this process would have come from this run.
+        Assert.DoesNotContain(File.ReadLines("/proc/self/maps"), line => line.Contains("raylib", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
