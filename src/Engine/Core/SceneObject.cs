@@ -74,8 +74,10 @@ public sealed class SceneObject : EngineObject
     {
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        // Index loops: a foreach over the read-only child list would box its enumerator on every call.
+        for (int i = 0; i < Transform.ChildCount; i++)
         {
+            var child = Transform.GetChild(i);
             if (!includeInactive && !child.Object.ActiveSelf) continue;
             var found = child.Object.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
@@ -86,8 +88,11 @@ public sealed class SceneObject : EngineObject
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
         GetComponents(results);
-        foreach (var child in Transform.Children)
-            if (includeInactive || child.Object.ActiveSelf) child.Object.GetComponentsInChildren(results, includeInactive);
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Object;
+            if (includeInactive || child.ActiveSelf) child.GetComponentsInChildren(results, includeInactive);
+        }
     }
 
     /// <summary>First component of the type on this object or any ancestor, nearest first.</summary>
@@ -110,8 +115,11 @@ public sealed class SceneObject : EngineObject
     {
         bool active = ActiveInHierarchy;
         World?.ActiveChanged(this, active);
-        foreach (var child in Transform.Children)
-            if (child.Object.ActiveSelf) child.Object.PropagateActiveChange();
+        for (int i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).Object;
+            if (child.ActiveSelf) child.PropagateActiveChange();
+        }
     }
 
     public override string ToString() => Name;

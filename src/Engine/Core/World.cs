@@ -158,9 +158,9 @@ public sealed class World : IDisposable
     {
         if (!o.ActiveSelf || o.IsDestroyed) return null;
         if ((byTag ? o.Tag : o.Name) == key) return o;
-        foreach (var child in o.Transform.Children)
+        for (int i = 0; i < o.Transform.ChildCount; i++)
         {
-            var found = FindIn(child.Object, key, byTag);
+            var found = FindIn(o.Transform.GetChild(i).Object, key, byTag);
             if (found != null) return found;
         }
         return null;
@@ -170,7 +170,7 @@ public sealed class World : IDisposable
     {
         if (!o.ActiveSelf || o.IsDestroyed) return;
         if (o.Tag == tag) results.Add(o);
-        foreach (var child in o.Transform.Children) CollectTagged(child.Object, tag, results);
+        for (int i = 0; i < o.Transform.ChildCount; i++) CollectTagged(o.Transform.GetChild(i).Object, tag, results);
     }
 
     internal void AddRoot(SceneObject o) => roots.Add(o);
