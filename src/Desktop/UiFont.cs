@@ -12,7 +12,7 @@ namespace JunctionKeeper.Desktop;
 /// </summary>
 public sealed unsafe class UiFont : IDisposable
 {
-    const int GlyphSize = 64;
+    const int GlyphSize = 96;
     const int MaxCachedTexts = 1024;
     const string ExtraGlyphs = "€→←↑↓•…–—“”‘’°";
 
