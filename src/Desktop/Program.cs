@@ -1,1 +1,4 @@
-return 0;
+using JunctionKeeper.Desktop;
+using JunctionKeeper.Engine.Hosting;
+
+return Launcher.Run(args, Console.Out, Console.Error, DebugLogOutput.DefaultDirectory());

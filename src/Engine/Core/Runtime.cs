@@ -15,9 +15,9 @@ public sealed class Runtime : IDisposable
 {
     public const float MaxFrameTime = 0.25f;
 
-    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0)
+    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0, Log? log = null)
     {
-        Log = new Log();
+        Log = log ?? new Log();
         Trace = trace ?? TraceWriter.Disabled();
         Settings = settings ?? SettingsStore.InMemory(Log);
         Platform = new PlatformServices(Log);

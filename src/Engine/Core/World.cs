@@ -51,6 +51,7 @@ public sealed class World : IDisposable
     public RailSystem Rail { get; }
     public UiSystem Ui { get; }
     public Lighting Lighting { get; } = new();
+    public DebugDraw DebugDraw { get; } = new();
     public Random Random { get; }
     public Log Log => Runtime.Log;
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -325,6 +326,7 @@ public sealed class World : IDisposable
         Time.UnscaledTime += unscaledDt;
         Time.Time += scaledDt;
         Time.DeltaTime = scaledDt;
+        DebugDraw.Clear();
 
         Ui.Route(Runtime.Input, Runtime.Screen);
 

@@ -155,7 +155,7 @@ public class SceneGraphTests
         var o = t.Object("car");
         var child = t.Object("wheel", o);
         var behaviour = t.Add<Recorder>(child);
-        var renderer = child.AddComponent<Rendering.MeshRenderer>();
+        var renderer = child.AddComponent<global::JunctionKeeper.Engine.Rendering.MeshRenderer>();
 
         Assert.True(EngineObject.IsEmpty(null));
         Assert.False(EngineObject.Exists(null));

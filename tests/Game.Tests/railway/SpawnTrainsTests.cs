@@ -222,6 +222,7 @@ public class SpawnTrainsTests : IDisposable
     {
         Start();
         w.RunUntil(NorthDelay + 1, dt: 0.25f);
+        w.WarningsExpected = true; // the unknown name is reported once and does nothing
 
         foreach (var direction in new[] { "East", "West", "North", "South", "NorthToJunctionEnd", "Nowhere" })
             dispatcher.CallLater("SpawnTrain" + direction, 1);

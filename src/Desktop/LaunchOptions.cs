@@ -1,0 +1,20 @@
+namespace JunctionKeeper.Desktop;
+
+/// <summary>What the command line asked for. Null means "not given": the host picks its default.</summary>
+public sealed record LaunchOptions
+{
+    public bool Headless { get; init; }
+    public int Scene { get; init; }
+    public double? Seconds { get; init; }
+    public float? FrameTime { get; init; }
+    public int Seed { get; init; }
+    public string? TracePath { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public double? ScreenshotAt { get; init; }
+    public string? SettingsDirectory { get; init; }
+    public int? Quality { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool ShowHelp { get; init; }
+}

@@ -1,0 +1,66 @@
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Settings;
+using JunctionKeeper.Game.Content;
+
+namespace JunctionKeeper.Desktop;
+
+/// <summary>
+/// Puts the program together from the command line: log, settings, trace, build list, first scene, then the headless
+/// or windowed host. Exit codes: 0 done, 1 a failure at run time (in the log), 2 bad arguments (with the usage).
+/// </summary>
+public static class Launcher
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string logDirectory)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var error))
+        {
+            stderr.WriteLine($"junction-keeper: {error}");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            stdout.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        TraceWriter trace;
+        try
+        {
+            trace = options.TracePath == null ? TraceWriter.Disabled() : TraceWriter.ToFile(options.TracePath);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"junction-keeper: cannot write the trace file '{options.TracePath}': {e.Message}");
+            return 1;
+        }
+
+        var log = new Log();
+        using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
+        var settings = SettingsStore.Open(log, options.SettingsDirectory ?? SettingsStore.DefaultDirectory());
+        using var runtime = new Runtime(settings, trace, options.Seed, log);
+        if (options.Quality is { } quality) runtime.QualityLevel = quality;
+        runtime.Screen.Resize(options.Width, options.Height);
+        BuildList.Register(runtime);
+        if (!runtime.Scenes.Has(options.Scene))
+        {
+            stderr.WriteLine($"junction-keeper: there is no scene {options.Scene}; the build list has {runtime.Scenes.SceneCount} scenes, from 0");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.Headless)
+        {
+            // Nothing is launched from a run without a window; a page request is only logged.
+            runtime.Platform.Launcher = url => log.Info("engine", $"Would open {url}.");
+            runtime.Scenes.LoadSceneNow(options.Scene);
+            var summary = HeadlessHost.Run(runtime, options.Seconds ?? HeadlessHost.DefaultSeconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime);
+            stdout.WriteLine(summary);
+            return 0;
+        }
+
+        runtime.Scenes.LoadSceneNow(options.Scene);
+        return new WindowHost(runtime, options).Run();
+    }
+}

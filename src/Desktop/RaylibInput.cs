@@ -1,0 +1,85 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace JunctionKeeper.Desktop;
+
+/// <summary>
+/// Reads raylib's keyboard, mouse and touch state into the engine's input snapshot. Real touch points are used where
+/// present, otherwise the left mouse button is touch 0. Positions get the bottom-left origin the engine uses.
+/// </summary>
+public sealed class RaylibInput
+{
+    readonly (KeyboardKey Raylib, Key Engine)[] keys;
+    readonly Key[] byRaylibCode;
+    readonly TouchTracker tracker = new();
+
+    public RaylibInput()
+    {
+        var list = new List<(KeyboardKey, Key)>();
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            var raylibKey = ToRaylib(key);
+            if (raylibKey != KeyboardKey.Null) list.Add((raylibKey, key));
+        }
+        keys = list.ToArray();
+        byRaylibCode = new Key[512];
+        foreach (var (r, k) in keys) byRaylibCode[(int)r] = k;
+    }
+
+    public void Read(InputState input, int screenHeight)
+    {
+        input.BeginFrame();
+        // A tap shorter than a frame shows only in the pressed-key queue: it becomes a press and a release this frame.
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+            if ((uint)code < (uint)byRaylibCode.Length && byRaylibCode[code] != Key.None) input.SetKey(byRaylibCode[code], true);
+        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Engine, IsKeyDown(keys[i].Raylib));
+
+        input.Scroll = GetMouseWheelMove();
+        var mouse = GetMousePosition();
+        input.PointerPosition = new Vector2(mouse.X, screenHeight - mouse.Y);
+
+        int touches = GetTouchPointCount();
+        if (touches > 0)
+        {
+            for (int i = 0; i < touches; i++)
+            {
+                var p = GetTouchPosition(i);
+                tracker.Down(GetTouchPointId(i), new Vector2(p.X, screenHeight - p.Y));
+            }
+        }
+        else if (IsMouseButtonDown(MouseButton.Left))
+        {
+            tracker.Down(0, input.PointerPosition);
+        }
+        tracker.Flush(input);
+    }
+
+    static KeyboardKey ToRaylib(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
+        >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
+        >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Space => KeyboardKey.Space,
+        Key.Enter => KeyboardKey.Enter,
+        Key.Escape => KeyboardKey.Escape,
+        Key.Tab => KeyboardKey.Tab,
+        Key.Backspace => KeyboardKey.Backspace,
+        Key.Left => KeyboardKey.Left,
+        Key.Right => KeyboardKey.Right,
+        Key.Up => KeyboardKey.Up,
+        Key.Down => KeyboardKey.Down,
+        Key.LeftShift => KeyboardKey.LeftShift,
+        Key.RightShift => KeyboardKey.RightShift,
+        Key.LeftControl => KeyboardKey.LeftControl,
+        Key.RightControl => KeyboardKey.RightControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
+        Key.PageUp => KeyboardKey.PageUp,
+        Key.PageDown => KeyboardKey.PageDown,
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        _ => KeyboardKey.Null,
+    };
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using EngineColor = JunctionKeeper.Engine.Rendering.Color;
+using Image = JunctionKeeper.Engine.UI.Image;
+using Label = JunctionKeeper.Engine.UI.Label;
+
+namespace JunctionKeeper.Desktop;
+
+/// <summary>
+/// Draws the widgets of a world over the 3D picture, parents before children and siblings in order, so that later
+/// objects lie on top, the same order in which the UI system finds the topmost widget. Boxes are in pixels from the
+/// bottom left; raylib's 2D origin is the top left.
+/// </summary>
+public sealed class UiRenderer(UiFont font)
+{
+    const float HoverLighten = 1.15f;
+    const float PressedDarken = 0.78f;
+    const float DisabledAlpha = 0.45f;
+
+    ScreenInfo screen = new();
+    Vector2 pointer;
+    bool pointerDown;
+
+    public void Draw(World world, ScreenInfo screenInfo, Vector2 pointerPosition, bool anyTouch)
+    {
+        screen = screenInfo;
+        pointer = pointerPosition;
+        pointerDown = anyTouch;
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
+    }
+
+    void Visit(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var box = o.GetComponent<RectBox>();
+        if (box != null) DrawWidgets(o, box.GetScreenRect(screen));
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Visit(t.GetChild(i).Object);
+    }
+
+    void DrawWidgets(SceneObject o, ScreenRect rect)
+    {
+        var image = o.GetComponent<Image>();
+        var slider = o.GetComponent<Slider>();
+        if (image != null)
+        {
+            var colour = image.Color;
+            var button = o.GetComponent<Button>();
+            if (button != null) colour = ButtonTint(button, colour, rect);
+            Fill(rect, colour, image.CornerRadius);
+        }
+        if (slider != null) DrawSlider(slider, rect);
+        var label = o.GetComponent<Label>();
+        if (label != null && label.Text.Length > 0) DrawLabel(label, rect);
+    }
+
+    EngineColor ButtonTint(Button button, EngineColor colour, ScreenRect rect)
+    {
+        if (!button.CanInteract) return colour.WithAlpha(colour.A * DisabledAlpha);
+        if (button.IsHeld) return colour.Scale(PressedDarken);
+        if (!pointerDown && rect.Contains(pointer)) return colour.Scale(HoverLighten);
+        return colour;
+    }
+
+    void DrawSlider(Slider slider, ScreenRect rect)
+    {
+        float radius = rect.Height / 2;
+        Fill(rect, slider.TrackColor, radius);
+        var fill = rect with { Width = rect.Width * slider.NormalizedValue };
+        if (fill.Width > 0.5f) Fill(fill, slider.FillColor, radius);
+        if (!slider.ShowHandle) return;
+        var handle = slider.HandleColor;
+        if (!slider.CanInteract) handle = handle.WithAlpha(handle.A * DisabledAlpha);
+        DrawCircleV(ToTopLeft(new Vector2(fill.X + fill.Width, rect.Y + rect.Height / 2)), rect.Height * 0.75f, handle.ToRaylib());
+    }
+
+    void DrawLabel(Label label, ScreenRect rect)
+    {
+        var size = font.Measure(label.Text, label.FontSize);
+        float x = label.Alignment switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.X + rect.Width - size.X,
+            _ => rect.X + (rect.Width - size.X) / 2,
+        };
+        // Centred vertically; rect.Y is the bottom edge, raylib's y the top edge of the text.
+        float top = screen.Height - (rect.Y + (rect.Height + size.Y) / 2);
+        font.Draw(label.Text, x, top, label.FontSize, label.Color.ToRaylib());
+    }
+
+    void Fill(ScreenRect rect, EngineColor colour, float cornerRadius)
+    {
+        if (colour.A <= 0 || rect.Width <= 0 || rect.Height <= 0) return;
+        var r = new Rectangle(rect.X, screen.Height - rect.Y - rect.Height, rect.Width, rect.Height);
+        if (cornerRadius <= 0)
+        {
+            DrawRectangleRec(r, colour.ToRaylib());
+            return;
+        }
+        float roundness = Math.Min(1f, 2f * cornerRadius / Math.Min(rect.Width, rect.Height));
+        DrawRectangleRounded(r, roundness, 8, colour.ToRaylib());
+    }
+
+    Vector2 ToTopLeft(Vector2 bottomLeft) => new(bottomLeft.X, screen.Height - bottomLeft.Y);
+}

@@ -1,0 +1,16 @@
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rendering;
+
+namespace JunctionKeeper.Engine.UI;
+
+/// <summary>Text drawn in its object's box.</summary>
+public sealed class Label : Component
+{
+    public string Text { get; set; } = "";
+
+    /// <summary>Text height in pixels.</summary>
+    public float FontSize { get; set; } = 24;
+
+    public Color Color { get; set; } = Color.White;
+    public TextAlign Alignment { get; set; } = TextAlign.Center;
+}

@@ -1,0 +1,100 @@
+using System.Globalization;
+
+namespace JunctionKeeper.Desktop.Tests;
+
+public class CommandLineTests
+{
+    static string[] Split(string line) => line.Length == 0 ? [] : line.Split(' ');
+
+    [Theory]
+    // arguments -> the fields they set, written as name=value
+    [InlineData("", "window scene=0 seed=0 size=1280x720")]
+    [InlineData("--headless --scene 1 --seconds 60 --trace t.jsonl", "headless scene=1 seconds=60 trace=t.jsonl")]
+    [InlineData("--frame-dt 0.02 --seed -7", "window dt=0.02 seed=-7")]
+    [InlineData("--frame-dt 0.25", "window dt=0.25")]
+    [InlineData("--screenshot /tmp/menu.png --at 2", "window shot=/tmp/menu.png at=2")]
+    [InlineData("--at 0 --screenshot a.png", "window shot=a.png at=0")]
+    [InlineData("--settings-dir /tmp/s --quality 3", "window settings=/tmp/s quality=3")]
+    [InlineData("--width 800 --height 600 --fullscreen", "window size=800x600 fullscreen")]
+    [InlineData("--seconds 1.5e1", "window seconds=15")]
+    [InlineData("--help", "window help")]
+    public void Good_arguments_set_the_options(string line, string expected)
+    {
+        Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
+        foreach (var part in expected.Split(' '))
+            Assert.True(Has(o, part), $"'{line}' should give {part}; got {o}");
+    }
+
+    static bool Has(LaunchOptions o, string part)
+    {
+        var c = CultureInfo.InvariantCulture;
+        string[] kv = part.Split('=', 2);
+        return kv[0] switch
+        {
+            "window" => !o.Headless,
+            "headless" => o.Headless,
+            "scene" => o.Scene == int.Parse(kv[1], c),
+            "seconds" => o.Seconds == double.Parse(kv[1], c),
+            "dt" => o.FrameTime == float.Parse(kv[1], c),
+            "seed" => o.Seed == int.Parse(kv[1], c),
+            "trace" => o.TracePath == kv[1],
+            "shot" => o.ScreenshotPath == kv[1],
+            "at" => o.ScreenshotAt == double.Parse(kv[1], c),
+            "settings" => o.SettingsDirectory == kv[1],
+            "quality" => o.Quality == int.Parse(kv[1], c),
+            "size" => $"{o.Width}x{o.Height}" == kv[1],
+            "fullscreen" => o.Fullscreen,
+            "help" => o.ShowHelp,
+            _ => throw new ArgumentException(part),
+        };
+    }
+
+    [Theory]
+    // arguments -> a word the message must contain
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("headless", "unknown option 'headless'")]
+    [InlineData("--scene", "--scene needs a value")]
+    [InlineData("--scene --headless", "--scene needs a value")]
+    [InlineData("--scene one", "--scene")]
+    [InlineData("--scene -1", "--scene")]
+    [InlineData("--seconds 0", "--seconds")]
+    [InlineData("--seconds NaN", "--seconds")]
+    [InlineData("--seconds Infinity", "--seconds")]
+    [InlineData("--frame-dt 0", "--frame-dt")]
+    [InlineData("--frame-dt 0.5", "--frame-dt")]
+    [InlineData("--frame-dt 1,5", "--frame-dt")]
+    [InlineData("--seed 1.5", "--seed")]
+    [InlineData("--seed 99999999999", "--seed")]
+    [InlineData("--quality 4", "--quality")]
+    [InlineData("--width 0", "--width")]
+    [InlineData("--height 100000", "--height")]
+    [InlineData("--at -1 --screenshot a.png", "--at")]
+    [InlineData("--screenshot a.png", "--screenshot needs --at")]
+    [InlineData("--at 2", "--at needs --screenshot")]
+    [InlineData("--headless --screenshot a.png --at 1", "cannot be used with --headless")]
+    [InlineData("--headless --fullscreen", "cannot be used with --headless")]
+    [InlineData("--scene 1 --scene 0", "more than once")]
+    public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string expected)
+    {
+        Assert.False(CommandLine.TryParse(Split(line), out var o, out var error));
+        Assert.Contains(expected, error);
+        Assert.Equal(new LaunchOptions(), o);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--scene 9")]
+    public void The_program_prints_the_usage_and_exits_2_on_bad_arguments(string line)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        string state = Directory.CreateTempSubdirectory("jk-state").FullName;
+        string settings = Directory.CreateTempSubdirectory("jk-settings").FullName;
+
+        int code = Launcher.Run([.. Split(line), "--settings-dir", settings], stdout, stderr, state);
+
+        Assert.Equal(2, code);
+        Assert.Contains("usage: junction-keeper", stderr.ToString());
+        Assert.Equal("", stdout.ToString());
+    }
+}

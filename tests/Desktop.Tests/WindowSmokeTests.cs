@@ -1,0 +1,71 @@
+namespace JunctionKeeper.Desktop.Tests;
+
+/// <summary>
+/// Starts the built game in a real window under Xvfb and checks its screenshots. One class, so the runs take turns
+/// for the virtual display.
+/// </summary>
+public class WindowSmokeTests
+{
+    static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    static PngImage Screenshot(string what, params string[] args)
+    {
+        string home = Directory.CreateTempSubdirectory("jk-window").FullName;
+        string png = Path.Combine(home, what + ".png");
+        var (code, output) = Xvfb.RunGame(home, Timeout, [.. args, "--screenshot", png, "--at", "2"]);
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+        Assert.True(File.Exists(png), $"no screenshot was written\n{output}");
+        return PngImage.Read(png);
+    }
+
+    static bool Near((byte R, byte G, byte B, byte A) p, (int R, int G, int B) c, int tolerance = 24) =>
+        Math.Abs(p.R - c.R) <= tolerance && Math.Abs(p.G - c.G) <= tolerance && Math.Abs(p.B - c.B) <= tolerance;
+
+    static int Count(PngImage image, int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B, byte A), bool> test)
+    {
+        int n = 0;
+        for (int y = y0; y < y1; y++)
+            for (int x = x0; x < x1; x++)
+                if (test(image[x, y])) n++;
+        return n;
+    }
+
+    [WindowFact]
+    public void The_menu_shows_its_title_and_buttons_over_the_background()
+    {
+        var image = Screenshot("menu");
+
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        (int, int, int) sky = (22, 36, 58), title = (250, 214, 110), play = (38, 112, 92), quit = (112, 52, 48);
+        int w = image.Width, h = image.Height;
+        // The top left corner is sky; the title's gold lies in the top quarter, the buttons' colours in the middle band.
+        Assert.True(Near(image[5, 5], sky), $"corner is {image[5, 5]}");
+        Assert.True(Count(image, 0, 0, w, h / 4, p => Near(p, title, 40)) > 2000, "no title in the top quarter");
+        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => Near(p, play)) > 5000, "no Play button");
+        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => Near(p, quit)) > 5000, "no Quit button");
+        // Captions are drawn on the buttons: light pixels inside the middle band.
+        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => p.R > 200 && p.G > 200 && p.B > 200) > 300, "no button captions");
+    }
+
+    [WindowFact]
+    public void The_placeholder_junction_draws_lit_ground_and_boxes()
+    {
+        var image = Screenshot("junction", "--scene", "1");
+
+        int w = image.Width, h = image.Height;
+        // Sky at the top, grass (green over red and blue) along the bottom, and the red box near the middle.
+        var top = image[w / 2, 2];
+        Assert.True(top.B > top.R && top.B > top.G, $"top is {top}");
+        Assert.True(Count(image, 0, h - 40, w, h, p => p.G > p.R + 20 && p.G > p.B + 20) > w * 30, "no grass along the bottom");
+        Assert.True(Count(image, w / 3, h / 4, 2 * w / 3, 3 * h / 4, p => p.R > 120 && p.G < 90 && p.B < 90) > 1500, "no red box");
+        // Lighting: the boxes show faces of different brightness, so the picture holds many colours.
+        var colours = new HashSet<int>();
+        for (int y = 0; y < h; y += 4)
+            for (int x = 0; x < w; x += 4)
+            {
+                var p = image[x, y];
+                colours.Add(p.R << 16 | p.G << 8 | p.B);
+            }
+        Assert.True(colours.Count > 50, $"only {colours.Count} colours");
+    }
+}
