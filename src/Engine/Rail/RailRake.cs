@@ -21,15 +21,22 @@ public sealed class RailRake
 
     float speed;
 
-    /// <summary>Speed along the lead vehicle's +z in m/s; every vehicle of the rake takes it.</summary>
+    /// <summary>Speed along the lead vehicle's +z in m/s. Setting it launches the rake: every wheel rolls at the new speed.</summary>
     public float Speed
     {
         get => speed;
         set
         {
-            speed = value;
-            for (int i = 0; i < vehicles.Count; i++) vehicles[i].SetSpeedFromRake(value);
+            ApplySpeed(value);
+            for (int i = 0; i < vehicles.Count; i++) vehicles[i].RollWheelsAtSpeed();
         }
+    }
+
+    /// <summary>The rake's speed changed by the running gear itself; wheels keep their own spin.</summary>
+    internal void ApplySpeed(float value)
+    {
+        speed = value;
+        for (int i = 0; i < vehicles.Count; i++) vehicles[i].SetSpeedFromRake(value);
     }
 
     public float Mass { get; private set; }
@@ -58,7 +65,7 @@ public sealed class RailRake
             momentum += m * v.Speed * v.RakeSense;
         }
         Mass = Math.Max(mass, 1e-3f);
-        Speed = momentum / Mass;
+        ApplySpeed(momentum / Mass);
         Head.Rake = this;
         Tail.Rake = this;
     }
@@ -87,7 +94,7 @@ public sealed class RailRake
                 v += impulse * vehicle.RakeSense / Mass;
             }
         }
-        Speed = v;
+        ApplySpeed(v);
     }
 
     /// <summary>Moves every vehicle <paramref name="ds"/> metres along the rake; a vehicle that runs off the track derails.</summary>

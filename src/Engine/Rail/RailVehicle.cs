@@ -39,14 +39,18 @@ public sealed class RailVehicle : Component
     public RailRake? Rake { get; internal set; }
     public IReadOnlyList<RailWheel> Wheels => wheels;
 
-    /// <summary>Speed along the vehicle's own +z in m/s; setting it sets the speed of its whole rake.</summary>
+    /// <summary>Speed along the vehicle's own +z in m/s; setting it launches its whole rake at that speed, wheels rolling.</summary>
     public float Speed
     {
         get => speed;
         set
         {
-            speed = value;
             if (Rake is { Retired: false } rake) rake.Speed = value * RakeSense;
+            else
+            {
+                speed = value;
+                RollWheelsAtSpeed();
+            }
         }
     }
 
@@ -136,6 +140,11 @@ public sealed class RailVehicle : Component
     }
 
     internal void SetSpeedFromRake(float rakeSpeed) => speed = rakeSpeed * RakeSense;
+
+    internal void RollWheelsAtSpeed()
+    {
+        foreach (var w in wheels) w.Spin = speed / WheelRadius;
+    }
 
     internal void RefreshMass()
     {

@@ -86,8 +86,8 @@ internal sealed class RakeBumps
         if (closing > 0)
         {
             float impulse = closing / (wa + wb);
-            ra.Speed -= impulse * a.Outward * wa;
-            rb.Speed -= impulse * b.Outward * wb;
+            ra.ApplySpeed(ra.Speed - impulse * a.Outward * wa);
+            rb.ApplySpeed(rb.Speed - impulse * b.Outward * wb);
         }
         if (gap < 0)
         {
