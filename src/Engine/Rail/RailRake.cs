@@ -89,6 +89,7 @@ public sealed class RailRake
             float maxImpulse = Friction * load * dt;
             for (int k = 0; k < wheels.Count; k++)
             {
+                if (wheels[k].Body.IsDestroyed) continue;
                 float own = v * vehicle.RakeSense;
                 float impulse = wheels[k].Roll(own, Mass, maxImpulse, dt);
                 v += impulse * vehicle.RakeSense / Mass;

@@ -40,6 +40,9 @@ public sealed class RailSystem
     /// <summary>Asks for the rakes to be formed again at the next step, after couplings were added outside a vehicle's creation.</summary>
     public void InvalidateRakes() => rakesValid = false;
 
+    /// <summary>False from a change of vehicles or couplings until the rakes are formed again.</summary>
+    internal bool RakesCurrent => rakesValid && !JointsChanged();
+
     internal void Register(RailVehicle vehicle)
     {
         vehicles.Add(vehicle);

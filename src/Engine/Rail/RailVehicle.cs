@@ -45,7 +45,7 @@ public sealed class RailVehicle : Component
         get => speed;
         set
         {
-            if (Rake is { Retired: false } rake) rake.Speed = value * RakeSense;
+            if (Rake is { Retired: false } rake && World.Rail.RakesCurrent) rake.Speed = value * RakeSense;
             else
             {
                 speed = value;

@@ -161,7 +161,7 @@ public sealed class TrackNetwork
 
     static void SetRunningHeight(TrackPiece leg)
     {
-        if (leg.RunningHeight == null && leg.Owner != null) leg.RunningHeight = leg.Owner.Transform.LocalPosition.Y;
+        if (leg.RunningHeight == null && leg.Owner != null) leg.RunningHeight = leg.Owner.Transform.Position.Y;
     }
 
     static void RequireFree(TrackEnd end)

@@ -23,7 +23,7 @@ public abstract class TrackPiece
     /// <summary>The scene object that stands for this piece (a points leg "Straight" n / "Curve" n), or null.</summary>
     public SceneObject? Owner { get; }
 
-    /// <summary>For a double slip leg: the owner's local y at which the leg is open. Null: activity alone decides.</summary>
+    /// <summary>For a double slip leg: the owner's world height at which the leg is open. Null: activity alone decides.</summary>
     public float? RunningHeight { get; set; }
 
     public abstract float Length { get; }
@@ -53,7 +53,7 @@ public abstract class TrackPiece
         {
             if (Owner == null) return true;
             if (EngineObject.IsEmpty(Owner) || !Owner.ActiveInHierarchy) return false;
-            return RunningHeight is not { } height || MathF.Abs(Owner.Transform.LocalPosition.Y - height) <= RunningHeightTolerance;
+            return RunningHeight is not { } height || MathF.Abs(Owner.Transform.Position.Y - height) <= RunningHeightTolerance;
         }
     }
 

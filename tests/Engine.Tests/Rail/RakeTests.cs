@@ -50,6 +50,25 @@ public class RakeTests
         Assert.Equal(8f, a.Speed, 1e-3f);
     }
 
+    [Fact]
+    public void Speed_set_right_after_a_cut_reaches_only_the_part_it_was_set_on()
+    {
+        using var yard = new RailYard();
+        var line = yard.Straight(Vector3.Zero, new Vector3(0, 0, 1000));
+        var a = yard.Vehicle("A", line, 100);
+        var b = yard.Vehicle("B", line, 85);
+        var cut = yard.Couple(a, b);
+        yard.Run(RailYard.Step);
+        a.Speed = 8;
+
+        cut.SetActive(false);
+        b.Speed = 3;
+        yard.Run(1);
+
+        Assert.Equal(8f, a.Speed, 1e-3f);
+        Assert.Equal(3f, b.Speed, 1e-3f);
+    }
+
     [Theory]
     [InlineData(10f, 0f, 20000f, 20000f, 1)]    // equal masses: half the speed each
     [InlineData(10f, 0f, 20000f, 20000f, -1)]   // the one standing faces the other way
