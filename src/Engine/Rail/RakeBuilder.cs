@@ -70,7 +70,6 @@ internal sealed class RakeBuilder
         for (int i = 0; i < n; i++) neighbours[i].Clear();
         if (placed.Length < n) placed = new bool[n * 2];
         Array.Clear(placed, 0, n);
-        nodeCount = 0;
         EnsureNodes(n);
         nodeCount = n;
     }
