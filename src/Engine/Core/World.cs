@@ -52,6 +52,7 @@ public sealed class World : IDisposable
     public UiSystem Ui { get; }
     public Lighting Lighting { get; } = new();
     public DebugDraw DebugDraw { get; } = new();
+    readonly DebugView debugView = new();
     public Random Random { get; }
     public Log Log => Runtime.Log;
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -346,6 +347,7 @@ public sealed class World : IDisposable
         Sequences.Resume();
 
         RunPass(lateSteppers, "OnLateFrame", static b => b.RunLateFrame());
+        if (DebugDraw.Enabled) debugView.Fill(this);
 
         RunDestructions();
     }
