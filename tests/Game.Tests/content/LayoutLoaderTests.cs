@@ -59,6 +59,7 @@ public class LayoutLoaderTests
         { "signals", "WB Exit", "piece", "WB Far West", "signal \"WB Exit\": piece \"WB Far West\" is not a track piece of the layout." },
         { "signals", "WB Exit", "at", 5000, "signal \"WB Exit\": at 5000 lies off \"WB West\", which is 2620.0 m long." },
         { "signals", "EB Crossing", "gateHead", "Northbound", "signal \"EB Crossing\": gateHead \"Northbound\" is not a head of the gate." },
+        { "signals", "Bay End", "approach", 800, "signal \"Bay End\": its approach of 800 m does not run along straight track." },
         { "signals", "Bay End", "default", "Amber", "signal \"Bay End\": default \"Amber\" is not Red, Yellow, Double Yellow or Green." },
         { "triggers", "WB Station Stop Trigger", "thisSignal", "WB Halt", "trigger \"WB Station Stop Trigger\": thisSignal \"WB Halt\" is not a signal of the layout." },
         { "triggers", "WB Station Stop Trigger", "nextSignal", "WB Beyond", "trigger \"WB Station Stop Trigger\": nextSignal \"WB Beyond\" is not a signal of the layout." },

@@ -20,8 +20,7 @@ public sealed class MeshBuilder
     /// <summary>A quad a-b-c-d whose outward side is the one (b−a)×(c−a) points to.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var n = FaceNormal(a, b, c);
         int i = positions.Count;
         Vertex(a, n, new Vector2(0, 0), color);
         Vertex(b, n, new Vector2(1, 0), color);
@@ -32,8 +31,7 @@ public sealed class MeshBuilder
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
-        var n = Vector3.Cross(b - a, c - a);
-        n = n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
+        var n = FaceNormal(a, b, c);
         int i = positions.Count;
         Vertex(a, n, new Vector2(0, 0), color);
         Vertex(b, n, new Vector2(1, 0), color);
@@ -106,6 +104,12 @@ public sealed class MeshBuilder
         var mesh = new Mesh(name);
         mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray());
         return mesh;
+    }
+
+    static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        return n.LengthSquared() > 1e-12f ? Vector3.Normalize(n) : Vector3.UnitY;
     }
 
     void Vertex(Vector3 p, Vector3 n, Vector2 uv, Color color)

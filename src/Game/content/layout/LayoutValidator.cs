@@ -77,7 +77,12 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         {
             var what = $"signal \"{s.Name}\"";
             Place(what, s.Piece, s.At, s.Sense);
-            if (!(s.Approach > 0) || s.ApproachGap < 0) Fail(what, "its approach must be above 0 and its gap not below 0.");
+            if (!(s.Approach > s.ApproachGap) || s.ApproachGap < 0) Fail(what, "its approach must reach beyond its gap, and the gap must not be below 0.");
+            // The approach volume is one box, so the track must run straight from the signal to its far end.
+            var pose = geometry.PoseAt(new PlaceSpec { Piece = s.Piece, At = s.At, Sense = s.Sense });
+            var far = pose.Position - pose.Forward * s.Approach;
+            if (!geometry.Find(s.Piece)!.IsStraight || geometry.DistanceToTrack(far) > JoinTolerance)
+                Fail(what, $"its approach of {s.Approach} m does not run along straight track.");
             if (Array.IndexOf(Aspects, s.Default) < 0) Fail(what, $"default \"{s.Default}\" is not Red, Yellow, Double Yellow or Green.");
             OptionalSignal(what, "previousSignal", s.PreviousSignal, s.Name);
             OptionalSignal(what, "previousLoopStopSignal", s.PreviousLoopStopSignal, s.Name);

@@ -114,6 +114,11 @@ public static class TrainBuilder
             var bogieRenderer = bogie.AddComponent<MeshRenderer>();
             bogieRenderer.Mesh = VehicleArt.Bogie;
             bogieRenderer.SharedMaterial = VehicleArt.Paint;
+            // Track triggers hear each bogie pass through this volume.
+            var frame = bogie.AddComponent<BoxCollider>();
+            frame.IsTrigger = true;
+            frame.Size = new Vector3(2.2f, 0.8f, 3.2f);
+            frame.Center = new Vector3(0, 0.5f, 0);
             for (int a = 0; a < 2; a++)
             {
                 var w = o.World.CreateObject($"Wheelset {wheels.Count + 1}", o.Transform);
