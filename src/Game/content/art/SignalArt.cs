@@ -17,6 +17,9 @@ public static class SignalArt
     /// <summary>Height of the head's centre above the ground.</summary>
     public const float HeadLevel = 4.4f;
 
+    const float GateHeadLevel = 1.8f;
+    const float GateHeadScale = 0.4f;
+
     static readonly Color Backing = new(0.02f, 0.02f, 0.02f);
     static readonly Color Dark = new(0.13f, 0.13f, 0.12f);
     static readonly Color RedLamp = new(1f, 0.12f, 0.06f);
@@ -46,9 +49,9 @@ public static class SignalArt
     };
 
     public static readonly Mesh Head = BuildHead(HeadLevel, 1f, "Signal Head");
-    public static readonly Mesh GateHead = BuildHead(1.8f, 0.4f, "Gate Head");
-    public static readonly Mesh Post = BuildPost(HeadLevel, "Signal Post");
-    public static readonly Mesh GatePost = BuildPost(1.8f, "Gate Head Post");
+    public static readonly Mesh GateHead = BuildHead(GateHeadLevel, GateHeadScale, "Gate Head");
+    public static readonly Mesh Post = BuildPost(HeadLevel, 1f, "Signal Post");
+    public static readonly Mesh GatePost = BuildPost(GateHeadLevel, GateHeadScale, "Gate Head Post");
 
     /// <summary>Every head gets its own instance of this on start, so one signal's aspect never shows on another.</summary>
     public static Material NewHeadMaterial(string name, Texture shown)
@@ -84,20 +87,21 @@ public static class SignalArt
                 t.Pixels[y * Width + x] = color;
     }
 
-    // The head faces +z, towards the trains it speaks to; its front face carries the picture the right way up.
+    // The lit face looks along +z, towards the trains it speaks to, with the picture the right way up; the case
+    // behind it belongs to the post, so only the face carries the picture.
     static Mesh BuildHead(float level, float scale, string name)
     {
         var b = new MeshBuilder();
         float w = HeadWidth * scale / 2, h = HeadHeight * scale / 2, front = 0.16f * scale;
-        b.Box(new Vector3(0, level, 0), new Vector3(w * 2 + 0.06f, h * 2 + 0.06f, 0.3f * scale), Backing);
         b.Quad(new Vector3(w, level + h, front), new Vector3(-w, level + h, front), new Vector3(-w, level - h, front), new Vector3(w, level - h, front), Color.White);
         return b.Build(name);
     }
 
-    static Mesh BuildPost(float level, string name)
+    static Mesh BuildPost(float level, float scale, string name)
     {
         var b = new MeshBuilder();
         var grey = Color.FromBytes(70, 72, 74);
+        b.Box(new Vector3(0, level, 0), new Vector3(HeadWidth * scale + 0.06f, HeadHeight * scale + 0.06f, 0.3f * scale), Backing);
         b.Cylinder(new Vector3(0, level / 2, -0.25f), Vector3.UnitY, 0.09f, level, 8, grey);
         b.Box(new Vector3(0, 0.1f, -0.25f), new Vector3(0.6f, 0.2f, 0.6f), Color.FromBytes(150, 150, 146));
         return b.Build(name);
