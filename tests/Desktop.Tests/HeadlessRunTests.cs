@@ -18,7 +18,7 @@ public class HeadlessRunTests
         Assert.Equal(0, code);
         Assert.Equal("", stderr.ToString());
         string summary = stdout.ToString();
-        Assert.Contains("scene 1 'Test Yard'", summary);
+        Assert.Contains("scene 1 'Junction'", summary);
         Assert.Contains("3 game seconds in 150 frames", summary);
         using var first = JsonDocument.Parse(File.ReadLines(trace).First());
         Assert.Equal("scene", first.RootElement.GetProperty("ev").GetString());

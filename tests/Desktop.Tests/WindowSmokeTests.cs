@@ -48,17 +48,17 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void The_placeholder_junction_draws_lit_ground_and_boxes()
+    public void The_test_yard_draws_lit_ground_and_its_train()
     {
-        var image = Screenshot("junction", "--scene", "1");
+        var image = Screenshot("yard", "--scene", "2");
 
         int w = image.Width, h = image.Height;
-        // Sky at the top, grass (green over red and blue) along the bottom, and the red box near the middle.
+        // Sky at the top, grass (green over red and blue) along the bottom, and the red wagons on the track.
         var top = image[w / 2, 2];
         Assert.True(top.B > top.R && top.B > top.G, $"top is {top}");
         Assert.True(Count(image, 0, h - 40, w, h, p => p.G > p.R + 20 && p.G > p.B + 20) > w * 30, "no grass along the bottom");
-        Assert.True(Count(image, w / 3, h / 4, 2 * w / 3, 3 * h / 4, p => p.R > 120 && p.G < 90 && p.B < 90) > 1500, "no red box");
-        // Lighting: the boxes show faces of different brightness, so the picture holds many colours.
+        Assert.True(Count(image, 0, h / 4, w, h, p => p.R > 120 && p.G < 90 && p.B < 90) > 1500, "no red wagons");
+        // Lighting: the vehicles show faces of different brightness, so the picture holds many colours.
         var colours = new HashSet<int>();
         for (int y = 0; y < h; y += 4)
             for (int x = 0; x < w; x += 4)

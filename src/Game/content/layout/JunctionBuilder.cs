@@ -42,6 +42,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Track();
         progress.Report(0.2f);
         Points();
+        Rails();
         Signals();
         Triggers();
         progress.Report(0.4f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Trains;
@@ -132,6 +133,9 @@ public static class TrainBuilder
                 wheels.Add(wheel);
             }
         }
+        var onRails = o.AddComponent<RailVehicle>();
+        onRails.Length = length;
+        for (int i = 0; i < wheels.Count; i++) onRails.AddWheel(wheels[i]);
         return body;
     }
 
