@@ -3,82 +3,58 @@ using JunctionKeeper.Engine.Core;
 namespace JunctionKeeper.Engine.Physics;
 
 /// <summary>
-/// Delivers trigger and collision events: to the behaviours on each collider's object and on the object of its body
-/// (when that is another object), each told about the other collider. Disabled behaviours still hear them.
+/// Delivers trigger and collision events: to the behaviours on a collider's object and on the object of its body (when
+/// that is another object). Disabled behaviours still hear them; objects that are gone or inactive do not.
 /// </summary>
-public static class PhysicsEvents
+static class PhysicsEvents
 {
-    public static void TriggerEnter(Collider a, Collider b) => DeliverTrigger(a, b, BehaviourHooks.TriggerEnter);
-    public static void TriggerStay(Collider a, Collider b) => DeliverTrigger(a, b, BehaviourHooks.TriggerStay);
-    public static void TriggerExit(Collider a, Collider b) => DeliverTrigger(a, b, BehaviourHooks.TriggerExit);
-
-    static void DeliverTrigger(Collider a, Collider b, BehaviourHooks hook)
+    public static void Trigger(Collider self, SceneObject? bodyObject, Collider other, BehaviourHooks hook)
     {
-        SendTrigger(a, b, hook);
-        SendTrigger(b, a, hook);
-    }
-
-    /// <summary>Tells the behaviours of <paramref name="self"/>'s side about <paramref name="other"/>.</summary>
-    public static void SendTrigger(Collider self, Collider other, BehaviourHooks hook)
-    {
-        if (EngineObject.IsEmpty(self) || EngineObject.IsEmpty(other)) return;
         var own = self.Object;
-        SendTriggerTo(own, other, hook);
-        var body = self.AttachedRigidBody;
-        if (body != null && body.Object != own) SendTriggerTo(body.Object, other, hook);
+        Send(own, hook, other, null);
+        if (bodyObject != null && bodyObject != own) Send(bodyObject, hook, other, null);
     }
 
-    /// <summary>Tells the behaviours of <paramref name="self"/>'s side about a collision described from its side.</summary>
-    public static void SendCollision(Collider self, Collision collision, BehaviourHooks hook)
+    public static void Collide(Collider self, SceneObject? bodyObject, Collision collision, BehaviourHooks hook)
     {
-        if (EngineObject.IsEmpty(self)) return;
         var own = self.Object;
-        SendCollisionTo(own, collision, hook);
-        var body = self.AttachedRigidBody;
-        if (body != null && body.Object != own) SendCollisionTo(body.Object, collision, hook);
+        Send(own, hook, collision.Collider, collision);
+        if (bodyObject != null && bodyObject != own) Send(bodyObject, hook, collision.Collider, collision);
     }
 
-    static void SendTriggerTo(SceneObject target, Collider other, BehaviourHooks hook)
+    static void Send(SceneObject target, BehaviourHooks hook, Collider other, Collision? collision)
     {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed || !b.Created || (b.Hooks & hook) == 0) continue;
-            var world = b.World;
-            switch (hook)
+            try
             {
-                case BehaviourHooks.TriggerEnter: Guard(world, b, "OnTriggerEnter", () => b.RunTriggerEnter(other)); break;
-                case BehaviourHooks.TriggerStay: Guard(world, b, "OnTriggerStay", () => b.RunTriggerStay(other)); break;
-                case BehaviourHooks.TriggerExit: Guard(world, b, "OnTriggerExit", () => b.RunTriggerExit(other)); break;
+                switch (hook)
+                {
+                    case BehaviourHooks.TriggerEnter: b.RunTriggerEnter(other); break;
+                    case BehaviourHooks.TriggerStay: b.RunTriggerStay(other); break;
+                    case BehaviourHooks.TriggerExit: b.RunTriggerExit(other); break;
+                    case BehaviourHooks.CollisionEnter: b.RunCollisionEnter(collision!); break;
+                    case BehaviourHooks.CollisionStay: b.RunCollisionStay(collision!); break;
+                    case BehaviourHooks.CollisionExit: b.RunCollisionExit(collision!); break;
+                }
+            }
+            catch (Exception e)
+            {
+                b.World.ReportFault(b, HookName(hook), e);
             }
         }
     }
 
-    static void SendCollisionTo(SceneObject target, Collision collision, BehaviourHooks hook)
+    static string HookName(BehaviourHooks hook) => hook switch
     {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Created || (b.Hooks & hook) == 0) continue;
-            var world = b.World;
-            switch (hook)
-            {
-                case BehaviourHooks.CollisionEnter: Guard(world, b, "OnCollisionEnter", () => b.RunCollisionEnter(collision)); break;
-                case BehaviourHooks.CollisionStay: Guard(world, b, "OnCollisionStay", () => b.RunCollisionStay(collision)); break;
-                case BehaviourHooks.CollisionExit: Guard(world, b, "OnCollisionExit", () => b.RunCollisionExit(collision)); break;
-            }
-        }
-    }
-
-    static void Guard(World world, Behaviour b, string hook, Action run)
-    {
-        try
-        {
-            run();
-        }
-        catch (Exception e)
-        {
-            world.ReportFault(b, hook, e);
-        }
-    }
+        BehaviourHooks.TriggerEnter => "OnTriggerEnter",
+        BehaviourHooks.TriggerStay => "OnTriggerStay",
+        BehaviourHooks.TriggerExit => "OnTriggerExit",
+        BehaviourHooks.CollisionEnter => "OnCollisionEnter",
+        BehaviourHooks.CollisionStay => "OnCollisionStay",
+        _ => "OnCollisionExit",
+    };
 }
