@@ -443,7 +443,8 @@ public sealed class PhysicsWorld : IDisposable
             var body = moving[i];
             var rb = body.Component!;
             var n = body.Native;
-            var torque = rb.PendingTorque + Vector3.Transform(rb.PendingRelativeTorque, (Quaternion)n.Orientation);
+            var torque = rb.PendingTorque;
+            if (rb.PendingRelativeTorque != Vector3.Zero) torque += Vector3.Transform(rb.PendingRelativeTorque, (Quaternion)n.Orientation);
             body.StepForce = rb.PendingForce;
             body.StepTorque = torque;
             if (n.MotionType == MotionType.Dynamic)
