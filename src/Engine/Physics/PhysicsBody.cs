@@ -60,6 +60,20 @@ sealed class PhysicsBody
     /// <summary>Shapes or mass changed: mass and inertia must be worked out again before the step.</summary>
     public bool MassDirty { get; set; }
 
+    /// <summary>Steps left in which the body is asked again to wake.</summary>
+    public int WakeSteps { get; set; }
+
+    /// <summary>
+    /// Wakes the body for the next step and the one after: a body the solver already chose to put to sleep at the
+    /// start of the next step ignores a single request.
+    /// </summary>
+    public void Wake()
+    {
+        if (Component == null) return;
+        WakeSteps = 2;
+        Native.SetActivationState(true);
+    }
+
     public bool IsJointedWith(PhysicsBody other)
     {
         for (int i = 0; i < Joints.Count; i++)

@@ -134,6 +134,11 @@ public sealed class PhysicsWorld : IDisposable
             if (!live) continue;
             if (rb.Body == null) CreateBody(rb);
             var body = rb.Body!;
+            if (body.WakeSteps > 0)
+            {
+                body.WakeSteps--;
+                body.Native.SetActivationState(true);
+            }
             if (rb.Changed) ApplySettings(rb, body);
             if (rb.Transform.Version != body.SeenVersion) Teleport(body);
         }
@@ -191,7 +196,7 @@ public sealed class PhysicsWorld : IDisposable
         n.MotionType = wanted;
         n.Velocity = v;
         n.AngularVelocity = w;
-        n.SetActivationState(true);
+        body.Wake();
         body.MassDirty = true;
     }
 
@@ -217,7 +222,7 @@ public sealed class PhysicsWorld : IDisposable
         {
             n.Position = position;
             n.Orientation = orientation;
-            if (body.Moves) n.SetActivationState(true);
+            if (body.Moves) body.Wake();
             else WakeAround(body);
         }
         body.SeenVersion = t.Version;
@@ -300,7 +305,7 @@ public sealed class PhysicsWorld : IDisposable
             offset = position + Vector3.Transform(c.ShapeOrigin(scale), rotation) - com;
             turn = rotation * c.AxisRotation;
             body.MassDirty = true;
-            body.Native.SetActivationState(true);
+            body.Wake();
         }
         bool placed = offset.LengthSquared() > 1e-12f || !NearlyEqual(turn, Quaternion.Identity);
         var placement = JMatrix.CreateFromQuaternion(turn);
@@ -336,7 +341,7 @@ public sealed class PhysicsWorld : IDisposable
         else
         {
             body.MassDirty = true;
-            body.Native.SetActivationState(true);
+            body.Wake();
         }
     }
 
@@ -419,7 +424,7 @@ public sealed class PhysicsWorld : IDisposable
         h.Changed = false;
         body1.Joints.Add(h);
         body2?.Joints.Add(h);
-        body1.Native.SetActivationState(true);
+        body1.Wake();
     }
 
     void Release(HingeJoint h)
@@ -428,8 +433,8 @@ public sealed class PhysicsWorld : IDisposable
         h.Native.Remove();
         h.Body1!.Joints.Remove(h);
         h.Body2?.Joints.Remove(h);
-        h.Body1.Native.SetActivationState(true);
-        h.Body2?.Native.SetActivationState(true);
+        h.Body1.Wake();
+        h.Body2?.Wake();
         h.Native = null;
         h.Body1 = null;
         h.Body2 = null;
@@ -452,7 +457,7 @@ public sealed class PhysicsWorld : IDisposable
                 if (rb.PendingVelocityChange != Vector3.Zero) n.Velocity += rb.PendingVelocityChange;
                 if (rb.PendingAngularImpulse != Vector3.Zero) n.AngularVelocity += InverseInertiaTimes(n, rb.PendingAngularImpulse);
                 if (rb.PendingForce != Vector3.Zero || torque != Vector3.Zero || rb.PendingVelocityChange != Vector3.Zero || rb.PendingAngularImpulse != Vector3.Zero)
-                    n.SetActivationState(true);
+                    body.Wake();
             }
             else if (rb.PendingMove is { } move)
             {
@@ -462,7 +467,7 @@ public sealed class PhysicsWorld : IDisposable
         }
     }
 
-    static void MoveKinematic(PhysicsBody body, Vector3 position, Quaternion rotation, float dt)
+    void MoveKinematic(PhysicsBody body, Vector3 position, Quaternion rotation, float dt)
     {
         var n = body.Native;
         Vector3 target = position + body.CenterOffset(rotation);
@@ -472,7 +477,7 @@ public sealed class PhysicsWorld : IDisposable
         float sin = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
         float angle = 2 * MathF.Atan2(sin, turn.W);
         n.AngularVelocity = sin > 1e-7f ? new Vector3(turn.X, turn.Y, turn.Z) / sin * (angle / dt) : Vector3.Zero;
-        n.SetActivationState(true);
+        body.Wake();
     }
 
     /// <summary>Adds a world-space force at a point to the coming step, for wheels and other engine parts.</summary>
@@ -596,7 +601,7 @@ public sealed class PhysicsWorld : IDisposable
             for (int s = 0; s < body.Native.Shapes.Count; s++)
             {
                 if (!queries.BoundsTouch(body.Native.Shapes[s], other.Native)) continue;
-                other.Native.SetActivationState(true);
+                other.Wake();
                 break;
             }
         }

@@ -29,7 +29,7 @@ public sealed class RigidBody : Component
             velocity = value;
             if (Body is not { } b) return;
             b.Native.Velocity = value;
-            if (value != Vector3.Zero) b.Native.SetActivationState(true);
+            if (value != Vector3.Zero) b.Wake();
         }
     }
 
@@ -42,7 +42,7 @@ public sealed class RigidBody : Component
             angularVelocity = value;
             if (Body is not { } b) return;
             b.Native.AngularVelocity = value;
-            if (value != Vector3.Zero) b.Native.SetActivationState(true);
+            if (value != Vector3.Zero) b.Wake();
         }
     }
 
@@ -66,7 +66,9 @@ public sealed class RigidBody : Component
         set
         {
             useGravity = value;
-            if (Body is { } b) b.Native.AffectedByGravity = value;
+            if (Body is not { } b) return;
+            b.Native.AffectedByGravity = value;
+            b.Wake();
         }
     }
 
