@@ -38,6 +38,8 @@ public sealed class WheelCollider : Collider
     {
         IsGrounded = false;
         if (!Enabled || !Object.ActiveInHierarchy || AttachedRigidBody is not { Body: { IsDynamic: true } body } rb) return;
+        // A resting car stays asleep under its springs; a drive torque wakes it.
+        if (MotorTorque != 0 && rb.IsSleeping) body.Wake();
         var rotation = rb.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         var origin = Transform.TransformPoint(Center);
