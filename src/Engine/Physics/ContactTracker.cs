@@ -11,7 +11,8 @@ namespace JunctionKeeper.Engine.Physics;
 /// </summary>
 sealed class ContactTracker
 {
-    static readonly RecordOrder ByKey = new();
+    // A cached delegate: sorting through an IComparer would make a new delegate on every sort.
+    static readonly Comparison<ContactRecord> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
 
     readonly LayerCollisionMatrix layers;
     readonly List<ContactRecord> found = new();
@@ -191,10 +192,5 @@ sealed class ContactTracker
                 PhysicsEvents.Collide(s.B, s.BodyObjectB, s.ForB!, hook);
             }
         }
-    }
-
-    sealed class RecordOrder : IComparer<ContactRecord>
-    {
-        public int Compare(ContactRecord x, ContactRecord y) => x.Key.CompareTo(y.Key);
     }
 }

@@ -18,6 +18,7 @@ public sealed class PhysicsWorld : IDisposable
 {
     public const int AllLayers = -1;
     const int Substeps = 2;
+    static readonly Comparison<PhysicsBody> ByDepth = static (x, y) => x.Depth.CompareTo(y.Depth);
 
     readonly World world;
     readonly JWorld native;
@@ -512,7 +513,7 @@ public sealed class PhysicsWorld : IDisposable
     {
         if (depthOrderDirty)
         {
-            moving.Sort(ByDepth.Instance);
+            moving.Sort(ByDepth);
             depthOrderDirty = false;
         }
         for (int i = 0; i < moving.Count; i++)
@@ -622,11 +623,5 @@ public sealed class PhysicsWorld : IDisposable
     {
         tracker.Clear();
         native.Dispose();
-    }
-
-    sealed class ByDepth : IComparer<PhysicsBody>
-    {
-        public static readonly ByDepth Instance = new();
-        public int Compare(PhysicsBody? x, PhysicsBody? y) => x!.Depth.CompareTo(y!.Depth);
     }
 }
