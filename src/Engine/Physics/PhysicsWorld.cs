@@ -85,6 +85,7 @@ public sealed class PhysicsWorld : IDisposable
         queries.Raycast(origin, direction, out hit, maxDistance, AllLayers, false, ignore);
 
     // ---------------------------------------------------------------- registration
+    // Components join the solver at the next step; destroyed ones leave it there too, which is where their exits are reported.
 
     internal void Register(RigidBody body) => rigidBodies.Add(body);
 
