@@ -1,5 +1,6 @@
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Scenes;
 using JunctionKeeper.Engine.Settings;
@@ -9,7 +10,7 @@ namespace JunctionKeeper.Engine.Core;
 
 /// <summary>
 /// Process-wide state that survives scene loads: time scale, audio pause, quality level, target frame rate, the log,
-/// the trace, settings, platform services, input, the screen, and the build list with the current world.
+/// the trace, the physics layer matrix, settings, platform services, input, the screen, and the build list with the current world.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
@@ -33,6 +34,9 @@ public sealed class Runtime : IDisposable
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
     public int Seed { get; }
+
+    /// <summary>Layer pairs whose contacts and triggers are switched off, for every world of the run.</summary>
+    public LayerCollisionMatrix Layers { get; } = new();
 
     /// <summary>Scales game time; 0 stops physics, calls and second waits, but frames still run.</summary>
     public float TimeScale { get; set; } = 1f;

@@ -3,7 +3,10 @@ using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Physics;
 
-/// <summary>What a collision event tells a behaviour: the other collider, its object, the top of its hierarchy, how fast they met, where.</summary>
+/// <summary>
+/// What a collision event tells a behaviour: the other collider, its object, the top of its hierarchy, how fast they
+/// met, where. The engine reuses it, so read it during the call and keep none of it.
+/// </summary>
 public sealed class Collision
 {
     internal readonly List<ContactPoint> contacts = new();
@@ -12,6 +15,13 @@ public sealed class Collision
     public SceneObject Object => Collider.Object;
     public SceneObject TopObject => Collider.Transform.Root.Object;
     public RigidBody? RigidBody => Collider.AttachedRigidBody;
+
+    /// <summary>The other body's velocity minus this one's, as they entered the physics step.</summary>
     public Vector3 RelativeVelocity { get; internal set; }
+
+    /// <summary>Contact points; normals point from the other collider towards this one. Empty on exit.</summary>
     public IReadOnlyList<ContactPoint> Contacts => contacts;
+
+    public int ContactCount => contacts.Count;
+    public ContactPoint GetContact(int index) => contacts[index];
 }

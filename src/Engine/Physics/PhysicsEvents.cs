@@ -3,72 +3,63 @@ using JunctionKeeper.Engine.Core;
 namespace JunctionKeeper.Engine.Physics;
 
 /// <summary>
-/// Delivers trigger and collision events: to the behaviours on each collider's object and on the object of its body
-/// (when that is another object), each told about the other collider. Disabled behaviours still hear them.
+/// Delivers trigger and collision events: to the behaviours on a collider's object and on the object of its body (when
+/// that is another object). Disabled behaviours still hear them; objects that are gone or inactive do not. Hooks are
+/// called directly rather than through a lambda, so delivering an event allocates nothing.
 /// </summary>
 public static class PhysicsEvents
 {
-    public static void TriggerEnter(Collider a, Collider b) => DeliverTrigger(a, b, BehaviourHooks.TriggerEnter);
-    public static void TriggerStay(Collider a, Collider b) => DeliverTrigger(a, b, BehaviourHooks.TriggerStay);
-    public static void TriggerExit(Collider a, Collider b) => DeliverTrigger(a, b, BehaviourHooks.TriggerExit);
-
-    static void DeliverTrigger(Collider a, Collider b, BehaviourHooks hook)
-    {
-        SendTrigger(a, b, hook);
-        SendTrigger(b, a, hook);
-    }
-
-    /// <summary>Tells the behaviours of <paramref name="self"/>'s side about <paramref name="other"/>.</summary>
-    public static void SendTrigger(Collider self, Collider other, BehaviourHooks hook)
-    {
-        if (EngineObject.IsEmpty(self) || EngineObject.IsEmpty(other)) return;
-        var own = self.Object;
-        SendTriggerTo(own, other, hook);
-        var body = self.AttachedRigidBody;
-        if (body != null && body.Object != own) SendTriggerTo(body.Object, other, hook);
-    }
+    // Both sides of a trigger contact, for game code and tests that stand in for the physics step.
+    public static void TriggerEnter(Collider a, Collider b) => TriggerBoth(a, b, BehaviourHooks.TriggerEnter);
+    public static void TriggerStay(Collider a, Collider b) => TriggerBoth(a, b, BehaviourHooks.TriggerStay);
+    public static void TriggerExit(Collider a, Collider b) => TriggerBoth(a, b, BehaviourHooks.TriggerExit);
 
     /// <summary>Tells the behaviours of <paramref name="self"/>'s side about a collision described from its side.</summary>
     public static void SendCollision(Collider self, Collision collision, BehaviourHooks hook)
     {
         if (EngineObject.IsEmpty(self)) return;
+        Collide(self, self.AttachedRigidBody?.Object, collision, hook);
+    }
+
+    static void TriggerBoth(Collider a, Collider b, BehaviourHooks hook)
+    {
+        if (EngineObject.IsEmpty(a) || EngineObject.IsEmpty(b)) return;
+        Trigger(a, a.AttachedRigidBody?.Object, b, hook);
+        Trigger(b, b.AttachedRigidBody?.Object, a, hook);
+    }
+
+    internal static void Trigger(Collider self, SceneObject? bodyObject, Collider other, BehaviourHooks hook)
+    {
         var own = self.Object;
-        SendCollisionTo(own, collision, hook);
-        var body = self.AttachedRigidBody;
-        if (body != null && body.Object != own) SendCollisionTo(body.Object, collision, hook);
+        Send(own, hook, other, null);
+        if (bodyObject != null && bodyObject != own) Send(bodyObject, hook, other, null);
     }
 
-    // Hooks are called directly rather than through a lambda, so delivering an event allocates nothing.
-    static void SendTriggerTo(SceneObject target, Collider other, BehaviourHooks hook)
+    internal static void Collide(Collider self, SceneObject? bodyObject, Collision collision, BehaviourHooks hook)
     {
+        var own = self.Object;
+        Send(own, hook, collision.Collider, collision);
+        if (bodyObject != null && bodyObject != own) Send(bodyObject, hook, collision.Collider, collision);
+    }
+
+    static void Send(SceneObject target, BehaviourHooks hook, Collider other, Collision? collision)
+    {
+        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b || b.IsDestroyed || !b.Created || (b.Hooks & hook) == 0) continue;
             try
             {
-                if (hook == BehaviourHooks.TriggerEnter) b.RunTriggerEnter(other);
-                else if (hook == BehaviourHooks.TriggerStay) b.RunTriggerStay(other);
-                else if (hook == BehaviourHooks.TriggerExit) b.RunTriggerExit(other);
-            }
-            catch (Exception e)
-            {
-                b.World.ReportFault(b, HookName(hook), e);
-            }
-        }
-    }
-
-    static void SendCollisionTo(SceneObject target, Collision collision, BehaviourHooks hook)
-    {
-        var components = target.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not Behaviour b || b.IsDestroyed || !b.Created || (b.Hooks & hook) == 0) continue;
-            try
-            {
-                if (hook == BehaviourHooks.CollisionEnter) b.RunCollisionEnter(collision);
-                else if (hook == BehaviourHooks.CollisionStay) b.RunCollisionStay(collision);
-                else if (hook == BehaviourHooks.CollisionExit) b.RunCollisionExit(collision);
+                switch (hook)
+                {
+                    case BehaviourHooks.TriggerEnter: b.RunTriggerEnter(other); break;
+                    case BehaviourHooks.TriggerStay: b.RunTriggerStay(other); break;
+                    case BehaviourHooks.TriggerExit: b.RunTriggerExit(other); break;
+                    case BehaviourHooks.CollisionEnter: b.RunCollisionEnter(collision!); break;
+                    case BehaviourHooks.CollisionStay: b.RunCollisionStay(collision!); break;
+                    case BehaviourHooks.CollisionExit: b.RunCollisionExit(collision!); break;
+                }
             }
             catch (Exception e)
             {

@@ -1,0 +1,44 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+
+namespace JunctionKeeper.Engine.Physics;
+
+/// <summary>
+/// Sees every shape pair whose bounds overlap, before the solver does. It applies the layer matrix, keeps jointed
+/// bodies apart, records trigger overlaps itself (the solver never pushes them), and records kinematic pairs against
+/// static or kinematic colliders, which the solver would skip without a word. Only solid pairs with a dynamic body go on.
+/// </summary>
+sealed class ContactFilter : IBroadPhaseFilter
+{
+    readonly Dictionary<ulong, Collider> owners;
+    readonly LayerCollisionMatrix layers;
+    readonly ContactTracker tracker;
+
+    public ContactFilter(Dictionary<ulong, Collider> owners, LayerCollisionMatrix layers, ContactTracker tracker)
+    {
+        this.owners = owners;
+        this.layers = layers;
+        this.tracker = tracker;
+    }
+
+    public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
+        if (!owners.TryGetValue(a.ShapeId, out var ca) || !owners.TryGetValue(b.ShapeId, out var cb)) return false;
+        var ba = ca.Body;
+        var bb = cb.Body;
+        if (ba == null || bb == null || ba == bb) return false;
+        if (!ba.Moves && !bb.Moves) return false;
+        if (layers.Ignores(ca.Object.Layer, cb.Object.Layer)) return false;
+        if (ca.IsTrigger || cb.IsTrigger)
+        {
+            if (ShapeOverlap.Test(a, b)) tracker.Record(ca, cb, a, b, trigger: true, fromFilter: true);
+            return false;
+        }
+        if (ba.IsJointedWith(bb)) return false;
+        if (ba.IsDynamic || bb.IsDynamic) return true;
+        if (ShapeOverlap.Contact(a, b, out var point, out var normal, out float penetration))
+            tracker.Record(ca, cb, a, b, trigger: false, fromFilter: true, hasPoint: true, point, normal, -penetration);
+        return false;
+    }
+}

@@ -1,0 +1,8 @@
+namespace JunctionKeeper.Engine.Physics;
+
+enum ContactPhase
+{
+    Enter,
+    Stay,
+    Exit,
+}

@@ -1,0 +1,196 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using Jitter2.Collision.Shapes;
+
+namespace JunctionKeeper.Engine.Physics;
+
+/// <summary>
+/// Turns the touching pairs found in each physics step into enter, stay and exit events. Pairs are ordered by the
+/// colliders' registration numbers, so events come in the same order every run. Nothing here allocates once the
+/// lists and the pool of collision reports have grown to the scene's size.
+/// </summary>
+sealed class ContactTracker
+{
+    // A cached delegate: sorting through an IComparer would make a new delegate on every sort.
+    static readonly Comparison<ContactRecord> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
+
+    readonly LayerCollisionMatrix layers;
+    readonly List<ContactRecord> found = new();
+    readonly List<ContactEvent> events = new();
+    readonly Stack<Collision> pool = new();
+    List<ContactState> touching = new();
+    List<ContactState> next = new();
+
+    public ContactTracker(LayerCollisionMatrix layers) => this.layers = layers;
+
+    /// <summary>Pairs touching after the last step, in key order.</summary>
+    public IReadOnlyList<ContactState> Touching => touching;
+
+    public void BeginStep() => found.Clear();
+
+    /// <summary>Notes a touching shape pair; <paramref name="normal"/> points from <paramref name="a"/> towards <paramref name="b"/>.</summary>
+    public void Record(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, bool trigger, bool fromFilter,
+        bool hasPoint = false, Vector3 point = default, Vector3 normal = default, float separation = 0)
+    {
+        if (a.PhysicsId > b.PhysicsId)
+        {
+            (a, b) = (b, a);
+            (sa, sb) = (sb, sa);
+            normal = -normal;
+        }
+        found.Add(new ContactRecord
+        {
+            Key = ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId,
+            A = a, B = b, ShapeA = sa, ShapeB = sb, Trigger = trigger, FromFilter = fromFilter,
+            HasPoint = hasPoint, Point = point, Normal = normal, Separation = separation,
+        });
+    }
+
+    /// <summary>Compares this step's pairs with the last step's and delivers the events: triggers first, then collisions.</summary>
+    public void EndStep()
+    {
+        found.Sort(ByKey);
+        next.Clear();
+        events.Clear();
+        int i = 0, j = 0;
+        while (i < touching.Count || j < found.Count)
+        {
+            ulong oldKey = i < touching.Count ? touching[i].Key : ulong.MaxValue;
+            ulong newKey = j < found.Count ? found[j].Key : ulong.MaxValue;
+            if (oldKey < newKey)
+            {
+                var state = touching[i++];
+                if (StillTouchingAtRest(state))
+                {
+                    next.Add(state);
+                    events.Add(new ContactEvent(state, ContactPhase.Stay));
+                }
+                else
+                {
+                    events.Add(new ContactEvent(state, ContactPhase.Exit));
+                }
+                continue;
+            }
+            int end = j + 1;
+            while (end < found.Count && found[end].Key == newKey) end++;
+            ContactState current;
+            ContactPhase phase;
+            if (oldKey == newKey)
+            {
+                current = touching[i++];
+                phase = ContactPhase.Stay;
+            }
+            else
+            {
+                current = Open(found[j]);
+                phase = ContactPhase.Enter;
+            }
+            Refresh(ref current, j, end);
+            next.Add(current);
+            events.Add(new ContactEvent(current, phase));
+            j = end;
+        }
+        (touching, next) = (next, touching);
+        Deliver(trigger: true);
+        Deliver(trigger: false);
+        for (int k = 0; k < events.Count; k++)
+        {
+            var e = events[k];
+            if (e.Phase != ContactPhase.Exit || e.State.Trigger) continue;
+            pool.Push(e.State.ForA!);
+            pool.Push(e.State.ForB!);
+        }
+        events.Clear();
+    }
+
+    /// <summary>Drops every pair without events, when the world is torn down.</summary>
+    public void Clear()
+    {
+        touching.Clear();
+        found.Clear();
+    }
+
+    ContactState Open(in ContactRecord r) => new()
+    {
+        Key = r.Key, A = r.A, B = r.B, Trigger = r.Trigger,
+        ForA = r.Trigger ? null : Take(r.B),
+        ForB = r.Trigger ? null : Take(r.A),
+    };
+
+    Collision Take(Collider other)
+    {
+        var c = pool.Count > 0 ? pool.Pop() : new Collision();
+        c.Collider = other;
+        c.contacts.Clear();
+        return c;
+    }
+
+    void Refresh(ref ContactState state, int from, int to)
+    {
+        var first = found[from];
+        state.ShapeA = first.ShapeA;
+        state.ShapeB = first.ShapeB;
+        state.FromFilter = first.FromFilter;
+        state.BodyObjectA = state.A.Body?.Object;
+        state.BodyObjectB = state.B.Body?.Object;
+        if (state.Trigger) return;
+        var va = state.A.Body?.StepVelocity ?? Vector3.Zero;
+        var vb = state.B.Body?.StepVelocity ?? Vector3.Zero;
+        var forA = state.ForA!;
+        var forB = state.ForB!;
+        forA.RelativeVelocity = vb - va;
+        forB.RelativeVelocity = va - vb;
+        forA.contacts.Clear();
+        forB.contacts.Clear();
+        for (int k = from; k < to; k++)
+        {
+            var r = found[k];
+            if (!r.HasPoint) continue;
+            forA.contacts.Add(new ContactPoint(r.Point, -r.Normal, r.Separation));
+            forB.contacts.Add(new ContactPoint(r.Point, r.Normal, r.Separation));
+        }
+    }
+
+    /// <summary>
+    /// The solver stops looking at pairs whose bodies all rest; such a pair stays touching while both colliders are
+    /// still in place and their shapes still overlap.
+    /// </summary>
+    bool StillTouchingAtRest(in ContactState s)
+    {
+        if (!s.FromFilter) return false;
+        var a = s.A;
+        var b = s.B;
+        if (a.IsDestroyed || b.IsDestroyed || a.Body is not { } ba || b.Body is not { } bb) return false;
+        if (!ba.IsResting || !bb.IsResting) return false;
+        if (layers.Ignores(a.Object.Layer, b.Object.Layer)) return false;
+        if (s.ShapeA.RigidBody != ba.Native || s.ShapeB.RigidBody != bb.Native) return false;
+        return ShapeOverlap.Test(s.ShapeA, s.ShapeB);
+    }
+
+    void Deliver(bool trigger)
+    {
+        for (int k = 0; k < events.Count; k++)
+        {
+            var e = events[k];
+            var s = e.State;
+            if (s.Trigger != trigger) continue;
+            if (trigger)
+            {
+                var hook = e.Phase switch { ContactPhase.Enter => BehaviourHooks.TriggerEnter, ContactPhase.Stay => BehaviourHooks.TriggerStay, _ => BehaviourHooks.TriggerExit };
+                PhysicsEvents.Trigger(s.A, s.BodyObjectA, s.B, hook);
+                PhysicsEvents.Trigger(s.B, s.BodyObjectB, s.A, hook);
+            }
+            else
+            {
+                var hook = e.Phase switch { ContactPhase.Enter => BehaviourHooks.CollisionEnter, ContactPhase.Stay => BehaviourHooks.CollisionStay, _ => BehaviourHooks.CollisionExit };
+                if (e.Phase == ContactPhase.Exit)
+                {
+                    s.ForA!.contacts.Clear();
+                    s.ForB!.contacts.Clear();
+                }
+                PhysicsEvents.Collide(s.A, s.BodyObjectA, s.ForA!, hook);
+                PhysicsEvents.Collide(s.B, s.BodyObjectB, s.ForB!, hook);
+            }
+        }
+    }
+}

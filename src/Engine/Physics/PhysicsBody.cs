@@ -1,0 +1,86 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using Jitter2.Dynamics;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
+namespace JunctionKeeper.Engine.Physics;
+
+/// <summary>
+/// One solver body: a <see cref="RigidBody"/> component's, or the static body of one collider without a rigid body.
+/// The solver body's origin is the centre of mass.
+/// </summary>
+sealed class PhysicsBody
+{
+    public PhysicsBody(JRigidBody native, RigidBody? component, Collider? staticOwner)
+    {
+        Native = native;
+        Component = component;
+        StaticOwner = staticOwner;
+        native.Tag = this;
+    }
+
+    public JRigidBody Native { get; }
+
+    /// <summary>Null for a static collider's body.</summary>
+    public RigidBody? Component { get; }
+
+    /// <summary>The collider a static body was made for.</summary>
+    public Collider? StaticOwner { get; }
+
+    public Transform Transform => Component?.Transform ?? StaticOwner!.Transform;
+
+    /// <summary>The object whose behaviours hear about this body's contacts besides the colliders' own objects.</summary>
+    public SceneObject Object => Component?.Object ?? StaticOwner!.Object;
+
+    public readonly List<Collider> Colliders = new();
+    public readonly List<HingeJoint> Joints = new();
+
+    public bool Moves => Component != null;
+    public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
+
+    /// <summary>Resting, or never moving: the solver stops reporting its overlaps, so they are kept as they were.</summary>
+    public bool IsResting => Component == null || !Native.IsActive;
+
+    /// <summary>Transform version after the last write, so moves made by game code are noticed.</summary>
+    public int SeenVersion { get; set; } = -1;
+
+    /// <summary>Velocity the body entered the current step with, for the relative velocity of contacts.</summary>
+    public Vector3 StepVelocity { get; set; }
+
+    /// <summary>World-space force and torque acting through every substep of the current step.</summary>
+    public Vector3 StepForce { get; set; }
+    public Vector3 StepTorque { get; set; }
+
+    /// <summary>Offset of the centre of mass from the object's origin in world axes (scaled), at the last sync.</summary>
+    public Vector3 CenterOffset(Quaternion rotation) =>
+        Component == null ? Vector3.Zero : Vector3.Transform(Component.CenterOfMass * Component.Transform.LossyScale, rotation);
+
+    public int Depth { get; set; }
+
+    /// <summary>Shapes or mass changed: mass and inertia must be worked out again before the step.</summary>
+    public bool MassDirty { get; set; }
+
+    /// <summary>Steps left in which the body is asked again to wake.</summary>
+    public int WakeSteps { get; set; }
+
+    /// <summary>
+    /// Wakes the body for the next step and the one after: a body the solver already chose to put to sleep at the
+    /// start of the next step ignores a single request.
+    /// </summary>
+    public void Wake()
+    {
+        if (Component == null) return;
+        WakeSteps = 2;
+        Native.SetActivationState(true);
+    }
+
+    public bool IsJointedWith(PhysicsBody other)
+    {
+        for (int i = 0; i < Joints.Count; i++)
+        {
+            var j = Joints[i];
+            if (j.Body1 == other || j.Body2 == other) return true;
+        }
+        return false;
+    }
+}

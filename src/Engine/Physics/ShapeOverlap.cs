@@ -1,0 +1,29 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace JunctionKeeper.Engine.Physics;
+
+/// <summary>Exact shape tests at the bodies' current poses.</summary>
+static class ShapeOverlap
+{
+    public static bool Test(RigidBodyShape a, RigidBodyShape b)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector xa = ba.Position, xb = bb.Position;
+        return NarrowPhase.Overlap(in a, in b, in qa, in qb, in xa, in xb);
+    }
+
+    /// <summary>Penetration test that also gives a contact point and the normal from <paramref name="a"/> towards <paramref name="b"/>.</summary>
+    public static bool Contact(RigidBodyShape a, RigidBodyShape b, out JVector point, out JVector normal, out float penetration)
+    {
+        var ba = a.RigidBody;
+        var bb = b.RigidBody;
+        JQuaternion qa = ba.Orientation, qb = bb.Orientation;
+        JVector xa = ba.Position, xb = bb.Position;
+        bool hit = NarrowPhase.Collision(in a, in b, in qa, in qb, in xa, in xb, out point, out _, out normal, out penetration);
+        return hit && penetration >= 0;
+    }
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+
+namespace JunctionKeeper.Engine.Tests.Physics;
+
+public sealed class BodyTests
+{
+    // A 1 m box of 1 kg turns about an axis through its centre with an inertia of 1/6 kg m².
+    const float BoxInertia = 1f / 6;
+
+    static RigidBody FloatingBox(PhysicsFixture f, Quaternion rotation)
+    {
+        var o = f.Box("Wheel", Vector3.Zero, Vector3.One, Motion.Dynamic);
+        o.Transform.Rotation = rotation;
+        var rb = o.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.AngularDamping = 0;
+        rb.MaxAngularVelocity = 1000;
+        f.Run(PhysicsFixture.Step);
+        return rb;
+    }
+
+    [Fact]
+    public void Relative_torque_added_over_several_frames_adds_up_and_acts_in_the_next_step_only()
+    {
+        using var f = new PhysicsFixture();
+        var rb = FloatingBox(f, Quaternion.Identity);
+
+        // Two frames of 0.01 s: only the second runs a physics step, which takes both frames' torque.
+        rb.AddRelativeTorque(new Vector3(1, 0, 0));
+        f.World.Step(0.01f, 0.01f);
+        Assert.Equal(0f, rb.AngularVelocity.X, 5);
+        rb.AddRelativeTorque(new Vector3(1, 0, 0));
+        f.World.Step(0.01f, 0.01f);
+        float afterOneStep = 2 / BoxInertia * PhysicsFixture.Step;
+        Assert.Equal(afterOneStep, rb.AngularVelocity.X, 3);
+
+        // One frame running two steps: the second step had no frame before it and gets nothing.
+        rb.AddRelativeTorque(new Vector3(1, 0, 0));
+        f.World.Step(0.04f, 0.04f);
+        Assert.Equal(afterOneStep + 1 / BoxInertia * PhysicsFixture.Step, rb.AngularVelocity.X, 3);
+        Assert.Equal(Vector3.Zero, rb.PendingRelativeTorque);
+    }
+
+    [Fact]
+    public void Relative_torque_turns_about_the_bodys_own_axis()
+    {
+        using var f = new PhysicsFixture();
+        // Turned a quarter about y, the body's own x axis lies along world -z.
+        var rb = FloatingBox(f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+
+        rb.AddRelativeTorque(new Vector3(1, 0, 0));
+        f.Run(PhysicsFixture.Step);
+
+        var w = rb.AngularVelocity;
+        Assert.Equal(-1 / BoxInertia * PhysicsFixture.Step, w.Z, 3);
+        Assert.Equal(0f, w.X, 3);
+    }
+
+    [Fact]
+    public void The_spin_limit_caps_the_angular_velocity_after_every_step()
+    {
+        using var f = new PhysicsFixture();
+        var rb = FloatingBox(f, Quaternion.Identity);
+        rb.MaxAngularVelocity = 3;
+        for (int i = 0; i < 20; i++)
+        {
+            rb.AddRelativeTorque(new Vector3(10, 0, 0));
+            f.Run(PhysicsFixture.Step);
+            Assert.True(rb.AngularVelocity.Length() <= 3.0001f);
+        }
+        Assert.Equal(3f, rb.AngularVelocity.Length(), 3);
+    }
+
+    [Fact]
+    public void Rotation_locks_hold_the_body_upright()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var player = f.Box("Player", new Vector3(0, 1, 0), new Vector3(0.5f, 2, 0.5f), Motion.Dynamic);
+        var rb = player.GetComponent<RigidBody>()!;
+        rb.Constraints = RigidBodyConstraints.FreezeRotationX | RigidBodyConstraints.FreezeRotationZ;
+        f.Run(0.5f);
+
+        rb.AddForceAtPosition(new Vector3(200, 0, 0), player.Transform.Position + new Vector3(0, 0.9f, 0), ForceMode.Impulse);
+        f.Run(1f);
+
+        Assert.True(Vector3.Dot(player.Transform.Up, Vector3.UnitY) > 0.999f);
+        Assert.True(player.Transform.Position.X > 1, "the push still moves it");
+    }
+
+    [Fact]
+    public void The_centre_of_mass_is_what_the_body_turns_about()
+    {
+        using var f = new PhysicsFixture();
+        var o = f.Box("Arm", Vector3.Zero, new Vector3(4, 0.2f, 0.2f), Motion.Dynamic);
+        var rb = o.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        rb.AngularDamping = 0;
+        rb.CenterOfMass = new Vector3(2, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 1, 0);
+
+        f.Run(MathF.PI);   // half a turn
+
+        // Turning about its right-hand end (x = 2), the origin swings over to x = 4.
+        Assert.Equal(4f, o.Transform.Position.X, 1);
+        Assert.Equal(new Vector3(2, 0, 0), rb.WorldCenterOfMass, new Vector3Comparer(0.05f));
+    }
+
+    [Fact]
+    public void Gravity_can_be_switched_off_and_on()
+    {
+        using var f = new PhysicsFixture();
+        var o = f.Box("Climber", new Vector3(0, 5, 0), Vector3.One, Motion.Dynamic);
+        var rb = o.GetComponent<RigidBody>()!;
+        rb.UseGravity = false;
+        f.Run(1);
+        Assert.Equal(5f, o.Transform.Position.Y, 3);
+
+        rb.UseGravity = true;
+        f.Run(0.5f);
+        Assert.True(o.Transform.Position.Y < 4);
+    }
+
+    [Fact]
+    public void A_body_moved_by_game_code_continues_from_where_it_was_put()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var o = f.Box("Car", new Vector3(0, 0.5f, 0), Vector3.One, Motion.Dynamic);
+        f.Run(1);
+
+        o.Transform.Position = new Vector3(10, 0.5f, 0);
+        f.Run(0.5f);
+
+        Assert.Equal(10f, o.Transform.Position.X, 2);
+        Assert.Equal(0.5f, o.Transform.Position.Y, 1);
+    }
+
+    sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
