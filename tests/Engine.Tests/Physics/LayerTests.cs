@@ -11,7 +11,7 @@ public sealed class LayerTests
         using var f = new PhysicsFixture();
         f.Physics.IgnoreLayerCollision(15, 25);
         Assert.True(f.Physics.GetIgnoreLayerCollision(25, 15));
-        using var other = new Core.World(f.Runtime);
+        using var other = new JunctionKeeper.Engine.Core.World(f.Runtime);
         Assert.True(other.Physics.GetIgnoreLayerCollision(15, 25));
         other.Physics.IgnoreLayerCollision(25, 15, ignore: false);
         Assert.False(f.Physics.GetIgnoreLayerCollision(15, 25));
