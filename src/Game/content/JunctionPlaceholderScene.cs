@@ -1,10 +1,11 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.GameFlow;
 
 namespace JunctionKeeper.Game.Content;
 
-/// <summary>Scene 1 until the junction is built: a ground plane, a few lit boxes and an orbiting camera.</summary>
+/// <summary>Scene 1 until the junction is built: a ground plane, a few lit boxes and a free camera.</summary>
 public static class JunctionPlaceholderScene
 {
     public const string Name = "Junction";
@@ -39,10 +40,10 @@ public static class JunctionPlaceholderScene
         }
         progress.Report(0.8f);
 
-        var cameraObject = world.CreateObject("Main Camera");
+        // Above and south of the boxes, looking north and down at them.
+        var cameraObject = world.CreateObject("Main Camera", new Vector3(0, 14, -26), Euler.ToQuaternion(new Vector3(25, 0, 0)));
         cameraObject.AddComponent<Camera>().MakeMain();
-        var orbit = cameraObject.AddComponent<OrbitCamera>();
-        orbit.target = new Vector3(0, 2, 0);
+        cameraObject.AddComponent<FreeCamera>();
         progress.Report(1f);
     }
 }
