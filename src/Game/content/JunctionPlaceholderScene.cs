@@ -5,7 +5,7 @@ using JunctionKeeper.Game.GameFlow;
 
 namespace JunctionKeeper.Game.Content;
 
-/// <summary>Scene 1 until the junction is built: a ground plane, a few lit boxes and a free camera.</summary>
+/// <summary>Scene 1 until the junction is built: a ground plane, a few lit boxes, a sketch of the railway for the map and a free camera.</summary>
 public static class JunctionPlaceholderScene
 {
     public const string Name = "Junction";
@@ -38,10 +38,13 @@ public static class JunctionPlaceholderScene
             renderer.SharedMaterial = new Material("Box " + (i + 1)) { Color = colour };
             renderer.IsStatic = true;
         }
+        progress.Report(0.6f);
+
+        PlaceholderRailway.Build(world);
         progress.Report(0.8f);
 
-        // Above and south of the boxes, looking north and down at them.
-        var cameraObject = world.CreateObject("Main Camera", new Vector3(0, 14, -26), Euler.ToQuaternion(new Vector3(25, 0, 0)));
+        // High above the main line's south side, looking north and down over the boxes and the railway.
+        var cameraObject = world.CreateObject("Main Camera", new Vector3(0, 30, -90), Euler.ToQuaternion(new Vector3(20, 0, 0)));
         cameraObject.AddComponent<Camera>().MakeMain();
         cameraObject.AddComponent<FreeCamera>();
         progress.Report(1f);

@@ -161,7 +161,7 @@ public sealed class MapOverlay : Behaviour
     {
         var half = Vector2.Max(boundsMax - boundsMin, new Vector2(MinSpan)) * scale / 2 + new Vector2(margin / 2);
         overlay.Rect(screenCentre - half, half * 2, PanelColor);
-        overlay.Text("Map (M)", new Vector2(screenCentre.X - half.X + 6, screenCentre.Y + half.Y - LabelHeight - 3), LabelHeight, LabelColor);
+        Label(overlay, "Map (M)", new Vector2(screenCentre.X - half.X + 6, screenCentre.Y + half.Y - LabelHeight - 3), LabelColor);
     }
 
     void DrawTracks(Overlay2D overlay, bool open)
@@ -185,7 +185,7 @@ public sealed class MapOverlay : Behaviour
         var road = Flat(crossing.Transform.Forward);
         road = road.LengthSquared() > 1e-6f ? Vector2.Normalize(road) : Vector2.UnitY;
         overlay.Line(at - road * CrossingHalfLength, at + road * CrossingHalfLength, 8f, CrossingColor);
-        overlay.Text(crossingName, at + new Vector2(12, 4), LabelHeight, CrossingColor);
+        Label(overlay, crossingName, at + new Vector2(12, 4), CrossingColor);
     }
 
     void DrawPoints(Overlay2D overlay)
@@ -245,8 +245,15 @@ public sealed class MapOverlay : Behaviour
             var at = ToScreen(t.Transform.Position);
             overlay.Circle(at, TrainRadius + OutlineWidth, Color.Black);
             overlay.Circle(at, TrainRadius, TrainColor);
-            overlay.Text(t.Object.Name, at + new Vector2(TrainRadius + 5, -LabelHeight / 2), LabelHeight, LabelColor);
+            Label(overlay, t.Object.Name, at + new Vector2(TrainRadius + 5, -LabelHeight / 2), LabelColor);
         }
+    }
+
+    /// <summary>Text with a dark shadow, so that it reads where it crosses the track.</summary>
+    static void Label(Overlay2D overlay, string text, Vector2 at, Color colour)
+    {
+        overlay.Text(text, at + new Vector2(1, -1), LabelHeight, Color.Black);
+        overlay.Text(text, at, LabelHeight, colour);
     }
 
     Vector2 Place(Vector2 flat) => screenCentre + (flat - worldCentre) * scale;
