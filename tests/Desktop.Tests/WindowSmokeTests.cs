@@ -68,4 +68,20 @@ public class WindowSmokeTests
             }
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
     }
+
+    [WindowFact]
+    public void The_map_lies_over_the_junction_with_lit_signals_and_trains()
+    {
+        var image = Screenshot("map", "--scene", "1", "--map");
+
+        int w = image.Width, h = image.Height;
+        // A dark panel over the middle, grass still beside it.
+        Assert.True(Count(image, w / 3, h / 8, 2 * w / 3, 7 * h / 8, p => p.R < 70 && p.G < 80 && p.B < 80) > w * h / 9 * 3 / 4, "no map panel");
+        Assert.True(Count(image, 0, h - 40, 40, h, p => p.G > p.R + 20 && p.G > p.B + 20) > 1000, "the map covers the whole screen");
+        Assert.True(Count(image, 0, 0, w, h, p => p.R > 200 && p.G > 200 && p.B > 200) > 1500, "no track");
+        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (255, 0, 0))) > 60, "no red signal");
+        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (255, 235, 4))) > 120, "no yellow signals");
+        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (0, 255, 0))) > 60, "no green signal");
+        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (64, 204, 255))) > 60, "no trains");
+    }
 }
