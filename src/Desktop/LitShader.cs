@@ -71,6 +71,7 @@ public sealed unsafe class LitShader : IDisposable
     readonly int ambientLoc;
     readonly int fogColorLoc;
     readonly int fogDensityLoc;
+    readonly int viewPositionLoc;
 
     public LitShader()
     {
@@ -82,6 +83,7 @@ public sealed unsafe class LitShader : IDisposable
         ambientLoc = GetShaderLocation(Shader, "ambientColor");
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
+        viewPositionLoc = GetShaderLocation(Shader, "viewPos");
     }
 
     public Shader Shader { get; }
@@ -97,7 +99,8 @@ public sealed unsafe class LitShader : IDisposable
         SetVec3(fogColorLoc, Rgb(lighting.FogColor));
         float density = fog ? lighting.FogDensity : 0f;
         SetShaderValue(Shader, fogDensityLoc, &density, ShaderUniformDataType.Float);
-        SetVec3(Shader.Locs[(int)ShaderLocationIndex.VectorView], viewPosition);
+        // Looked up by name: raylib does not bind the view position of a shader loaded from memory.
+        SetVec3(viewPositionLoc, viewPosition);
     }
 
     public void SetEmission(JunctionKeeper.Engine.Rendering.Color emission)

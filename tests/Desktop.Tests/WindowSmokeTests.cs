@@ -48,17 +48,17 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void The_placeholder_junction_draws_lit_ground_and_boxes()
+    public void The_test_yard_draws_lit_ground_and_its_train()
     {
-        var image = Screenshot("junction", "--scene", "1");
+        var image = Screenshot("yard", "--scene", "2");
 
         int w = image.Width, h = image.Height;
-        // Sky at the top, grass (green over red and blue) along the bottom, and the red box near the middle.
+        // Sky at the top, grass (green over red and blue) along the bottom, and the red wagons on the track.
         var top = image[w / 2, 2];
         Assert.True(top.B > top.R && top.B > top.G, $"top is {top}");
         Assert.True(Count(image, 0, h - 40, w, h, p => p.G > p.R + 20 && p.G > p.B + 20) > w * 30, "no grass along the bottom");
-        Assert.True(Count(image, w / 3, h / 4, 2 * w / 3, 3 * h / 4, p => p.R > 120 && p.G < 90 && p.B < 90) > 1500, "no red box");
-        // Lighting: the boxes show faces of different brightness, so the picture holds many colours.
+        Assert.True(Count(image, 0, h / 4, w, h, p => p.R > 120 && p.G < 90 && p.B < 90) > 1500, "no red wagons");
+        // Lighting: the vehicles show faces of different brightness, so the picture holds many colours.
         var colours = new HashSet<int>();
         for (int y = 0; y < h; y += 4)
             for (int x = 0; x < w; x += 4)
@@ -70,18 +70,16 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void The_map_lies_over_the_junction_with_lit_signals_and_trains()
+    public void The_map_lies_over_the_junction_with_its_track_and_lit_signals()
     {
         var image = Screenshot("map", "--scene", "1", "--map");
 
         int w = image.Width, h = image.Height;
-        // A dark panel over the middle, grass still beside it.
+        // A dark panel over the middle, the scene still beside it; light track and signal lamps on the panel.
         Assert.True(Count(image, w / 3, h / 8, 2 * w / 3, 7 * h / 8, p => p.R < 70 && p.G < 80 && p.B < 80) > w * h / 9 * 3 / 4, "no map panel");
-        Assert.True(Count(image, 0, h - 40, 40, h, p => p.G > p.R + 20 && p.G > p.B + 20) > 1000, "the map covers the whole screen");
-        Assert.True(Count(image, 0, 0, w, h, p => p.R > 200 && p.G > 200 && p.B > 200) > 1500, "no track");
-        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (255, 0, 0))) > 60, "no red signal");
-        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (255, 235, 4))) > 120, "no yellow signals");
-        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (0, 255, 0))) > 60, "no green signal");
-        Assert.True(Count(image, 0, 0, w, h, p => Near(p, (64, 204, 255))) > 60, "no trains");
+        Assert.True(Count(image, 0, 0, 40, h, p => p.R > 70 || p.G > 80 || p.B > 80) > 40 * h / 2, "the map covers the whole screen");
+        Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => p.R > 200 && p.G > 200 && p.B > 200) > 1000, "no track");
+        Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (255, 0, 0))) > 40, "no red signal");
+        Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (0, 255, 0))) > 40, "no green signal");
     }
 }

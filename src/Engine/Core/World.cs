@@ -53,6 +53,7 @@ public sealed class World : IDisposable
     public Lighting Lighting { get; } = new();
     public DebugDraw DebugDraw { get; } = new();
     public Overlay2D Overlay { get; } = new();
+    readonly DebugView debugView = new();
     public Random Random { get; }
     public Log Log => Runtime.Log;
     public IReadOnlyList<SceneObject> Roots => roots;
@@ -353,6 +354,7 @@ public sealed class World : IDisposable
         Sequences.Resume();
 
         RunPass(lateSteppers, "OnLateFrame", static b => b.RunLateFrame());
+        if (DebugDraw.Enabled) debugView.Fill(this);
 
         RunDestructions();
     }

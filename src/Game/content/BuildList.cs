@@ -1,14 +1,16 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Scenes;
+using JunctionKeeper.Game.Content.Layout;
 
 namespace JunctionKeeper.Game.Content;
 
-/// <summary>The scenes by build number: 0 the menu, 1 the junction.</summary>
+/// <summary>The scenes by build number: 0 the menu, 1 the junction, 2 the test yard for the running gear.</summary>
 public static class BuildList
 {
     public static void Register(Runtime runtime)
     {
         runtime.Scenes.Register(new SceneDefinition(0, MenuScene.Name, MenuScene.Build));
-        runtime.Scenes.Register(new SceneDefinition(1, JunctionPlaceholderScene.Name, JunctionPlaceholderScene.Build));
+        runtime.Scenes.Register(JunctionScene.Definition);
+        runtime.Scenes.Register(new SceneDefinition(2, TestYardScene.Name, TestYardScene.Build));
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Railway;
@@ -27,6 +28,7 @@ public sealed class MapOverlay : Behaviour
     /// <summary>The smallest span of world the map shows, in metres, so that a lone object does not fill the screen.</summary>
     const float MinSpan = 10f;
 
+    const float CurveSampleMetres = 8f;
     const float OutlineWidth = 2f;
     const float CrossingHalfLength = 14f;
 
@@ -77,7 +79,21 @@ public sealed class MapOverlay : Behaviour
         }
         var flat = new Vector2[polyline.Count];
         for (int i = 0; i < flat.Length; i++) flat[i] = Flat(polyline[i]);
-        tracks.Add(new MapTrack(flat, leg));
+        Add(new MapTrack(flat, leg));
+    }
+
+    /// <summary>Adds a rail piece, sampled every few metres along a curve; it is drawn as a closed leg while it is not open.</summary>
+    public void AddTrack(TrackPiece piece)
+    {
+        int segments = piece is StraightTrack ? 1 : Math.Max(2, (int)MathF.Ceiling(piece.Length / CurveSampleMetres));
+        var flat = new Vector2[segments + 1];
+        for (int i = 0; i <= segments; i++) flat[i] = Flat(piece.PositionAt(piece.Length * i / segments));
+        Add(new MapTrack(flat, piece.Owner, piece));
+    }
+
+    void Add(MapTrack track)
+    {
+        tracks.Add(track);
         seenObjectCount = -1;
     }
 
@@ -169,8 +185,7 @@ public sealed class MapOverlay : Behaviour
         for (int i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            bool isOpen = track.Leg == null || (EngineObject.Exists(track.Leg) && track.Leg.ActiveInHierarchy);
-            if (isOpen != open) continue;
+            if (track.IsOpen != open) continue;
             var line = track.Points;
             var colour = open ? TrackColor : ClosedLegColor;
             float width = open ? 3f : 2f;

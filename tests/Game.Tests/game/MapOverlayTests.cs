@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.GameFlow;
 using JunctionKeeper.Game.Railway;
@@ -162,6 +163,33 @@ public class MapOverlayTests : IDisposable
         Assert.Equal(MapOverlay.StraightColor, TopColour(OverlayShape.Rect, 950, 525));
         Assert.Equal(MapOverlay.TrackColor, TopColour(OverlayShape.Line, straightLeg.x, straightLeg.y));
         Assert.Equal(MapOverlay.ClosedLegColor, TopColour(OverlayShape.Line, curveLeg.x, curveLeg.y));
+    }
+
+    [Fact]
+    public void A_rail_piece_follows_its_curve_and_dims_while_its_leg_is_closed()
+    {
+        // A quarter circle of 100 m about (100, 0, 0): on the screen 450 px about (500, 75).
+        var leg = w.World.CreateObject("Curve9");
+        map.AddTrack(new ArcTrack(Vector3.Zero, Vector3.UnitZ, 100, 90, leg));
+        Shown();
+        int open = ArcSegments(MapOverlay.TrackColor);
+
+        leg.SetActive(false);
+        w.Frame();
+
+        Assert.True(open >= 10, $"{open} segments");
+        Assert.Equal(0, ArcSegments(MapOverlay.TrackColor));
+        Assert.Equal(open, ArcSegments(MapOverlay.ClosedLegColor));
+    }
+
+    int ArcSegments(Color colour)
+    {
+        var centre = new Vector2(500, 75);
+        int n = 0;
+        foreach (var i in Items())
+            if (i.Shape == OverlayShape.Line && i.Color == colour && MathF.Abs(Vector2.Distance(i.A, centre) - 450) < 0.5f
+                && MathF.Abs(Vector2.Distance(i.B, centre) - 450) < 0.5f && i.A.Y + i.B.Y > 151) n++;
+        return n;
     }
 
     [Fact]

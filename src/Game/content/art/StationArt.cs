@@ -1,0 +1,80 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Content.Layout;
+
+namespace JunctionKeeper.Game.Content.Art;
+
+/// <summary>Platforms, station buildings and buffer stops, in world coordinates.</summary>
+public static class StationArt
+{
+    /// <summary>Platform top above the ground; a coach floor stands a little higher.</summary>
+    public const float PlatformHeight = 0.95f;
+
+    /// <summary>Distance from the track centre to the platform edge.</summary>
+    public const float EdgeOffset = 1.7f;
+
+    static readonly Color Concrete = Color.FromBytes(168, 164, 156);
+    static readonly Color EdgeLine = Color.FromBytes(236, 206, 40);
+    static readonly Color Brick = Color.FromBytes(150, 70, 52);
+    static readonly Color Slate = Color.FromBytes(62, 66, 74);
+    static readonly Color Window = Color.FromBytes(40, 52, 66);
+    static readonly Color Door = Color.FromBytes(60, 40, 30);
+    static readonly Color BufferRed = Color.FromBytes(190, 30, 30);
+
+    /// <summary>The platform's centre, extents and rotation, for its mesh and its collider.</summary>
+    public static (Vector3 Center, Vector3 Size, Quaternion Rotation) PlatformBox(PlatformSpec spec, PieceGeometry piece)
+    {
+        var mid = piece.PoseAt((spec.From + spec.To) / 2);
+        float side = spec.Side == "left" ? -1 : 1;
+        var across = mid.Right * side * (EdgeOffset + spec.Width / 2);
+        var center = new Vector3(mid.Position.X, PlatformHeight / 2, mid.Position.Z) + across;
+        return (center, new Vector3(spec.Width, PlatformHeight, spec.To - spec.From), mid.Rotation);
+    }
+
+    public static Mesh Platform(PlatformSpec spec, PieceGeometry piece)
+    {
+        var (center, size, rotation) = PlatformBox(spec, piece);
+        var b = new MeshBuilder();
+        b.Box(center, size, Concrete, rotation, bottom: false);
+        // A painted line along the edge that faces the track.
+        float side = spec.Side == "left" ? -1 : 1;
+        var edge = center + Vector3.Transform(new Vector3(-side * (size.X / 2 - 0.35f), size.Y / 2 + 0.005f, 0), rotation);
+        b.Box(edge, new Vector3(0.3f, 0.01f, size.Z), EdgeLine, rotation, bottom: false);
+        return b.Build(spec.Name);
+    }
+
+    public static Mesh Building(BuildingSpec spec)
+    {
+        var b = new MeshBuilder();
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Heading * MathF.PI / 180f);
+        var origin = new Vector3(spec.X, 0, spec.Z);
+        Vector3 P(float x, float y, float z) => origin + Vector3.Transform(new Vector3(x, y, z), q);
+        float w = spec.Width / 2, d = spec.Depth / 2, h = spec.Height;
+        b.Box(P(0, h / 2, 0), new Vector3(spec.Width, h, spec.Depth), Brick, q, bottom: false);
+        // A pitched roof over the long sides, gables closed.
+        float ridge = h + spec.Depth * 0.35f;
+        b.Quad(P(-w - 0.4f, h, d + 0.4f), P(w + 0.4f, h, d + 0.4f), P(w + 0.4f, ridge, 0), P(-w - 0.4f, ridge, 0), Slate);
+        b.Quad(P(w + 0.4f, h, -d - 0.4f), P(-w - 0.4f, h, -d - 0.4f), P(-w - 0.4f, ridge, 0), P(w + 0.4f, ridge, 0), Slate);
+        b.Triangle(P(w, h, d), P(w, h, -d), P(w, ridge, 0), Brick);
+        b.Triangle(P(-w, h, -d), P(-w, h, d), P(-w, ridge, 0), Brick);
+        for (float x = -w + 2.5f; x < w - 1.5f; x += 4f)
+        {
+            b.Box(P(x, h * 0.6f, -d - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), Window, q);
+            b.Box(P(x, h * 0.6f, d + 0.02f), new Vector3(1.4f, 1.4f, 0.06f), Window, q);
+        }
+        b.Box(P(0, 1.1f, -d - 0.03f), new Vector3(1.4f, 2.2f, 0.06f), Door, q);
+        return b.Build(spec.Name);
+    }
+
+    /// <summary>A buffer stop across the track at a pose, facing the trains that run into it.</summary>
+    public static Mesh BufferStop(TrackPose pose)
+    {
+        var b = new MeshBuilder();
+        var q = pose.Rotation;
+        var at = new Vector3(pose.Position.X, 0, pose.Position.Z);
+        b.Box(at + new Vector3(0, 0.8f, 0), new Vector3(3.2f, 1.6f, 0.8f), BufferRed, q);
+        for (int side = -1; side <= 1; side += 2)
+            b.Cylinder(at + Vector3.Transform(new Vector3(side * 0.85f, 1.2f, -0.6f), q), Vector3.Transform(Vector3.UnitZ, q), 0.22f, 0.6f, 8, Slate);
+        return b.Build("Buffer Stop");
+    }
+}

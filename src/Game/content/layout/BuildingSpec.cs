@@ -1,0 +1,12 @@
+namespace JunctionKeeper.Game.Content.Layout;
+
+public sealed class BuildingSpec
+{
+    public string Name { get; init; } = "";
+    public float X { get; init; }
+    public float Z { get; init; }
+    public float Heading { get; init; }
+    public float Width { get; init; } = 20;
+    public float Depth { get; init; } = 10;
+    public float Height { get; init; } = 6;
+}

@@ -1,0 +1,265 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Animation;
+using JunctionKeeper.Engine.Audio;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Railway;
+
+namespace JunctionKeeper.Game.Content.Layout;
+
+// Points, signals, line-side triggers and the dispatcher.
+public sealed partial class JunctionBuilder
+{
+    readonly Dictionary<string, SceneObject> legOwners = new();
+    readonly List<SpawnOnTrainEnterTrigger> requests = new();
+
+    /// <summary>The objects standing for points legs ("Straight" n, "Curve" n) by piece name: the owners of those rail pieces.</summary>
+    public IReadOnlyDictionary<string, SceneObject> LegOwners => legOwners;
+
+    // The objects of one set hang under a parent at the world origin, so that their local heights are world heights.
+    void Points()
+    {
+        foreach (var p in Layout.Points)
+        {
+            if (p.Kind == PointsSpec.Join) continue;
+            var n = p.Name[6..];
+            var toe = Geometry.FindEnd(p.Toe)!.Value;
+            var straight = Geometry.FindEnd(p.Straight)!.Value.Piece;
+            var curve = Geometry.FindEnd(p.Curve)!.Value.Piece;
+            var into = toe.AtStart ? -toe.Pose.Forward : toe.Pose.Forward;
+            var frame = Euler.LookRotation(into, Vector3.UnitY);
+            var origin = toe.Pose.Position;
+            int curveSide = Vector3.Dot(curve.PoseAt(curve.Length / 2).Position - origin, new TrackPose(origin, into).Right) >= 0 ? 1 : -1;
+            var set = world.CreateObject(p.Name + " Set");
+
+            var blades = world.CreateObject(p.Name, set.Transform);
+            blades.Transform.SetPositionAndRotation(origin, frame);
+            var bladePair = world.CreateObject("Blades", blades.Transform);
+            for (int side = -1; side <= 1; side += 2)
+            {
+                var blade = world.CreateObject(side < 0 ? "Blade L" : "Blade R", bladePair.Transform);
+                blade.Transform.LocalPosition = new Vector3(side * TrackArt.HalfGauge * 0.96f, 0, 0);
+                Moving(blade, PointsArt.Blade);
+            }
+            var rod = world.CreateObject("Rod" + n, set.Transform);
+            rod.Transform.SetPositionAndRotation(origin + into * 0.8f + new Vector3(0, -0.12f, 0), frame);
+            Moving(world.CreateObject("Bar", rod.Transform), PointsArt.RodBar);
+
+            if (p.Kind == PointsSpec.Switch)
+            {
+                blades.Tag = "Switch";
+                var points = blades.AddComponent<Switch>();
+                points.defaultCurve = p.DefaultCurve;
+                switches[p.Name] = points;
+                var animator = blades.AddComponent<Animator>();
+                PointsArt.Rig(animator, "Blades", curveSet => (Vector3.Zero, PointsArt.BladeTurn(curveSet, curveSide)), new PlaySwitchSound());
+                PointsArt.Rig(rod.AddComponent<Animator>(), "Bar", curveSet => (new Vector3(curveSet ? curveSide * PointsArt.RodTravel : 0, 0, 0), Quaternion.Identity));
+                world.CreateObject("Switch Audio", blades.Transform).AddComponent<AudioSource>().MaxDistance = 60;
+                Volume(blades, new Vector3(6, 3, 10), new Vector3(0, 1.5f - TrackGeometry.RailLevel, 3));
+                Leg(set, "Straight" + n, straight, 0, 0);
+                Leg(set, "Curve" + n, curve, 0, 0);
+                Clatter(p.Name, origin, frame);
+            }
+            else
+            {
+                // A double slip is left at its default leg: the tag has no "Left", so it never moves.
+                blades.Tag = "Double Slip";
+                Leg(set, "Straight" + n, straight, SlipStraightHeight, SlipStraightHeight);
+                Leg(set, "Curve" + n, curve, SlipSunkHeight, SlipCurveHeight);
+                world.CreateObject("Audio" + n, set.Transform).AddComponent<AudioSource>().MaxDistance = 60;
+            }
+        }
+    }
+
+    /// <summary>A leg object; a double slip's leg carries its own track, drawn at rail level when the leg stands at its running height.</summary>
+    void Leg(SceneObject set, string name, PieceGeometry piece, float height, float runningHeight)
+    {
+        var leg = world.CreateObject(name, set.Transform);
+        leg.Transform.LocalPosition = new Vector3(0, height, 0);
+        legOwners[piece.Name] = leg;
+        if (runningHeight > 0) Moving(leg, TrackArt.Piece(piece, -runningHeight), track);
+    }
+
+    void Clatter(string name, Vector3 origin, Quaternion frame)
+    {
+        var o = world.CreateObject(name + " Clatter", origin - new Vector3(0, TrackGeometry.RailLevel, 0), frame);
+        Volume(o, new Vector3(4, 3, 12), new Vector3(0, 1.5f, 6));
+        var sound = o.AddComponent<TrainCrossingSwitchSound>();
+        sound.trackAudio = o.AddComponent<AudioSource>();
+        sound.trackAudio.MaxDistance = 120;
+    }
+
+    void Moving(SceneObject o, Mesh mesh, Material? material = null)
+    {
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material ?? scenery;
+    }
+
+    void Signals()
+    {
+        foreach (var s in Layout.Signals) signals[s.Name] = NewSignal(s);
+        foreach (var s in Layout.Signals)
+        {
+            var signal = signals[s.Name];
+            signal.previousSignal = s.PreviousSignal == null ? null : signals[s.PreviousSignal];
+            signal.previousLoopStopSignal = s.PreviousLoopStopSignal == null ? null : signals[s.PreviousLoopStopSignal];
+            signal.previousLoopRouteSignalNo = s.PreviousLoopRouteSignalNo;
+            foreach (var (route, points) in s.Routes)
+            {
+                var target = switches[points];
+                switch (route)
+                {
+                    case "2": signal.SwitchRoute2 = target; break;
+                    case "3": signal.SwitchRoute3 = target; break;
+                    case "5": signal.SwitchRoute5 = target; break;
+                    case "6": signal.SwitchRoute6 = target; break;
+                }
+            }
+            if (s.GateHead != null) signal.GateSignalMaterial = GateHead(s.GateHead);
+        }
+    }
+
+    Signal NewSignal(SignalSpec s)
+    {
+        var pose = Geometry.PoseAt(At(s.Piece, s.At, s.Sense));
+        var foot = new Vector3(pose.Position.X, 0, pose.Position.Z) - pose.Right * SignalOffset;
+        // The head faces the trains it speaks to; its local -x points at the track.
+        var o = world.CreateObject(s.Name, foot, Euler.LookRotation(-pose.Forward, Vector3.UnitY));
+        o.Tag = "Signal";
+        var head = o.AddComponent<MeshRenderer>();
+        head.Mesh = SignalArt.Head;
+        head.SharedMaterial = SignalArt.NewHeadMaterial(s.Name + " Head", SignalArt.ForAspect(s.Default));
+        Volume(o, new Vector3(3, TrainVolumeHeight, s.Approach - s.ApproachGap),
+            new Vector3(-SignalOffset, TrainVolumeHeight / 2, (s.Approach + s.ApproachGap) / 2));
+
+        var exit = world.CreateObject("Exit", o.Transform);
+        exit.Tag = "Signal Exit";
+        exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -4);
+        Volume(exit, new Vector3(3, TrainVolumeHeight, 6), new Vector3(0, TrainVolumeHeight / 2, 0));
+        var zone = world.CreateObject("Player Zone", o.Transform);
+        zone.Tag = "Player Detect Signal";
+        zone.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
+        Volume(zone, new Vector3(2.5f, 2.5f, 2.5f), new Vector3(0, 1.25f, 0));
+        Static("Post", SignalArt.Post, scenery, o.Transform);
+
+        var signal = o.AddComponent<Signal>();
+        signal.red = SignalArt.Red;
+        signal.yellow = SignalArt.Yellow;
+        signal.doubleYellow = SignalArt.DoubleYellow;
+        signal.green = SignalArt.Green;
+        signal.route2 = SignalArt.Route2;
+        signal.route3 = SignalArt.Route3;
+        signal.route5 = SignalArt.Route5;
+        signal.route6 = SignalArt.Route6;
+        signal.gateSignalTexture = SignalArt.GateWarning;
+        signal.defaultRed = s.Default == "Red";
+        signal.defaultYellow = s.Default == "Yellow";
+        signal.defaultDoubleYellow = s.Default == "Double Yellow";
+        signal.defaultGreen = s.Default == "Green";
+        signal.stationName = s.StationName;
+        return signal;
+    }
+
+    /// <summary>The indicator at the gate for one protecting signal; its material is shared and changed in place.</summary>
+    Material GateHead(string name)
+    {
+        if (gateHeads.TryGetValue(name, out var material)) return material;
+        var at = Layout.Gate!.Heads[name];
+        var o = world.CreateObject("Gate Head " + name, new Vector3(at.X, 0, at.Z), Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(at.Heading)));
+        material = SignalArt.NewHeadMaterial("Gate Signal " + name, SignalArt.Red);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = SignalArt.GateHead;
+        r.SharedMaterial = material;
+        Static("Post", SignalArt.GatePost, scenery, o.Transform);
+        gateHeads[name] = material;
+        return material;
+    }
+
+    void Triggers()
+    {
+        var across = new Vector3(4.5f, TrainVolumeHeight, 4);
+        foreach (var t in Layout.Triggers)
+        {
+            var place = At(t.Piece, t.At);
+            switch (t.Kind)
+            {
+                case TriggerSpec.NormalSignal:
+                    var normal = Across(t.Name, place, across).AddComponent<OnTrainEnterNormalSignal>();
+                    normal.thisSignal = signals[t.ThisSignal!];
+                    normal.changeRed = t.ChangeRed;
+                    normal.changeYellow = t.ChangeYellow;
+                    normal.changeDoubleYellow = t.ChangeDoubleYellow;
+                    normal.changeGreen = t.ChangeGreen;
+                    break;
+                case TriggerSpec.Stop:
+                    var stop = Across(t.Name, place, across).AddComponent<OnTrainEnterStop>();
+                    stop.thisSignal = signals[t.ThisSignal!];
+                    stop.nextSignal = t.NextSignal == null ? null : signals[t.NextSignal];
+                    stop.stopOnlyIfPlayerTravel = t.StopOnlyIfPlayerTravel;
+                    break;
+                case TriggerSpec.Switch:
+                    var points = Across(t.Name, place, across).AddComponent<OnTrainEnterSwitch>();
+                    points.thisSignal = signals[t.ThisSignal!];
+                    points.routeNo = t.RouteNo;
+                    break;
+                case TriggerSpec.LoopStop:
+                    var loop = Across(t.Name, place, across).AddComponent<OnTrainEnterLoopStop>();
+                    loop.thisSignal = signals[t.ThisSignal!];
+                    loop.previousSwitchSignal = signals[t.PreviousSwitchSignal!];
+                    break;
+                case TriggerSpec.End:
+                    Across(t.Name, place, across).AddComponent<OnTrainEnterEnd>().thisSignal = signals[t.ThisSignal!];
+                    break;
+                case TriggerSpec.Request:
+                    var request = Across(t.Name, place, across).AddComponent<SpawnOnTrainEnterTrigger>();
+                    request.spawnTrainIn = t.SpawnTrainIn!;
+                    requests.Add(request);
+                    break;
+                case TriggerSpec.Destroy:
+                    Across(t.Name, place, new Vector3(6, 6, 6)).Tag = "Destroy Trigger";
+                    break;
+                case TriggerSpec.Teleport:
+                    // The place for a teleport: its volume across the track and the target it moves a train to.
+                    Across(t.Name, place, across);
+                    var target = Geometry.PoseAt(t.Target!);
+                    world.CreateObject(t.Name + " Target", target.Position, target.Rotation);
+                    break;
+            }
+        }
+    }
+
+    void Dispatcher()
+    {
+        var d = Layout.Dispatch;
+        var spawn = world.CreateObject("Spawn Trains").AddComponent<SpawnTrains>();
+        spawn.EastTrainInterval = d.EastTrainInterval;
+        spawn.WestTrainInterval = d.WestTrainInterval;
+        spawn.NorthSouthTrainInterval = d.NorthSouthTrainInterval;
+        spawn.JunctionEndTrainInterval = d.JunctionEndTrainInterval;
+        Fill(spawn.EastWestTrains, d.EastWestTrains);
+        Fill(spawn.NorthSouthTrains, d.NorthSouthTrains);
+        Fill(spawn.JunctionEndTrains, d.JunctionEndTrains);
+        foreach (var (direction, place) in Layout.EntryPoints)
+        {
+            var pose = Geometry.PoseAt(place);
+            var point = world.CreateObject("Entry " + direction, pose.Position, pose.Rotation).Transform;
+            switch (direction)
+            {
+                case "East": spawn.trainLocEast = point; break;
+                case "West": spawn.trainLocWest = point; break;
+                case "North": spawn.trainLocNorth = point; break;
+                case "South": spawn.trainLocSouth = point; break;
+                case "NorthToJunctionEnd": spawn.trainLocNorthToJunctionEnd = point; break;
+            }
+        }
+        foreach (var request in requests) request.spawnTrains = spawn;
+    }
+
+    static void Fill(Template?[] slots, List<string> names)
+    {
+        for (int i = 0; i < slots.Length; i++) slots[i] = TrainTemplates.Get(names[i]);
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Audio;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Railway;
+
+namespace JunctionKeeper.Game.Content.Layout;
+
+/// <summary>
+/// Turns a validated plan into the junction scene: track, points and double slips with their leg objects, signals with
+/// approach, exit and player volumes, the line-side triggers, the dispatcher and its entry points, then the station,
+/// road, gate and landscape; static scenery is merged for drawing at the end.
+/// </summary>
+public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
+{
+    /// <summary>Signals stand this far to the left of the track they speak to.</summary>
+    public const float SignalOffset = 2.6f;
+
+    /// <summary>Heights of a double slip's legs: the leg set stands at running height, the other sinks below the ground.</summary>
+    public const float SlipStraightHeight = 2.742361f;
+    public const float SlipCurveHeight = 2.739f;
+    public const float SlipSunkHeight = 1.5f;
+
+    /// <summary>The object at the middle of the level crossing that carries the gate.</summary>
+    public const string CrossingName = "Crossing Gate";
+
+    const float TrainVolumeHeight = 5f;
+
+    readonly Dictionary<string, Signal> signals = new();
+    readonly Dictionary<string, Switch> switches = new();
+    readonly Dictionary<string, Material> gateHeads = new();
+    readonly Material ground = new("Landscape");
+    readonly Material scenery = new("Scenery");
+    readonly Material track = new("Track");
+
+    TrackGeometry Geometry => plan.Geometry;
+    JunctionLayout Layout => plan.Layout;
+
+    public void Build(IProgress<float> progress)
+    {
+        Environment();
+        Track();
+        progress.Report(0.2f);
+        Points();
+        Rails();
+        Map();
+        Signals();
+        Triggers();
+        progress.Report(0.4f);
+        Dispatcher();
+        Station();
+        RoadAndGate();
+        progress.Report(0.6f);
+        Trees();
+        StaticMeshCombiner.Merge(world);
+        progress.Report(0.9f);
+    }
+
+    void Environment()
+    {
+        var camera = world.CreateObject("Main Camera", new Vector3(-690, 28, -70), Quaternion.Identity);
+        camera.Transform.LookAt(new Vector3(-760, 2, 0));
+        var lens = camera.AddComponent<Camera>();
+        lens.FarClip = 3000;
+        lens.Background = new Color(0.56f, 0.72f, 0.9f);
+        lens.MakeMain();
+        camera.AddComponent<AudioListener>();
+        camera.AddComponent<FreeCamera>();
+
+        var land = world.CreateObject("Ground");
+        var renderer = land.AddComponent<MeshRenderer>();
+        renderer.Mesh = LandscapeArt.Ground(3000, 24);
+        renderer.SharedMaterial = ground;
+        renderer.IsStatic = true;
+        var floor = land.AddComponent<BoxCollider>();
+        floor.Size = new Vector3(6000, 1, 6000);
+        floor.Center = new Vector3(0, -0.5f, 0);
+    }
+
+    /// <summary>The map overlay, drawn from the rail network; it finds signals, points, trains and the crossing itself.</summary>
+    void Map()
+    {
+        var map = world.CreateObject("Map").AddComponent<MapOverlay>();
+        map.crossingName = CrossingName;
+        var pieces = world.Rail.Network!.Pieces;
+        for (int i = 0; i < pieces.Count; i++) map.AddTrack(pieces[i]);
+    }
+
+    /// <summary>Track on fixed ground is static; a double slip's legs move, so they carry their own track.</summary>
+    void Track()
+    {
+        var slipLegs = new HashSet<string>();
+        foreach (var p in Layout.Points)
+            if (p.Kind == PointsSpec.DoubleSlip)
+            {
+                slipLegs.Add(Geometry.FindEnd(p.Straight)!.Value.Piece.Name);
+                slipLegs.Add(Geometry.FindEnd(p.Curve)!.Value.Piece.Name);
+            }
+        foreach (var piece in Geometry.Pieces)
+        {
+            if (slipLegs.Contains(piece.Name)) continue;
+            Static("Track " + piece.Name, TrackArt.Piece(piece), track);
+        }
+    }
+
+    SceneObject Static(string name, Mesh mesh, Material material, Transform? parent = null)
+    {
+        var o = world.CreateObject(name, parent);
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.IsStatic = true;
+        return o;
+    }
+
+    static BoxCollider Volume(SceneObject o, Vector3 size, Vector3 center)
+    {
+        var box = o.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = size;
+        box.Center = center;
+        return box;
+    }
+
+    /// <summary>A trigger object across the track at a place, turned along it.</summary>
+    SceneObject Across(string name, PlaceSpec place, Vector3 size)
+    {
+        var pose = Geometry.PoseAt(place);
+        var o = world.CreateObject(name, pose.Position - new Vector3(0, TrackGeometry.RailLevel, 0), pose.Rotation);
+        Volume(o, size, new Vector3(0, size.Y / 2, 0));
+        return o;
+    }
+
+    static PlaceSpec At(string piece, float at, int sense = 1) => new() { Piece = piece, At = at, Sense = sense };
+}

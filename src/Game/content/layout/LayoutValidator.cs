@@ -1,0 +1,227 @@
+using System.Numerics;
+
+namespace JunctionKeeper.Game.Content.Layout;
+
+/// <summary>Checks every reference and place of a layout; the first fault found is thrown with the element it belongs to.</summary>
+sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func<string, bool> isTemplate)
+{
+    /// <summary>How far apart the ends meeting at a node may lie, as the rail layer joins them.</summary>
+    public const float JoinTolerance = 0.05f;
+
+    const float MaxJoinAngleDegrees = 5f;
+    static readonly string[] Directions = ["East", "West", "North", "South", "NorthToJunctionEnd"];
+    static readonly string[] Aspects = ["Red", "Yellow", "Double Yellow", "Green"];
+    static readonly string[] RouteNumbers = ["2", "3", "5", "6"];
+    static readonly string[] Requests = ["North", "South", "NorthToJunctionEnd"];
+    static readonly string[] RoadSpawnPoints = ["North1", "North2", "South1", "South2"];
+
+    readonly Dictionary<string, SignalSpec> signals = new();
+    readonly Dictionary<string, PointsSpec> points = new();
+
+    public void Validate()
+    {
+        CheckPoints();
+        CheckSignals();
+        CheckTriggers();
+        CheckEntryPoints();
+        CheckDispatch();
+        CheckSurroundings();
+    }
+
+    void CheckPoints()
+    {
+        var usedEnds = new HashSet<string>();
+        foreach (var p in layout.Points)
+        {
+            var what = $"points \"{p.Name}\"";
+            Unique(points, p.Name, p, what);
+            if (p.Kind != PointsSpec.Switch && p.Kind != PointsSpec.DoubleSlip && p.Kind != PointsSpec.Join)
+                Fail(what, $"kind \"{p.Kind}\" is not one of switch, doubleSlip, join.");
+            var toe = End(what, "toe", p.Toe, usedEnds);
+            var straight = End(what, "straight", p.Straight, usedEnds);
+            var curve = End(what, "curve", p.Curve, usedEnds);
+            Meets(what, "straight", toe, straight);
+            Meets(what, "curve", toe, curve);
+            if (p.Kind == PointsSpec.Join) continue;
+            // Behaviours find the legs as siblings named after the number that follows a six-character prefix.
+            if (p.Name.Length <= 6) Fail(what, "its name needs a six-character prefix followed by a number.");
+            var n = p.Name[6..];
+            if (straight.Piece.Name != "Straight" + n) Fail(what, $"straight leg \"{straight.Piece.Name}\" must be named \"Straight{n}\".");
+            if (curve.Piece.Name != "Curve" + n) Fail(what, $"curve leg \"{curve.Piece.Name}\" must be named \"Curve{n}\".");
+        }
+    }
+
+    TrackEndRef End(string what, string field, string reference, HashSet<string> used)
+    {
+        var end = geometry.FindEnd(reference) ?? Fail<TrackEndRef>(what, $"{field} \"{reference}\" names no track piece end (\"piece:start\" or \"piece:end\").");
+        if (!used.Add(end.ToString())) Fail(what, $"{field} \"{reference}\" is already used by another node.");
+        return end;
+    }
+
+    static void Meets(string what, string field, TrackEndRef toe, TrackEndRef leg)
+    {
+        float gap = Vector3.Distance(toe.Pose.Position, leg.Pose.Position);
+        if (gap > JoinTolerance) Fail(what, $"{field} leg \"{leg}\" lies {gap:F2} m from the toe \"{toe}\".");
+        // Out of the toe end the line runs on into the leg: the toe's outward direction is the leg's inward one.
+        var outOfToe = toe.AtStart ? -toe.Pose.Forward : toe.Pose.Forward;
+        var intoLeg = leg.AtStart ? leg.Pose.Forward : -leg.Pose.Forward;
+        if (Vector3.Dot(outOfToe, intoLeg) < MathF.Cos(MaxJoinAngleDegrees * MathF.PI / 180f))
+            Fail(what, $"{field} leg \"{leg}\" does not run on from the toe \"{toe}\".");
+    }
+
+    void CheckSignals()
+    {
+        foreach (var s in layout.Signals) Unique(signals, s.Name, s, $"signal \"{s.Name}\"");
+        var gateHeads = layout.Gate?.Heads;
+        foreach (var s in layout.Signals)
+        {
+            var what = $"signal \"{s.Name}\"";
+            Place(what, s.Piece, s.At, s.Sense);
+            if (!(s.Approach > s.ApproachGap) || s.ApproachGap < 0) Fail(what, "its approach must reach beyond its gap, and the gap must not be below 0.");
+            // The approach volume is one box, so the track must run straight from the signal to its far end.
+            var pose = geometry.PoseAt(new PlaceSpec { Piece = s.Piece, At = s.At, Sense = s.Sense });
+            var far = pose.Position - pose.Forward * s.Approach;
+            if (!geometry.Find(s.Piece)!.IsStraight || geometry.DistanceToTrack(far) > JoinTolerance)
+                Fail(what, $"its approach of {s.Approach} m does not run along straight track.");
+            if (Array.IndexOf(Aspects, s.Default) < 0) Fail(what, $"default \"{s.Default}\" is not Red, Yellow, Double Yellow or Green.");
+            OptionalSignal(what, "previousSignal", s.PreviousSignal, s.Name);
+            OptionalSignal(what, "previousLoopStopSignal", s.PreviousLoopStopSignal, s.Name);
+            if (s.PreviousLoopStopSignal != null && Array.IndexOf(RouteNumbers, s.PreviousLoopRouteSignalNo.ToString()) < 0)
+                Fail(what, $"previousLoopRouteSignalNo {s.PreviousLoopRouteSignalNo} is not a route (2, 3, 5 or 6).");
+            foreach (var (route, pointsName) in s.Routes)
+            {
+                if (Array.IndexOf(RouteNumbers, route) < 0) Fail(what, $"route \"{route}\" is not 2, 3, 5 or 6.");
+                if (!points.TryGetValue(pointsName, out var p) || p.Kind != PointsSpec.Switch)
+                    Fail(what, $"route {route} points \"{pointsName}\" are not a switch of the layout.");
+            }
+            if (s.GateHead != null && (gateHeads == null || !gateHeads.ContainsKey(s.GateHead)))
+                Fail(what, $"gateHead \"{s.GateHead}\" is not a head of the gate.");
+        }
+    }
+
+    void CheckTriggers()
+    {
+        var names = new HashSet<string>();
+        foreach (var t in layout.Triggers)
+        {
+            var what = $"trigger \"{t.Name}\"";
+            if (string.IsNullOrWhiteSpace(t.Name) || !names.Add(t.Name)) Fail(what, "its name is empty or used twice.");
+            Place(what, t.Piece, t.At, 1);
+            switch (t.Kind)
+            {
+                case TriggerSpec.NormalSignal:
+                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    if (!t.ChangeRed && !t.ChangeYellow && !t.ChangeDoubleYellow && !t.ChangeGreen) Fail(what, "it changes no aspect.");
+                    break;
+                case TriggerSpec.Stop:
+                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    OptionalSignal(what, "nextSignal", t.NextSignal, t.ThisSignal);
+                    break;
+                case TriggerSpec.Switch:
+                    var signal = RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    if (!signal.Routes.ContainsKey(t.RouteNo.ToString()))
+                        Fail(what, $"routeNo {t.RouteNo} sets no points of signal \"{signal.Name}\".");
+                    break;
+                case TriggerSpec.LoopStop:
+                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    var before = RequiredSignal(what, "previousSwitchSignal", t.PreviousSwitchSignal);
+                    if (before.PreviousSignal == null) Fail(what, $"previousSwitchSignal \"{before.Name}\" has no previousSignal to turn Green.");
+                    break;
+                case TriggerSpec.End:
+                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    break;
+                case TriggerSpec.Request:
+                    if (Array.IndexOf(Requests, t.SpawnTrainIn) < 0) Fail(what, $"spawnTrainIn \"{t.SpawnTrainIn}\" is not North, South or NorthToJunctionEnd.");
+                    break;
+                case TriggerSpec.Destroy:
+                    break;
+                case TriggerSpec.Teleport:
+                    if (t.Target == null) Fail(what, "it has no target.");
+                    Place(what + " target", t.Target!.Piece, t.Target.At, t.Target.Sense);
+                    break;
+                default:
+                    Fail(what, $"kind \"{t.Kind}\" is not a trigger kind.");
+                    break;
+            }
+        }
+    }
+
+    void CheckEntryPoints()
+    {
+        foreach (var (direction, place) in layout.EntryPoints)
+        {
+            var what = $"entry point \"{direction}\"";
+            if (Array.IndexOf(Directions, direction) < 0) Fail(what, "is not East, West, North, South or NorthToJunctionEnd.");
+            Place(what, place.Piece, place.At, place.Sense);
+        }
+    }
+
+    void CheckDispatch()
+    {
+        var d = layout.Dispatch;
+        if (!(d.EastTrainInterval > 0) || !(d.WestTrainInterval > 0)) Fail("dispatch", "the East and West intervals must be above 0.");
+        Templates("eastWestTrains", d.EastWestTrains, 10);
+        Templates("northSouthTrains", d.NorthSouthTrains, 5);
+        Templates("junctionEndTrains", d.JunctionEndTrains, 5);
+    }
+
+    void Templates(string field, List<string> names, int count)
+    {
+        if (names.Count != count) Fail("dispatch", $"{field} lists {names.Count} templates, not {count}.");
+        for (int i = 0; i < names.Count; i++)
+            if (!isTemplate(names[i])) Fail("dispatch", $"{field}[{i}] \"{names[i]}\" is not a train template.");
+    }
+
+    void CheckSurroundings()
+    {
+        foreach (var p in layout.Platforms)
+        {
+            var what = $"platform \"{p.Name}\"";
+            var piece = Piece(what, p.Piece);
+            if (!piece.IsStraight) Fail(what, $"piece \"{p.Piece}\" is not straight.");
+            if (!(p.From >= 0 && p.From < p.To && p.To <= piece.Length)) Fail(what, $"from {p.From} to {p.To} does not lie on \"{p.Piece}\".");
+            if (p.Side != "left" && p.Side != "right") Fail(what, $"side \"{p.Side}\" is not left or right.");
+        }
+        for (int i = 0; i < layout.BufferStops.Count; i++)
+            Place($"bufferStops[{i}]", layout.BufferStops[i].Piece, layout.BufferStops[i].At, layout.BufferStops[i].Sense);
+        if (layout.Road != null)
+        {
+            if (!(layout.Road.FromZ < layout.Road.ToZ)) Fail("road", "fromZ must lie below toZ.");
+            foreach (var name in layout.Road.SpawnPoints.Keys)
+                if (Array.IndexOf(RoadSpawnPoints, name) < 0) Fail("road", $"spawn point \"{name}\" is not North1, North2, South1 or South2.");
+        }
+    }
+
+    PieceGeometry Piece(string what, string name) =>
+        geometry.Find(name) ?? Fail<PieceGeometry>(what, $"piece \"{name}\" is not a track piece of the layout.");
+
+    void Place(string what, string pieceName, float at, int sense)
+    {
+        var piece = Piece(what, pieceName);
+        if (!(at >= 0 && at <= piece.Length)) Fail(what, $"at {at} lies off \"{pieceName}\", which is {piece.Length:F1} m long.");
+        if (sense != 1 && sense != -1) Fail(what, $"sense {sense} is not 1 or -1.");
+    }
+
+    SignalSpec RequiredSignal(string what, string field, string? name)
+    {
+        if (name == null) Fail(what, $"{field} is not set.");
+        return signals.GetValueOrDefault(name!) ?? Fail<SignalSpec>(what, $"{field} \"{name}\" is not a signal of the layout.");
+    }
+
+    void OptionalSignal(string what, string field, string? name, string? self)
+    {
+        if (name == null) return;
+        if (!signals.ContainsKey(name)) Fail(what, $"{field} \"{name}\" is not a signal of the layout.");
+        if (name == self) Fail(what, $"{field} names the signal itself.");
+    }
+
+    static void Unique<T>(Dictionary<string, T> seen, string name, T item, string what)
+    {
+        if (string.IsNullOrWhiteSpace(name)) Fail(what, "it has no name.");
+        if (!seen.TryAdd(name, item)) Fail(what, "the name is used twice.");
+    }
+
+    static void Fail(string what, string problem) => throw new LayoutException($"{what}: {problem}");
+
+    static T Fail<T>(string what, string problem) => throw new LayoutException($"{what}: {problem}");
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rail;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.GameFlow;
+
+namespace JunctionKeeper.Game.Content;
+
+/// <summary>
+/// A small yard for trying the running gear by eye: an oval with one set of points to a siding, an engine and two
+/// wagons, a trigger across the track that lights a lamp, and a crate on the siding for the train to hit.
+/// </summary>
+public static class TestYardScene
+{
+    public const string Name = "Test Yard";
+
+    const float Radius = 40f;
+    const float HalfStraight = 60f;
+    const float PointsX = -10f;
+    static readonly Vector3 RailHeight = new(0, 0.5f, 0);
+
+    public static void Build(World world, IProgress<float> progress)
+    {
+        var ground = world.CreateObject("Ground").AddComponent<MeshRenderer>();
+        ground.Mesh = MeshFactory.Plane(400, 400);
+        ground.SharedMaterial = new Material("Grass") { Color = Color.FromBytes(96, 140, 72) };
+        ground.IsStatic = true;
+        var groundSolid = ground.Object.AddComponent<BoxCollider>();
+        groundSolid.Size = new Vector3(400, 1, 400);
+        groundSolid.Center = new Vector3(0, -0.5f, 0);
+
+        var network = new TrackNetwork();
+        world.Rail.Network = network;
+        var straightLeg = world.CreateObject("Straight 1");
+        var curveLeg = world.CreateObject("Curve 1");
+        curveLeg.SetActive(false);
+
+        // The oval runs anticlockwise seen from above: east along the south side, back west along the north side.
+        var south = network.Add(new StraightTrack(new Vector3(-HalfStraight, 0, -Radius) + RailHeight, new Vector3(PointsX, 0, -Radius) + RailHeight));
+        var main = network.Add(new StraightTrack(new Vector3(PointsX, 0, -Radius) + RailHeight, new Vector3(HalfStraight, 0, -Radius) + RailHeight, straightLeg));
+        var eastEnd = network.Add(new ArcTrack(new Vector3(HalfStraight, 0, -Radius) + RailHeight, Vector3.UnitX, Radius, -180f));
+        var north = network.Add(new StraightTrack(new Vector3(HalfStraight, 0, Radius) + RailHeight, new Vector3(-HalfStraight, 0, Radius) + RailHeight));
+        network.Add(new ArcTrack(new Vector3(-HalfStraight, 0, Radius) + RailHeight, -Vector3.UnitX, Radius, -180f));
+        var turnout = network.Add(new ArcTrack(new Vector3(PointsX, 0, -Radius) + RailHeight, Vector3.UnitX, 190f, 12f, curveLeg));
+        turnout.Sample(turnout.Length, out var sidingStart, out var sidingDirection);
+        var siding = network.Add(new StraightTrack(sidingStart, sidingStart + sidingDirection * 45f));
+        network.AddPoints("Yard Points", south.Finish, main.Start, turnout.Start);
+        network.AutoJoin();
+        progress.Report(0.3f);
+
+        BuildTrackArt(world, network);
+        BuildTriggerLamp(world, north, 60f);
+        BuildCrate(world, siding, 38f);
+        progress.Report(0.6f);
+
+        var engine = BuildTrain(world, network, south, 30f);
+        engine.pointsStraight = straightLeg;
+        engine.pointsCurve = curveLeg;
+
+        var cameraObject = world.CreateObject("Main Camera");
+        cameraObject.AddComponent<Camera>().MakeMain();
+        var orbit = cameraObject.AddComponent<OrbitCamera>();
+        orbit.target = new Vector3(0, 0, -10);
+        orbit.distance = 110f;
+        orbit.maxDistance = 250f;
+        orbit.pitch = 35f;
+        orbit.yaw = 20f;
+
+        var hint = UiFactory.Screen(world, "Hint");
+        UiFactory.Label(world, "Text", hint.Transform, "Hold Space to run, release to brake.  P throws the points.  F3 shows colliders and track.", 20, UiFactory.CaptionColor)
+            .GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1200, 30));
+        progress.Report(1f);
+    }
+
+    static void BuildTrackArt(World world, TrackNetwork network)
+    {
+        var rail = new Material("Rail") { Color = Color.FromBytes(150, 150, 155) };
+        var sleeper = new Material("Sleeper") { Color = Color.FromBytes(90, 70, 55) };
+        var railMesh = MeshFactory.Box(new Vector3(0.08f, 0.15f, 2.05f));
+        var sleeperMesh = MeshFactory.Box(new Vector3(2.6f, 0.15f, 0.25f));
+        for (int p = 0; p < network.Pieces.Count; p++)
+        {
+            var piece = network.Pieces[p];
+            int count = (int)(piece.Length / 2f);
+            for (int i = 0; i < count; i++)
+            {
+                piece.Sample((i + 0.5f) * piece.Length / count, out var at, out var along);
+                var rotation = Euler.LookRotation(along, Vector3.UnitY);
+                var right = Vector3.Transform(Vector3.UnitX, rotation);
+                AddStatic(world, "Sleeper", sleeperMesh, sleeper, at - new Vector3(0, 0.4f, 0), rotation);
+                AddStatic(world, "Rail", railMesh, rail, at + right * 0.72f - new Vector3(0, 0.25f, 0), rotation);
+                AddStatic(world, "Rail", railMesh, rail, at - right * 0.72f - new Vector3(0, 0.25f, 0), rotation);
+            }
+        }
+    }
+
+    static void BuildTriggerLamp(World world, TrackPiece piece, float distance)
+    {
+        piece.Sample(distance, out var at, out var along);
+        var rotation = Euler.LookRotation(along, Vector3.UnitY);
+        var trigger = world.CreateObject("Lamp Trigger", at, rotation);
+        var volume = trigger.AddComponent<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Size = new Vector3(4, 4, 1);
+        volume.Center = new Vector3(0, 1.5f, 0);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        AddStatic(world, "Lamp Post", MeshFactory.Box(new Vector3(0.2f, 4, 0.2f), new Vector3(0, 2, 0)), new Material("Post") { Color = Color.Grey }, at + right * 3f - RailHeight, rotation);
+        var lamp = world.CreateObject("Lamp", at + right * 3f + new Vector3(0, 3.8f, 0), rotation).AddComponent<MeshRenderer>();
+        lamp.Mesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.6f));
+        lamp.SharedMaterial = new Material("Lamp") { Color = Color.FromBytes(60, 55, 40) };
+        trigger.AddComponent<YardTriggerLamp>().lamp = lamp;
+    }
+
+    static void BuildCrate(World world, TrackPiece piece, float distance)
+    {
+        piece.Sample(distance, out var at, out var along);
+        var crate = world.CreateObject("Crate", at + new Vector3(0, 0.5f, 0), Euler.LookRotation(along, Vector3.UnitY));
+        crate.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2, 2);
+        var renderer = crate.AddComponent<MeshRenderer>();
+        renderer.Mesh = MeshFactory.Box(new Vector3(2.5f, 2, 2));
+        renderer.SharedMaterial = new Material("Crate") { Color = Color.FromBytes(170, 120, 60) };
+    }
+
+    static YardDriver BuildTrain(World world, TrackNetwork network, TrackPiece piece, float leadDistance)
+    {
+        var engine = BuildVehicle(world, network, "Yard Engine", piece, leadDistance, 16f, 40000f, Color.FromBytes(40, 90, 160));
+        var driver = engine.Object.AddComponent<YardDriver>();
+        engine.Object.AddComponent<YardCollisionLog>();
+        for (int i = 0; i < engine.Wheels.Count; i++) driver.wheels.Add(engine.Wheels[i].Body);
+
+        var ahead = engine;
+        float distance = leadDistance;
+        float aheadLength = 16f;
+        for (int i = 0; i < 2; i++)
+        {
+            distance -= aheadLength / 2 + 0.8f + 6f;
+            var wagon = BuildVehicle(world, network, $"Yard Wagon {i + 1}", piece, distance, 12f, 20000f, Color.FromBytes(150, 60, 45));
+            var coupling = world.CreateObject("Coupling", ahead.Transform);
+            coupling.Transform.LocalPosition = new Vector3(0, -0.5f, -aheadLength / 2);
+            coupling.AddComponent<HingeJoint>().ConnectedBody = ahead.Body;
+            coupling.AddComponent<HingeJoint>().ConnectedBody = wagon.Body;
+            ahead = wagon;
+            aheadLength = 12f;
+        }
+        return driver;
+    }
+
+    static RailVehicle BuildVehicle(World world, TrackNetwork network, string name, TrackPiece piece, float distance, float length, float mass, Color livery)
+    {
+        var o = world.CreateObject(name);
+        var body = o.AddComponent<RigidBody>();
+        body.Mass = mass;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(2.8f, 3.2f, length);
+        box.Center = new Vector3(0, 2.1f, 0);
+        var shell = world.CreateObject("Body", o.Transform).AddComponent<MeshRenderer>();
+        shell.Mesh = MeshFactory.Box(new Vector3(2.8f, 3.2f, length), new Vector3(0, 2.1f, 0));
+        shell.SharedMaterial = new Material(name) { Color = livery };
+
+        var vehicle = o.AddComponent<RailVehicle>();
+        vehicle.BogieSpacing = length * 0.65f;
+        vehicle.Length = length;
+        vehicle.RideHeight = 0;
+        var wheelMesh = MeshFactory.Box(new Vector3(0.2f, 0.95f, 0.95f));
+        var wheelMaterial = new Material("Wheel") { Color = Color.FromBytes(35, 35, 38) };
+        for (int i = 0; i < 4; i++)
+        {
+            var wheelObject = world.CreateObject("Wheel", o.Transform);
+            wheelObject.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.72f : -0.72f, 0f, i < 2 ? length * 0.325f : -length * 0.325f);
+            var wheel = wheelObject.AddComponent<RigidBody>();
+            wheel.Mass = 800;
+            wheel.MaxAngularVelocity = 1000f;
+            var look = wheelObject.AddComponent<MeshRenderer>();
+            look.Mesh = wheelMesh;
+            look.SharedMaterial = wheelMaterial;
+            vehicle.AddWheel(wheel);
+        }
+        vehicle.Place(network, piece, distance, 1);
+        return vehicle;
+    }
+
+    static void AddStatic(World world, string name, Mesh mesh, Material material, Vector3 at, Quaternion rotation)
+    {
+        var renderer = world.CreateObject(name, at, rotation).AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        renderer.IsStatic = true;
+    }
+}

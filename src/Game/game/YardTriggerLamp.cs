@@ -1,0 +1,31 @@
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
+
+namespace JunctionKeeper.Game.GameFlow;
+
+/// <summary>Lights its lamp for a moment whenever an engine's collider enters its trigger.</summary>
+public sealed class YardTriggerLamp : Behaviour
+{
+    public MeshRenderer? lamp;
+    public Color litColour = new(1f, 0.85f, 0.2f);
+    public float litSeconds = 1.5f;
+
+    double litUntil = double.NegativeInfinity;
+    bool lit;
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Object.GetComponentInTop<YardDriver>() == null) return;
+        litUntil = World.Time.Time + litSeconds;
+        World.Log.Info("game", $"'{other.Object.Transform.Root.Object.Name}' passed '{Object.Name}'.");
+    }
+
+    protected override void OnFrame()
+    {
+        bool shouldBeLit = World.Time.Time < litUntil;
+        if (shouldBeLit == lit || lamp == null) return;
+        lit = shouldBeLit;
+        lamp.Material.EmissionColor = lit ? litColour : Color.Black;
+    }
+}

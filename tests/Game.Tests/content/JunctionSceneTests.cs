@@ -1,0 +1,174 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Content.Layout;
+using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Railway;
+
+namespace JunctionKeeper.Game.Tests.Content;
+
+/// <summary>The junction built once for all tests here, then started by one frame.</summary>
+public sealed class JunctionFixture : IDisposable
+{
+    public JunctionFixture()
+    {
+        Runtime = new Runtime();
+        World = new World(Runtime);
+        Plan = LayoutLoader.LoadEmbedded(TrainTemplates.Exists);
+        Builder = new JunctionBuilder(World, Plan);
+        Builder.Build(new Progress<float>());
+        World.Step(1 / 60f, 1 / 60f);
+    }
+
+    public Runtime Runtime { get; }
+    public World World { get; }
+    public JunctionPlan Plan { get; }
+    public JunctionBuilder Builder { get; }
+
+    public List<T> All<T>() where T : class
+    {
+        var list = new List<T>();
+        World.FindAll(list);
+        return list;
+    }
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Runtime.Dispose();
+    }
+}
+
+public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<JunctionFixture>
+{
+    [Fact]
+    public void Starting_the_junction_leaves_nothing_missing_in_the_log()
+    {
+        Assert.Equal(0, junction.Runtime.Log.Warnings);
+        Assert.Equal(0, junction.Runtime.Log.Errors);
+    }
+
+    [Fact]
+    public void Every_signal_has_its_chain_route_points_and_head_as_the_layout_says()
+    {
+        var signals = junction.All<Signal>().ToDictionary(s => s.Object.Name);
+        Assert.Equal(junction.Plan.Layout.Signals.Count, signals.Count);
+        foreach (var spec in junction.Plan.Layout.Signals)
+        {
+            var s = signals[spec.Name];
+            Assert.Equal(spec.PreviousSignal, s.previousSignal?.Object.Name);
+            Assert.Equal(spec.PreviousLoopStopSignal, s.previousLoopStopSignal?.Object.Name);
+            Assert.Equal(spec.Routes.GetValueOrDefault("2"), s.SwitchRoute2?.Object.Name);
+            Assert.Equal(spec.GateHead != null, s.GateSignalMaterial != null);
+            Assert.Equal(spec.Default, s.signalStatus);
+            Assert.Equal("Signal", s.Object.Tag);
+            Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == "Signal Exit");
+            Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == "Player Detect Signal");
+        }
+        // A gate head shows Red from the start.
+        Assert.Equal("Red", signals["WB Crossing"].GateSignalMaterial!.GetTexture(Material.EmissionMap)!.Name);
+    }
+
+    [Fact]
+    public void Every_line_side_trigger_knows_its_signals_and_every_request_its_dispatcher()
+    {
+        Assert.All(junction.All<OnTrainEnterNormalSignal>(), t => Assert.NotNull(t.thisSignal));
+        Assert.All(junction.All<OnTrainEnterStop>(), t => { Assert.NotNull(t.thisSignal); Assert.NotNull(t.nextSignal); });
+        Assert.Contains(junction.All<OnTrainEnterStop>(), t => t.stopOnlyIfPlayerTravel);
+        Assert.All(junction.All<OnTrainEnterSwitch>(), t => Assert.NotNull(t.thisSignal));
+        Assert.All(junction.All<OnTrainEnterLoopStop>(), t => Assert.NotNull(t.previousSwitchSignal!.previousSignal));
+        Assert.All(junction.All<OnTrainEnterEnd>(), t => Assert.Contains("End", t.thisSignal!.Object.Name));
+        var requests = junction.All<SpawnOnTrainEnterTrigger>();
+        Assert.Equal(["North", "NorthToJunctionEnd", "South"], requests.Select(r => r.spawnTrainIn).Order());
+        Assert.All(requests, r => Assert.NotNull(r.spawnTrains));
+        Assert.Equal(5, junction.All<Collider>().Count(c => c.Object.Tag == "Destroy Trigger" && c.Object.Name.EndsWith("Destroy") && !c.Object.Name.StartsWith("Road")));
+    }
+
+    [Fact]
+    public void The_dispatcher_has_five_entry_points_and_every_template_slot_filled()
+    {
+        var spawn = Assert.Single(junction.All<SpawnTrains>());
+        Assert.Equal("Spawn Trains", spawn.Object.Name);
+        Assert.All(new[] { spawn.trainLocEast, spawn.trainLocWest, spawn.trainLocNorth, spawn.trainLocSouth, spawn.trainLocNorthToJunctionEnd }, Assert.NotNull);
+        Assert.All(spawn.EastWestTrains.Concat(spawn.NorthSouthTrains).Concat(spawn.JunctionEndTrains), Assert.NotNull);
+        // Entry points stand on the track, facing the way their trains run.
+        var east = junction.Plan.Geometry.PoseAt(junction.Plan.Layout.EntryPoints["East"]);
+        Assert.True(Vector3.Dot(spawn.trainLocEast!.Forward, new Vector3(-1, 0, 0)) > 0.99f);
+        Assert.True(Vector3.Distance(spawn.trainLocEast.Position, east.Position) < 0.01f);
+        Assert.True(Vector3.Dot(spawn.trainLocSouth!.Forward, Vector3.UnitZ) > 0.99f);
+    }
+
+    [Fact]
+    public void Points_find_their_legs_and_lie_straight_with_the_curve_leg_closed()
+    {
+        var points = junction.All<Switch>();
+        Assert.Equal(4, points.Count);
+        foreach (var p in points)
+        {
+            Assert.Equal("Straight", p.switchStatus);
+            Assert.True(p.straight!.Object.ActiveSelf);
+            Assert.False(p.curve!.Object.ActiveSelf);
+            Assert.NotNull(p.rodAnim);
+            Assert.Same(junction.Builder.LegOwners["Straight" + p.switchNumber], p.straight.Object);
+        }
+        // Double slips stand at their default leg: the straight leg at running height, the slip road sunk.
+        var slip = junction.World.Find("DSlip_5")!;
+        Assert.Equal(JunctionBuilder.SlipStraightHeight, slip.Transform.Parent!.Find("Straight5")!.Position.Y, 4);
+        Assert.Equal(JunctionBuilder.SlipSunkHeight, slip.Transform.Parent!.Find("Curve5")!.Position.Y, 4);
+        Assert.DoesNotContain("Left", slip.Tag);
+    }
+
+    [Fact]
+    public void Approach_volumes_of_different_signals_never_overlap()
+    {
+        // A train keeps the first approach it enters, so an overlap would make it miss the second signal.
+        var boxes = junction.All<Signal>().Select(s => (s.Object.Name, Box: WorldBounds(s.GetComponent<BoxCollider>()!))).ToList();
+        for (int i = 0; i < boxes.Count; i++)
+        for (int k = i + 1; k < boxes.Count; k++)
+            Assert.False(Overlap(boxes[i].Box, boxes[k].Box), $"{boxes[i].Name} and {boxes[k].Name} overlap");
+    }
+
+    [Fact]
+    public void Static_scenery_is_merged_into_a_few_meshes_within_the_index_range()
+    {
+        var renderers = junction.All<MeshRenderer>();
+        var batches = renderers.Where(r => r.IsStatic && r.Enabled).ToList();
+        Assert.InRange(batches.Count, 1, 40);
+        Assert.All(batches, b => Assert.True(b.Mesh!.VertexCount <= 65000));
+        Assert.DoesNotContain(renderers, r => r.IsStatic && r.Enabled && r.Object.Name.StartsWith("Track "));
+    }
+
+    [Fact]
+    public void A_bad_layout_is_logged_with_its_fault_and_the_scene_goes_on_with_a_camera()
+    {
+        using var runtime = new Runtime();
+        using var world = new World(runtime);
+        var errors = new List<string>();
+        runtime.Log.AddListener(e => { if (e.Level == LogLevel.Error) errors.Add(e.Message); });
+
+        JunctionScene.Build(world, new Progress<float>(), () => LayoutLoader.Parse("{ \"tracks\": [ ", TrainTemplates.Exists));
+
+        var message = Assert.Single(errors);
+        Assert.StartsWith("The junction cannot be built: junction.json is not valid at line 1", message);
+        Assert.DoesNotContain("   at ", message);
+        Assert.NotNull(world.FindFirst<Camera>());
+    }
+
+    static (Vector3 Min, Vector3 Max) WorldBounds(BoxCollider box)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = box.Center + box.Size / 2 * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var p = box.Transform.TransformPoint(corner);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    static bool Overlap((Vector3 Min, Vector3 Max) a, (Vector3 Min, Vector3 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Z < b.Max.Z && b.Min.Z < a.Max.Z;
+}

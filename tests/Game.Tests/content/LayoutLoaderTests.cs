@@ -1,0 +1,137 @@
+using System.Numerics;
+using System.Text.Json.Nodes;
+using JunctionKeeper.Game.Content.Layout;
+
+namespace JunctionKeeper.Game.Tests.Content;
+
+public class LayoutLoaderTests
+{
+    static readonly string Shipped = ReadShipped();
+
+    static string ReadShipped()
+    {
+        var assembly = typeof(LayoutLoader).Assembly;
+        foreach (var name in assembly.GetManifestResourceNames())
+            if (name.EndsWith(".junction.json", StringComparison.Ordinal))
+            {
+                using var reader = new StreamReader(assembly.GetManifestResourceStream(name)!);
+                return reader.ReadToEnd();
+            }
+        throw new InvalidOperationException("junction.json is not embedded.");
+    }
+
+    static JunctionPlan Load(string json) => LayoutLoader.Parse(json, _ => true);
+
+    [Fact]
+    public void The_shipped_layout_loads_with_every_direction_and_its_nodes_joined()
+    {
+        var plan = Load(Shipped);
+
+        Assert.Equal(["East", "West", "North", "South", "NorthToJunctionEnd"], plan.Layout.EntryPoints.Keys.OrderBy(k => k switch
+        {
+            "East" => 0, "West" => 1, "North" => 2, "South" => 3, _ => 4,
+        }));
+        // The slip road laid from the diamond must land on the main line where its join says.
+        var slipEnd = plan.Geometry.Find("Curve5")!.End;
+        var mainJoin = plan.Geometry.Find("EB East")!.Start;
+        Assert.True(Vector3.Distance(slipEnd.Position, mainJoin.Position) < 0.05f);
+        Assert.True(Vector3.Dot(slipEnd.Forward, mainJoin.Forward) < -0.999f);
+    }
+
+    [Fact]
+    public void Signal_names_carry_the_kinds_the_trains_read()
+    {
+        var names = Load(Shipped).Layout.Signals.Select(s => s.Name).ToList();
+        Assert.Contains(names, n => n.Contains("Stop") && !n.Contains("Loop"));
+        Assert.Contains(names, n => n.Contains("Loop") && n.Contains("Stop"));
+        Assert.Contains(names, n => n.Contains("End"));
+    }
+
+    public static TheoryData<string, string, string, object?, string> BrokenReferences => new()
+    {
+        // collection, element, field, new value, expected message
+        { "signals", "WB Crossing", "previousSignal", "WB Nowhere", "signal \"WB Crossing\": previousSignal \"WB Nowhere\" is not a signal of the layout." },
+        { "signals", "WB Crossing", "previousLoopStopSignal", "Loop 9", "signal \"WB Crossing\": previousLoopStopSignal \"Loop 9\" is not a signal of the layout." },
+        { "signals", "WB Junction", "previousSignal", "WB Junction", "signal \"WB Junction\": previousSignal names the signal itself." },
+        { "signals", "WB Loop Route", "routes", new JsonObject { ["2"] = "Points9" }, "signal \"WB Loop Route\": route 2 points \"Points9\" are not a switch of the layout." },
+        { "signals", "WB Loop Route", "routes", new JsonObject { ["4"] = "Points1" }, "signal \"WB Loop Route\": route \"4\" is not 2, 3, 5 or 6." },
+        { "signals", "North Route", "routes", new JsonObject { ["2"] = "DSlip_5" }, "signal \"North Route\": route 2 points \"DSlip_5\" are not a switch of the layout." },
+        { "signals", "WB Exit", "piece", "WB Far West", "signal \"WB Exit\": piece \"WB Far West\" is not a track piece of the layout." },
+        { "signals", "WB Exit", "at", 5000, "signal \"WB Exit\": at 5000 lies off \"WB West\", which is 2620.0 m long." },
+        { "signals", "EB Crossing", "gateHead", "Northbound", "signal \"EB Crossing\": gateHead \"Northbound\" is not a head of the gate." },
+        { "signals", "Bay End", "approach", 800, "signal \"Bay End\": its approach of 800 m does not run along straight track." },
+        { "signals", "Bay End", "default", "Amber", "signal \"Bay End\": default \"Amber\" is not Red, Yellow, Double Yellow or Green." },
+        { "triggers", "WB Station Stop Trigger", "thisSignal", "WB Halt", "trigger \"WB Station Stop Trigger\": thisSignal \"WB Halt\" is not a signal of the layout." },
+        { "triggers", "WB Station Stop Trigger", "nextSignal", "WB Beyond", "trigger \"WB Station Stop Trigger\": nextSignal \"WB Beyond\" is not a signal of the layout." },
+        { "triggers", "Bay End Trigger", "thisSignal", null, "trigger \"Bay End Trigger\": thisSignal is not set." },
+        { "triggers", "WB Loop Route Trigger", "routeNo", 3, "trigger \"WB Loop Route Trigger\": routeNo 3 sets no points of signal \"WB Loop Route\"." },
+        { "triggers", "WB Loop Stop Trigger", "previousSwitchSignal", "North Route", "trigger \"WB Loop Stop Trigger\": previousSwitchSignal \"North Route\" has no previousSignal to turn Green." },
+        { "triggers", "Request South", "spawnTrainIn", "East", "trigger \"Request South\": spawnTrainIn \"East\" is not North, South or NorthToJunctionEnd." },
+        { "triggers", "WB Exit Clear", "changeGreen", false, "trigger \"WB Exit Clear\": it changes no aspect." },
+        { "triggers", "WB Destroy", "kind", "vanish", "trigger \"WB Destroy\": kind \"vanish\" is not a trigger kind." },
+        { "points", "Points1", "curve", "Curve1:middle", "points \"Points1\": curve \"Curve1:middle\" names no track piece end (\"piece:start\" or \"piece:end\")." },
+        { "points", "Points2", "curve", "Curve1:start", "points \"Points2\": curve \"Curve1:start\" is already used by another node." },
+        { "points", "Points3", "curve", "Bay:end", "points \"Points3\": curve leg \"Bay:end\" lies 613.36 m from the toe \"North Single:end\"." },
+        { "points", "Points3", "curve", "Curve3:end", "points \"Points3\": curve leg \"Curve3:end\" lies 36.74 m from the toe \"North Single:end\"." },
+        { "points", "Points4", "straight", "Curve4:start", "points \"Points4\": curve \"Curve4:start\" is already used by another node." },
+        { "points", "Points2", "curve", "Loop Out:start", "points \"Points2\": curve leg \"Loop Out:start\" lies 73.48 m from the toe \"WB West:start\"." },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenReferences))]
+    public void A_broken_reference_stops_the_load_naming_the_element(string collection, string element, string field, object? value, string message)
+    {
+        var root = JsonNode.Parse(Shipped, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        var target = root[collection]!.AsArray().Single(e => (string?)e!["name"] == element)!;
+        target[field] = value switch
+        {
+            null => null,
+            JsonNode node => node,
+            string s => s,
+            int i => i,
+            bool b => b,
+            _ => throw new ArgumentException("unexpected value"),
+        };
+
+        var e = Assert.Throws<LayoutException>(() => Load(root.ToJsonString()));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void Legs_of_worked_points_must_carry_the_points_number()
+    {
+        var json = Shipped.Replace("\"name\": \"Points1\"", "\"name\": \"Points7\"");
+        var e = Assert.Throws<LayoutException>(() => Load(json));
+        Assert.Equal("points \"Points7\": straight leg \"Straight1\" must be named \"Straight7\".", e.Message);
+    }
+
+    [Fact]
+    public void Template_lists_are_checked_against_the_game_and_for_their_length()
+    {
+        var unknown = Assert.Throws<LayoutException>(() => LayoutLoader.Parse(Shipped, name => name != "Timber"));
+        Assert.Equal("dispatch: northSouthTrains[4] \"Timber\" is not a train template.", unknown.Message);
+
+        var shortList = Shipped.Replace("\"Engineers\" ]", "]").Replace(", ]", "]");
+        var count = Assert.Throws<LayoutException>(() => Load(shortList));
+        Assert.Equal("dispatch: junctionEndTrains lists 4 templates, not 5.", count.Message);
+    }
+
+    [Theory]
+    [InlineData("{ \"tracks\": [ ", "junction.json is not valid at line 1")]
+    [InlineData("{ \"tracks\": [], \"signals\": [ { \"name\": \"A\", \"previosSignal\": \"B\" } ] }", "($.signals[0].previosSignal)")]
+    [InlineData("{ \"tracks\": 5 }", "($.tracks)")]
+    public void Malformed_json_is_reported_with_where_it_went_wrong(string json, string expected)
+    {
+        var e = Assert.Throws<LayoutException>(() => Load(json));
+        Assert.StartsWith("junction.json is not valid", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_piece_of_no_length_is_refused_by_name()
+    {
+        var json = Shipped.Replace("{ \"name\": \"Straight1\", \"length\": 30 }", "{ \"name\": \"Straight1\", \"length\": 0 }");
+        var e = Assert.Throws<LayoutException>(() => Load(json));
+        Assert.Equal("track piece \"Straight1\": its length 0 is not above 0.", e.Message);
+    }
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Audio;
+using JunctionKeeper.Game.Content.Layout;
+using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Trains;
+
+namespace JunctionKeeper.Game.Tests.Content;
+
+public class TrainTemplatesTests
+{
+    public static TheoryData<string> AllTemplates()
+    {
+        var data = new TheoryData<string>();
+        foreach (var group in new[] { TrainTemplates.EastWest, TrainTemplates.NorthSouth, TrainTemplates.JunctionEnd })
+            foreach (var spec in group) data.Add(spec.Name);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTemplates))]
+    public void A_train_is_an_engine_led_consist_the_controller_can_drive(string name)
+    {
+        using var runtime = new Runtime();
+        using var world = new World(runtime);
+        var top = world.Instantiate(TrainTemplates.Get(name), new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        var train = top.GetComponent<AIEngineEntity>()!;
+
+        Assert.Equal("Train Engine", top.Tag);
+        Assert.Same(top.GetComponent<RigidBody>(), train.engine);
+        Assert.Same(top, train.EngineBody);
+        Assert.Contains(top.Components, c => c is BoxCollider { IsTrigger: false });
+        Assert.Equal(4, train.engineWheels.Count);
+        Assert.All(train.engineWheels, w => Assert.Contains("Train Wheels", w.Object.Tag));
+
+        var vehicles = new List<SceneObject> { top };
+        foreach (var child in top.Transform.Children)
+            if (child.Object.Tag is "Train Coach" or "Train Freight") vehicles.Add(child.Object);
+        for (int i = 1; i < vehicles.Count; i++)
+        {
+            Assert.NotNull(vehicles[i].Transform.Find("Bogie1"));
+            Assert.NotNull(vehicles[i].Transform.Find("Bogie2"));
+            Assert.True(vehicles[i].Transform.LocalPosition.Z < vehicles[i - 1].Transform.LocalPosition.Z - 10, "vehicles run back from the engine without overlapping");
+        }
+
+        // Every vehicle but the last carries one coupling whose second hinge holds the vehicle behind it.
+        for (int i = 0; i < vehicles.Count - 1; i++)
+        {
+            var joint = vehicles[i].Transform.Find("Coupling")!.Object;
+            Assert.Equal("Joint", joint.Tag);
+            var hinges = new List<HingeJoint>();
+            joint.GetComponents(hinges);
+            Assert.Equal(2, hinges.Count);
+            Assert.Same(vehicles[i].GetComponent<RigidBody>(), hinges[0].ConnectedBody);
+            Assert.Same(vehicles[i + 1].GetComponent<RigidBody>(), hinges[1].ConnectedBody);
+            Assert.Contains(joint.Components, c => c is BoxCollider { IsTrigger: true });
+        }
+        Assert.Null(vehicles[^1].Transform.Find("Coupling"));
+
+        world.Step(1 / 60f, 1 / 60f);
+        Assert.Equal(vehicles.Count, train.totalCoachCount);
+        Assert.Equal(1, train.engineCount);
+        Assert.Equal(2, train.coachSound.Length);
+        Assert.Equal(0, runtime.Log.Warnings + runtime.Log.Errors);
+    }
+
+    [Fact]
+    public void The_template_lists_fill_the_dispatcher_and_the_layout_names_them()
+    {
+        Assert.Equal(10, TrainTemplates.EastWest.Count);
+        Assert.Equal(5, TrainTemplates.NorthSouth.Count);
+        Assert.Equal(5, TrainTemplates.JunctionEnd.Count);
+        var plan = LayoutLoader.LoadEmbedded(TrainTemplates.Exists);
+        Assert.Equal(TrainTemplates.EastWest.Select(s => s.Name), plan.Layout.Dispatch.EastWestTrains);
+    }
+
+    [Fact]
+    public void Main_line_freights_take_the_loop_and_never_follow_each_other()
+    {
+        var list = TrainTemplates.EastWest;
+        for (int i = 0; i < list.Count; i++)
+        {
+            Assert.Equal(list[i].IsFreight ? 2 : 1, list[i].Route);
+            // The loop holds one waiting freight; both walking senses wrap around the list.
+            Assert.False(list[i].IsFreight && list[(i + 1) % list.Count].IsFreight, $"{list[i].Name} is followed by another freight");
+        }
+        Assert.All(TrainTemplates.JunctionEnd, s => Assert.Equal(2, s.Route));
+        Assert.All(TrainTemplates.NorthSouth, s => Assert.Equal(1, s.Route));
+        Assert.All(TrainTemplates.NorthSouth.Concat(TrainTemplates.JunctionEnd), s => Assert.True(s.SpawnTrainOnDestroy));
+    }
+
+    [Fact]
+    public void Every_train_is_short_enough_for_the_platform_it_may_stop_at()
+    {
+        foreach (var spec in TrainTemplates.EastWest.Where(s => s.StopAtStation).Concat(TrainTemplates.JunctionEnd))
+        {
+            float length = 20 + spec.Vehicles.Length * (spec.IsFreight ? 13.2f : 23.2f);
+            Assert.True(length <= 260, $"{spec.Name} is {length} m long");
+        }
+    }
+}
