@@ -9,7 +9,7 @@ public static class CommandLine
         """
         usage: junction-keeper [--headless] [--scene N] [--seconds S] [--frame-dt DT] [--seed N] [--trace FILE]
                                [--screenshot FILE --at T] [--settings-dir DIR] [--quality 0-3]
-                               [--width W --height H] [--fullscreen] [--help]
+                               [--width W --height H] [--fullscreen] [--map] [--help]
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
           --seconds S         stop after S seconds of frames (headless default 60; a window runs until closed)
@@ -23,6 +23,7 @@ public static class CommandLine
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
+          --map               start with the map shown (M shows and hides it)
           --help              show this text
         """;
 
@@ -63,6 +64,7 @@ public static class CommandLine
         {
             case "--headless": o = o with { Headless = true }; return null;
             case "--fullscreen": o = o with { Fullscreen = true }; return null;
+            case "--map": o = o with { ShowMap = true }; return null;
             case "--help" or "-h": o = o with { ShowHelp = true }; return null;
             case "--scene":
                 if (!TryInt(value!, 0, int.MaxValue, out int scene)) return $"--scene needs a scene number of 0 or more, not '{value}'";
@@ -117,6 +119,7 @@ public static class CommandLine
         if (o.ScreenshotAt != null && o.ScreenshotPath == null) return "--at needs --screenshot FILE";
         if (o.Headless && o.ScreenshotPath != null) return "--screenshot needs a window, so it cannot be used with --headless";
         if (o.Headless && o.Fullscreen) return "--fullscreen needs a window, so it cannot be used with --headless";
+        if (o.Headless && o.ShowMap) return "--map needs a window, so it cannot be used with --headless";
         return null;
     }
 

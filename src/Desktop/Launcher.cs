@@ -2,6 +2,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.GameFlow;
 
 namespace JunctionKeeper.Desktop;
 
@@ -60,7 +61,15 @@ public static class Launcher
             return 0;
         }
 
-        runtime.Scenes.LoadSceneNow(options.Scene);
+        var world = runtime.Scenes.LoadSceneNow(options.Scene);
+        if (options.ShowMap) ShowMap(world, log);
         return new WindowHost(runtime, options).Run();
+    }
+
+    static void ShowMap(World world, Log log)
+    {
+        var map = world.FindFirst<MapOverlay>();
+        if (map != null) map.shown = true;
+        else log.Warn("game", $"--map: scene {world.SceneIndex} ({world.SceneName}) has no map; starting without it.");
     }
 }

@@ -10,12 +10,14 @@ using Label = JunctionKeeper.Engine.UI.Label;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Draws the widgets of a world over the 3D picture, parents before children and siblings in order, so that later
-/// objects lie on top, the same order in which the UI system finds the topmost widget. Boxes are in pixels from the
-/// bottom left; raylib's 2D origin is the top left.
+/// Draws a world's 2D overlay and then its widgets over the 3D picture: widgets parents before children and siblings
+/// in order, so that later objects lie on top, the same order in which the UI system finds the topmost widget. Boxes
+/// are in pixels from the bottom left; raylib's 2D origin is the top left.
 /// </summary>
 public sealed class UiRenderer(UiFont font)
 {
+    readonly OverlayRenderer overlay = new(font);
+
     const float HoverLighten = 1.15f;
     const float PressedDarken = 0.78f;
     const float DisabledAlpha = 0.45f;
@@ -29,6 +31,7 @@ public sealed class UiRenderer(UiFont font)
         screen = screenInfo;
         pointer = pointerPosition;
         pointerDown = anyTouch;
+        overlay.Draw(world.Overlay, screen);
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i]);
     }

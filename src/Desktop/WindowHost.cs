@@ -77,7 +77,11 @@ public sealed class WindowHost
             if (runtime.Input.GetKeyDown(Key.F3)) showDebug = !showDebug;
 
             float dt = options.FrameTime ?? GetFrameTime();
-            if (runtime.World != null) runtime.World.DebugDraw.Enabled = showDebug;
+            if (runtime.World != null)
+            {
+                runtime.World.DebugDraw.Enabled = showDebug;
+                runtime.World.Overlay.Enabled = true;
+            }
             runtime.Frame(dt);
             runTime += Math.Clamp(dt, 0f, Runtime.MaxFrameTime);
 

@@ -16,6 +16,7 @@ public class CommandLineTests
     [InlineData("--at 0 --screenshot a.png", "window shot=a.png at=0")]
     [InlineData("--settings-dir /tmp/s --quality 3", "window settings=/tmp/s quality=3")]
     [InlineData("--width 800 --height 600 --fullscreen", "window size=800x600 fullscreen")]
+    [InlineData("--scene 1 --map", "window scene=1 map")]
     [InlineData("--seconds 1.5e1", "window seconds=15")]
     [InlineData("--help", "window help")]
     public void Good_arguments_set_the_options(string line, string expected)
@@ -44,6 +45,7 @@ public class CommandLineTests
             "quality" => o.Quality == int.Parse(kv[1], c),
             "size" => $"{o.Width}x{o.Height}" == kv[1],
             "fullscreen" => o.Fullscreen,
+            "map" => o.ShowMap,
             "help" => o.ShowHelp,
             _ => throw new ArgumentException(part),
         };
@@ -73,6 +75,8 @@ public class CommandLineTests
     [InlineData("--at 2", "--at needs --screenshot")]
     [InlineData("--headless --screenshot a.png --at 1", "cannot be used with --headless")]
     [InlineData("--headless --fullscreen", "cannot be used with --headless")]
+    [InlineData("--headless --map", "--map needs a window")]
+    [InlineData("--map --map", "more than once")]
     [InlineData("--scene 1 --scene 0", "more than once")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string expected)
     {

@@ -68,4 +68,18 @@ public class WindowSmokeTests
             }
         Assert.True(colours.Count > 50, $"only {colours.Count} colours");
     }
+
+    [WindowFact]
+    public void The_map_lies_over_the_junction_with_its_track_and_lit_signals()
+    {
+        var image = Screenshot("map", "--scene", "1", "--map");
+
+        int w = image.Width, h = image.Height;
+        // A dark panel over the middle, the scene still beside it; light track and signal lamps on the panel.
+        Assert.True(Count(image, w / 3, h / 8, 2 * w / 3, 7 * h / 8, p => p.R < 70 && p.G < 80 && p.B < 80) > w * h / 9 * 3 / 4, "no map panel");
+        Assert.True(Count(image, 0, 0, 40, h, p => p.R > 70 || p.G > 80 || p.B > 80) > 40 * h / 2, "the map covers the whole screen");
+        Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => p.R > 200 && p.G > 200 && p.B > 200) > 1000, "no track");
+        Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (255, 0, 0))) > 40, "no red signal");
+        Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (0, 255, 0))) > 40, "no green signal");
+    }
 }

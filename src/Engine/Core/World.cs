@@ -52,10 +52,14 @@ public sealed class World : IDisposable
     public UiSystem Ui { get; }
     public Lighting Lighting { get; } = new();
     public DebugDraw DebugDraw { get; } = new();
+    public Overlay2D Overlay { get; } = new();
     readonly DebugView debugView = new();
     public Random Random { get; }
     public Log Log => Runtime.Log;
     public IReadOnlyList<SceneObject> Roots => roots;
+
+    /// <summary>Objects made and not yet destroyed, active or not; a change tells a cache of lookups to renew itself.</summary>
+    public int ObjectCount { get; private set; }
 
     /// <summary>The camera the renderer draws through; the first enabled camera flagged main, else the first camera.</summary>
     public Camera? MainCamera { get; internal set; }
@@ -64,6 +68,7 @@ public sealed class World : IDisposable
     {
         var o = new SceneObject(name) { World = this };
         roots.Add(o);
+        ObjectCount++;
         if (parent != null) o.Transform.SetParent(parent, keepWorldPose: false);
         return o;
     }
@@ -287,6 +292,7 @@ public sealed class World : IDisposable
         for (int i = o.Transform.ChildCount - 1; i >= 0; i--) DestroyObject(o.Transform.GetChild(i).Object, detach: false);
         for (int i = o.Components.Count - 1; i >= 0; i--) RetireComponent(o.Components[i], wasActive);
         o.IsDestroyed = true;
+        ObjectCount--;
         if (detach)
         {
             if (o.Transform.Parent == null) roots.Remove(o);
@@ -328,6 +334,7 @@ public sealed class World : IDisposable
         Time.Time += scaledDt;
         Time.DeltaTime = scaledDt;
         DebugDraw.Clear();
+        Overlay.Clear();
 
         Ui.Route(Runtime.Input, Runtime.Screen);
 

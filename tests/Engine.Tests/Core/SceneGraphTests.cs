@@ -87,6 +87,7 @@ public class SceneGraphTests
         var r = t.Add<Recorder>(child);
         t.Frames(1);
 
+        Assert.Equal(3, t.World.ObjectCount);
         Behaviour.Destroy(parent);
         Assert.False(EngineObject.IsEmpty(child));
         Assert.Same(child, t.World.Find("coach"));
@@ -97,6 +98,7 @@ public class SceneGraphTests
         Assert.True(EngineObject.IsEmpty(r));
         Assert.Null(t.World.Find("coach"));
         Assert.Equal([survivor], t.World.Roots);
+        Assert.Equal(1, t.World.ObjectCount);
         Assert.Equal(["coach.Late", "coach.Disable", "coach.Destroy"], t.Journal.TakeLast(3));
     }
 
@@ -146,6 +148,7 @@ public class SceneGraphTests
         t.World.DestroyImmediate(o);
         t.Seconds(2);
         Assert.Equal(1, t.Journal.Count(e => e == "plane.Destroy"));
+        Assert.Equal(0, t.World.ObjectCount);
     }
 
     [Fact]

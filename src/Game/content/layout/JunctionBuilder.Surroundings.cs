@@ -47,7 +47,7 @@ public sealed partial class JunctionBuilder
             }
         }
         if (Layout.Gate is not { } gate) return;
-        var crossing = world.CreateObject("Crossing Gate", new Vector3(gate.X, 0, gate.Z), Quaternion.Identity);
+        var crossing = world.CreateObject(CrossingName, new Vector3(gate.X, 0, gate.Z), Quaternion.Identity);
         float halfRoad = (Layout.Road?.Width ?? 7) / 2;
         foreach (var (name, side) in new[] { ("North", 1f), ("South", -1f) })
         {

@@ -5,6 +5,7 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.GameFlow;
 using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Content.Layout;
@@ -23,6 +24,9 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     public const float SlipStraightHeight = 2.742361f;
     public const float SlipCurveHeight = 2.739f;
     public const float SlipSunkHeight = 1.5f;
+
+    /// <summary>The object at the middle of the level crossing that carries the gate.</summary>
+    public const string CrossingName = "Crossing Gate";
 
     const float TrainVolumeHeight = 5f;
 
@@ -43,6 +47,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         progress.Report(0.2f);
         Points();
         Rails();
+        Map();
         Signals();
         Triggers();
         progress.Report(0.4f);
@@ -64,6 +69,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         lens.Background = new Color(0.56f, 0.72f, 0.9f);
         lens.MakeMain();
         camera.AddComponent<AudioListener>();
+        camera.AddComponent<FreeCamera>();
 
         var land = world.CreateObject("Ground");
         var renderer = land.AddComponent<MeshRenderer>();
@@ -73,6 +79,15 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         var floor = land.AddComponent<BoxCollider>();
         floor.Size = new Vector3(6000, 1, 6000);
         floor.Center = new Vector3(0, -0.5f, 0);
+    }
+
+    /// <summary>The map overlay, drawn from the rail network; it finds signals, points, trains and the crossing itself.</summary>
+    void Map()
+    {
+        var map = world.CreateObject("Map").AddComponent<MapOverlay>();
+        map.crossingName = CrossingName;
+        var pieces = world.Rail.Network!.Pieces;
+        for (int i = 0; i < pieces.Count; i++) map.AddTrack(pieces[i]);
     }
 
     /// <summary>Track on fixed ground is static; a double slip's legs move, so they carry their own track.</summary>

@@ -1,0 +1,9 @@
+namespace JunctionKeeper.Engine.Rendering;
+
+public enum OverlayShape
+{
+    Line,
+    Circle,
+    Rect,
+    Text,
+}

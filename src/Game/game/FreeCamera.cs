@@ -1,0 +1,53 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Input;
+
+namespace JunctionKeeper.Game.GameFlow;
+
+/// <summary>
+/// A camera for watching the junction: drag to look, W A S D to fly along the view, Q and E down and up, Shift for speed.
+/// Runs on wall time so that it keeps working while the game is paused.
+/// </summary>
+public sealed class FreeCamera : Behaviour
+{
+    public float moveSpeed = 25f;
+    public float fastMultiplier = 6f;
+    public float lookDegreesPerPixel = 0.2f;
+
+    float yaw;
+    float pitch;
+
+    protected override void OnStart()
+    {
+        var euler = Transform.EulerAngles;
+        yaw = euler.Y;
+        pitch = euler.X > 180 ? euler.X - 360 : euler.X;
+    }
+
+    protected override void OnLateFrame()
+    {
+        var input = World.Runtime.Input;
+        float dt = World.Time.UnscaledDeltaTime;
+
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.FingerId != 0 || touch.Phase != TouchPhase.Moved || World.Ui.OwnsTouch(touch.FingerId)) continue;
+            // Screen y grows upwards, so dragging up looks up (a negative pitch).
+            yaw += touch.DeltaPosition.X * lookDegreesPerPixel;
+            pitch = Math.Clamp(pitch - touch.DeltaPosition.Y * lookDegreesPerPixel, -89f, 89f);
+        }
+        Transform.Rotation = Euler.ToQuaternion(new Vector3(pitch, yaw, 0));
+
+        var move = Vector3.Zero;
+        if (input.GetKey(Key.W)) move += Transform.Forward;
+        if (input.GetKey(Key.S)) move -= Transform.Forward;
+        if (input.GetKey(Key.D)) move += Transform.Right;
+        if (input.GetKey(Key.A)) move -= Transform.Right;
+        if (input.GetKey(Key.E)) move += Vector3.UnitY;
+        if (input.GetKey(Key.Q)) move -= Vector3.UnitY;
+        if (move == Vector3.Zero) return;
+        float speed = moveSpeed * (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? fastMultiplier : 1f);
+        Transform.Position += Vector3.Normalize(move) * speed * dt;
+    }
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Tests.Fixtures;
+
+namespace JunctionKeeper.Game.Tests.GameFlow;
+
+public class FreeCameraTests : IDisposable
+{
+    readonly TestWorld w = new();
+    readonly FreeCamera camera;
+
+    public FreeCameraTests()
+    {
+        camera = w.World.CreateObject("Camera").AddComponent<FreeCamera>();
+        camera.moveSpeed = 10;
+        camera.fastMultiplier = 4;
+        camera.lookDegreesPerPixel = 0.5f;
+        Paused(1);
+    }
+
+    public void Dispose() => w.Dispose();
+
+    /// <summary>Frames at time scale 0 that together last <paramref name="seconds"/> of wall time.</summary>
+    void Paused(int frames, float seconds = 0.1f, params Key[] held)
+    {
+        var input = w.Runtime.Input;
+        for (int i = 0; i < frames; i++)
+        {
+            input.BeginFrame();
+            foreach (var key in held) input.SetKey(key, true);
+            w.World.Step(0, seconds / frames);
+        }
+        foreach (var key in held) input.SetKey(key, false);
+    }
+
+    void Drag(Vector2 delta, Vector2 at)
+    {
+        var input = w.Runtime.Input;
+        input.BeginFrame();
+        input.AddTouch(new Touch(0, at, delta, TouchPhase.Moved));
+        w.World.Step(0, 0.02f);
+    }
+
+    [Theory]
+    // keys held for one second of wall time, with the game paused -> where a camera looking along +z ends up
+    [InlineData(new[] { Key.W }, 0, 0, 10)]
+    [InlineData(new[] { Key.S }, 0, 0, -10)]
+    [InlineData(new[] { Key.D }, 10, 0, 0)]
+    [InlineData(new[] { Key.A }, -10, 0, 0)]
+    [InlineData(new[] { Key.E }, 0, 10, 0)]
+    [InlineData(new[] { Key.Q }, 0, -10, 0)]
+    [InlineData(new[] { Key.W, Key.LeftShift }, 0, 0, 40)]
+    [InlineData(new[] { Key.W, Key.D }, 7.071f, 0, 7.071f)] // diagonals are no faster
+    [InlineData(new[] { Key.W, Key.S }, 0, 0, 0)]
+    public void Keys_fly_it_on_wall_time(Key[] keys, float x, float y, float z)
+    {
+        Paused(10, 1f, keys);
+
+        var p = camera.Transform.Position;
+        Assert.Equal(x, p.X, 0.01f);
+        Assert.Equal(y, p.Y, 0.01f);
+        Assert.Equal(z, p.Z, 0.01f);
+    }
+
+    [Fact]
+    public void W_flies_where_it_looks()
+    {
+        Drag(new Vector2(180, 0), new Vector2(100, 100)); // 90 degrees to the right
+        Paused(10, 1f, Key.W);
+
+        Assert.Equal(new Vector3(10, 0, 0), camera.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Fact]
+    public void Dragging_right_and_up_turns_right_and_looks_up_but_never_past_straight_up()
+    {
+        Drag(new Vector2(60, 40), new Vector2(100, 100));
+
+        var euler = camera.Transform.EulerAngles;
+        Assert.Equal(30, euler.Y, 0.01f);
+        Assert.Equal(360 - 20, euler.X, 0.01f);
+        Assert.True(camera.Transform.Forward.Y > 0);
+
+        Drag(new Vector2(0, 1000), new Vector2(100, 100));
+        Assert.Equal(360 - 89, camera.Transform.EulerAngles.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_drag_that_began_on_a_button_leaves_the_view_alone()
+    {
+        w.Runtime.Screen.Resize(800, 600);
+        var o = w.World.CreateObject("Button");
+        o.AddComponent<RectBox>().Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        o.AddComponent<Button>();
+        var centre = new Vector2(400, 300);
+        var input = w.Runtime.Input;
+        input.BeginFrame();
+        input.AddTouch(new Touch(0, centre, Vector2.Zero, TouchPhase.Began));
+        w.World.Step(0, 0.02f);
+        var before = camera.Transform.Rotation;
+
+        Drag(new Vector2(60, 40), centre);
+
+        Assert.True(w.World.Ui.OwnsTouch(0));
+        Assert.Equal(before, camera.Transform.Rotation);
+    }
+
+    sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector3 v) => 0;
+    }
+}
