@@ -43,7 +43,8 @@ public class LayoutLoaderTests
     {
         var names = Load(Shipped).Layout.Signals.Select(s => s.Name).ToList();
         Assert.Contains(names, n => n.Contains("Stop") && !n.Contains("Loop"));
-        Assert.Contains(names, n => n.Contains("Loop") && n.Contains("Stop"));
+        // A loop stop must not say "Stop": trains read that word first and would leave after a station wait.
+        Assert.Contains(names, n => n.Contains("Loop") && !n.Contains("Stop"));
         Assert.Contains(names, n => n.Contains("End"));
     }
 
@@ -65,7 +66,9 @@ public class LayoutLoaderTests
         { "triggers", "WB Station Stop Trigger", "nextSignal", "WB Beyond", "trigger \"WB Station Stop Trigger\": nextSignal \"WB Beyond\" is not a signal of the layout." },
         { "triggers", "Bay End Trigger", "thisSignal", null, "trigger \"Bay End Trigger\": thisSignal is not set." },
         { "triggers", "WB Loop Route Trigger", "routeNo", 3, "trigger \"WB Loop Route Trigger\": routeNo 3 sets no points of signal \"WB Loop Route\"." },
-        { "triggers", "WB Loop Stop Trigger", "previousSwitchSignal", "North Route", "trigger \"WB Loop Stop Trigger\": previousSwitchSignal \"North Route\" has no previousSignal to turn Green." },
+        { "triggers", "WB Loop Trigger", "previousSwitchSignal", "North Route", "trigger \"WB Loop Trigger\": previousSwitchSignal \"North Route\" has no previousSignal to turn Green." },
+        { "triggers", "WB Loop Trigger", "thisSignal", "WB Station Stop", "trigger \"WB Loop Trigger\": thisSignal \"WB Station Stop\" is not named as a loop stop (it needs \"Loop\" and no \"Stop\")." },
+        { "triggers", "Bay End Trigger", "thisSignal", "North Route", "trigger \"Bay End Trigger\": thisSignal \"North Route\" is not named as a line end (it needs \"End\")." },
         { "triggers", "Request South", "spawnTrainIn", "East", "trigger \"Request South\": spawnTrainIn \"East\" is not North, South or NorthToJunctionEnd." },
         { "triggers", "WB Exit Clear", "changeGreen", false, "trigger \"WB Exit Clear\": it changes no aspect." },
         { "triggers", "WB Destroy", "kind", "vanish", "trigger \"WB Destroy\": kind \"vanish\" is not a trigger kind." },

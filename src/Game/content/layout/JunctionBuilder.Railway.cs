@@ -219,7 +219,8 @@ public sealed partial class JunctionBuilder
                     requests.Add(request);
                     break;
                 case TriggerSpec.Destroy:
-                    Across(t.Name, place, new Vector3(6, 6, 6)).Tag = "Destroy Trigger";
+                    // No wider than the other volumes: the other main line runs only 4.5 m away.
+                    Across(t.Name, place, new Vector3(across.X, 6, 6)).Tag = "Destroy Trigger";
                     break;
                 case TriggerSpec.Teleport:
                     // The place for a teleport: its volume across the track and the target it moves a train to.

@@ -114,7 +114,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                     if (!t.ChangeRed && !t.ChangeYellow && !t.ChangeDoubleYellow && !t.ChangeGreen) Fail(what, "it changes no aspect.");
                     break;
                 case TriggerSpec.Stop:
-                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "Stop", null, "a station stop");
                     OptionalSignal(what, "nextSignal", t.NextSignal, t.ThisSignal);
                     break;
                 case TriggerSpec.Switch:
@@ -123,12 +123,12 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                         Fail(what, $"routeNo {t.RouteNo} sets no points of signal \"{signal.Name}\".");
                     break;
                 case TriggerSpec.LoopStop:
-                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "Loop", "Stop", "a loop stop");
                     var before = RequiredSignal(what, "previousSwitchSignal", t.PreviousSwitchSignal);
                     if (before.PreviousSignal == null) Fail(what, $"previousSwitchSignal \"{before.Name}\" has no previousSignal to turn Green.");
                     break;
                 case TriggerSpec.End:
-                    RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "End", null, "a line end");
                     break;
                 case TriggerSpec.Request:
                     if (Array.IndexOf(Requests, t.SpawnTrainIn) < 0) Fail(what, $"spawnTrainIn \"{t.SpawnTrainIn}\" is not North, South or NorthToJunctionEnd.");
@@ -144,6 +144,13 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                     break;
             }
         }
+    }
+
+    /// <summary>Trains tell a signal's kind by words in its name, "Stop" first: a loop stop named with "Stop" would be a station stop.</summary>
+    void Kind(string what, SignalSpec signal, string word, string? notWord, string kind)
+    {
+        if (!signal.Name.Contains(word) || (notWord != null && signal.Name.Contains(notWord)))
+            Fail(what, $"thisSignal \"{signal.Name}\" is not named as {kind} (it needs \"{word}\"{(notWord == null ? "" : $" and no \"{notWord}\"")}).");
     }
 
     void CheckEntryPoints()
