@@ -8,9 +8,23 @@ using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Fixtures;
 
-/// <summary>Builds the few objects a railway behaviour needs: signals, points, trains and trigger volumes.</summary>
-public sealed class RailwayBuilder(World world)
+/// <summary>
+/// Builds the few objects a railway behaviour needs: signals, points, trains and trigger volumes. Its trigger volumes
+/// sit on <see cref="HandDrivenLayer"/>, which meets nothing, so a test alone says when a train enters or leaves them;
+/// its trains are kinematic bodies without gravity that stand where the test puts them.
+/// </summary>
+public sealed class RailwayBuilder
 {
+    public const int HandDrivenLayer = 31;
+
+    readonly World world;
+
+    public RailwayBuilder(World world)
+    {
+        this.world = world;
+        for (int layer = 0; layer < LayerCollisionMatrix.LayerCount; layer++) world.Physics.IgnoreLayerCollision(HandDrivenLayer, layer);
+    }
+
     public static readonly Texture Red = Texture.Solid("Red", Color.Red);
     public static readonly Texture Yellow = Texture.Solid("Yellow", Color.Yellow);
     public static readonly Texture DoubleYellow = Texture.Solid("Double Yellow", Color.Yellow);
@@ -28,10 +42,10 @@ public sealed class RailwayBuilder(World world)
         var o = world.CreateObject(name, position, Quaternion.Identity);
         o.Tag = "Signal";
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name + " head");
-        o.AddComponent(new BoxCollider { IsTrigger = true });
+        HandDriven(o);
         var exit = world.CreateObject(name + " Exit", o.Transform);
         exit.Tag = "Signal Exit";
-        exit.AddComponent(new BoxCollider { IsTrigger = true });
+        HandDriven(exit);
         var s = o.AddComponent<Signal>();
         s.red = Red;
         s.yellow = Yellow;
@@ -94,14 +108,15 @@ public sealed class RailwayBuilder(World world)
     {
         var top = world.CreateObject(name, position, Quaternion.Identity);
         top.Tag = "Train Engine";
-        var body = top.AddComponent<RigidBody>();
+        var body = Standing(top);
         top.AddComponent(new BoxCollider { Size = new Vector3(3, 4, 20) });
+        top.AddComponent<HeldInPlace>();
         var t = top.AddComponent<AIEngineEntity>();
         for (int i = 0; i < wheels; i++)
         {
             var wheel = world.CreateObject("Wheel" + i, top.Transform);
             wheel.Tag = "Train Wheels";
-            t.engineWheels.Add(wheel.AddComponent<RigidBody>());
+            t.engineWheels.Add(Standing(wheel));
         }
         t.engine = body;
         t.EngineBody = top;
@@ -120,7 +135,7 @@ public sealed class RailwayBuilder(World world)
     {
         var o = world.CreateObject(tag);
         o.Tag = tag;
-        o.AddComponent<RigidBody>();
+        Standing(o);
         return o.AddComponent(new BoxCollider());
     }
 
@@ -129,7 +144,7 @@ public sealed class RailwayBuilder(World world)
     {
         var o = world.CreateObject(name);
         o.Tag = tag;
-        o.AddComponent(new BoxCollider { IsTrigger = true });
+        HandDriven(o);
         return o.AddComponent<T>();
     }
 
@@ -138,6 +153,20 @@ public sealed class RailwayBuilder(World world)
     {
         var o = world.CreateObject(name);
         o.Tag = tag;
+        return HandDriven(o);
+    }
+
+    static Collider HandDriven(SceneObject o)
+    {
+        o.Layer = HandDrivenLayer;
         return o.AddComponent(new BoxCollider { IsTrigger = true });
+    }
+
+    static RigidBody Standing(SceneObject o)
+    {
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return body;
     }
 }
