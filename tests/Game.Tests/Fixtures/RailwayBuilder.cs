@@ -35,17 +35,18 @@ public sealed class RailwayBuilder
 
     /// <summary>
     /// A signal object with its head renderer, approach trigger tagged "Signal" and a child exit trigger tagged
-    /// "Signal Exit" named <paramref name="name"/> + " Exit". It shows <paramref name="aspect"/> from start-up.
+    /// "Signal Exit" named <paramref name="name"/> + " Exit". It shows <paramref name="aspect"/> from start-up. Unless
+    /// <paramref name="handDriven"/> is false, only the test says when a train enters or leaves its triggers.
     /// </summary>
-    public Signal Signal(string name, Signal? previous = null, string aspect = "Green", Vector3 position = default)
+    public Signal Signal(string name, Signal? previous = null, string aspect = "Green", Vector3 position = default, bool handDriven = true)
     {
         var o = world.CreateObject(name, position, Quaternion.Identity);
         o.Tag = "Signal";
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name + " head");
-        HandDriven(o);
+        TriggerVolume(o, handDriven);
         var exit = world.CreateObject(name + " Exit", o.Transform);
         exit.Tag = "Signal Exit";
-        HandDriven(exit);
+        TriggerVolume(exit, handDriven);
         var s = o.AddComponent<Signal>();
         s.red = Red;
         s.yellow = Yellow;
@@ -102,15 +103,16 @@ public sealed class RailwayBuilder
 
     /// <summary>
     /// A one-engine train: top object tagged "Train Engine" with its body, collider and controller, and driven wheels
-    /// tagged "Train Wheels". The train stands at <paramref name="position"/>.
+    /// tagged "Train Wheels". The train stands at <paramref name="position"/>, or, unless <paramref name="held"/>,
+    /// runs on at whatever velocity the test gives its body.
     /// </summary>
-    public AIEngineEntity Train(Vector3 position = default, int cab = 2, int wheels = 2, string name = "Train")
+    public AIEngineEntity Train(Vector3 position = default, int cab = 2, int wheels = 2, string name = "Train", bool held = true)
     {
         var top = world.CreateObject(name, position, Quaternion.Identity);
         top.Tag = "Train Engine";
         var body = Standing(top);
         top.AddComponent(new BoxCollider { Size = new Vector3(3, 4, 20) });
-        top.AddComponent<HeldInPlace>();
+        if (held) top.AddComponent<HeldInPlace>();
         var t = top.AddComponent<AIEngineEntity>();
         for (int i = 0; i < wheels; i++)
         {
@@ -144,7 +146,7 @@ public sealed class RailwayBuilder
     {
         var o = world.CreateObject(name);
         o.Tag = tag;
-        HandDriven(o);
+        TriggerVolume(o);
         return o.AddComponent<T>();
     }
 
@@ -153,12 +155,12 @@ public sealed class RailwayBuilder
     {
         var o = world.CreateObject(name);
         o.Tag = tag;
-        return HandDriven(o);
+        return TriggerVolume(o);
     }
 
-    static Collider HandDriven(SceneObject o)
+    static Collider TriggerVolume(SceneObject o, bool handDriven = true)
     {
-        o.Layer = HandDrivenLayer;
+        if (handDriven) o.Layer = HandDrivenLayer;
         return o.AddComponent(new BoxCollider { IsTrigger = true });
     }
 
