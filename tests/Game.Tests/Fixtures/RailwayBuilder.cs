@@ -8,9 +8,23 @@ using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Fixtures;
 
-/// <summary>Builds the few objects a railway behaviour needs: signals, points, trains and trigger volumes.</summary>
-public sealed class RailwayBuilder(World world)
+/// <summary>
+/// Builds the few objects a railway behaviour needs: signals, points, trains and trigger volumes. Its trigger volumes
+/// sit on <see cref="HandDrivenLayer"/>, which meets nothing, so a test alone says when a train enters or leaves them;
+/// its trains are kinematic bodies without gravity that stand where the test puts them.
+/// </summary>
+public sealed class RailwayBuilder
 {
+    public const int HandDrivenLayer = 31;
+
+    readonly World world;
+
+    public RailwayBuilder(World world)
+    {
+        this.world = world;
+        for (int layer = 0; layer < LayerCollisionMatrix.LayerCount; layer++) world.Physics.IgnoreLayerCollision(HandDrivenLayer, layer);
+    }
+
     public static readonly Texture Red = Texture.Solid("Red", Color.Red);
     public static readonly Texture Yellow = Texture.Solid("Yellow", Color.Yellow);
     public static readonly Texture DoubleYellow = Texture.Solid("Double Yellow", Color.Yellow);
@@ -21,17 +35,18 @@ public sealed class RailwayBuilder(World world)
 
     /// <summary>
     /// A signal object with its head renderer, approach trigger tagged "Signal" and a child exit trigger tagged
-    /// "Signal Exit" named <paramref name="name"/> + " Exit". It shows <paramref name="aspect"/> from start-up.
+    /// "Signal Exit" named <paramref name="name"/> + " Exit". It shows <paramref name="aspect"/> from start-up. Unless
+    /// <paramref name="handDriven"/> is false, only the test says when a train enters or leaves its triggers.
     /// </summary>
-    public Signal Signal(string name, Signal? previous = null, string aspect = "Green", Vector3 position = default)
+    public Signal Signal(string name, Signal? previous = null, string aspect = "Green", Vector3 position = default, bool handDriven = true)
     {
         var o = world.CreateObject(name, position, Quaternion.Identity);
         o.Tag = "Signal";
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name + " head");
-        o.AddComponent(new BoxCollider { IsTrigger = true });
+        TriggerVolume(o, handDriven);
         var exit = world.CreateObject(name + " Exit", o.Transform);
         exit.Tag = "Signal Exit";
-        exit.AddComponent(new BoxCollider { IsTrigger = true });
+        TriggerVolume(exit, handDriven);
         var s = o.AddComponent<Signal>();
         s.red = Red;
         s.yellow = Yellow;
@@ -88,20 +103,22 @@ public sealed class RailwayBuilder(World world)
 
     /// <summary>
     /// A one-engine train: top object tagged "Train Engine" with its body, collider and controller, and driven wheels
-    /// tagged "Train Wheels". The train stands at <paramref name="position"/>.
+    /// tagged "Train Wheels". The train stands at <paramref name="position"/>, or, unless <paramref name="held"/>,
+    /// runs on at whatever velocity the test gives its body.
     /// </summary>
-    public AIEngineEntity Train(Vector3 position = default, int cab = 2, int wheels = 2, string name = "Train")
+    public AIEngineEntity Train(Vector3 position = default, int cab = 2, int wheels = 2, string name = "Train", bool held = true)
     {
         var top = world.CreateObject(name, position, Quaternion.Identity);
         top.Tag = "Train Engine";
-        var body = top.AddComponent<RigidBody>();
+        var body = Standing(top);
         top.AddComponent(new BoxCollider { Size = new Vector3(3, 4, 20) });
+        if (held) top.AddComponent<HeldInPlace>();
         var t = top.AddComponent<AIEngineEntity>();
         for (int i = 0; i < wheels; i++)
         {
             var wheel = world.CreateObject("Wheel" + i, top.Transform);
             wheel.Tag = "Train Wheels";
-            t.engineWheels.Add(wheel.AddComponent<RigidBody>());
+            t.engineWheels.Add(Standing(wheel));
         }
         t.engine = body;
         t.EngineBody = top;
@@ -120,7 +137,7 @@ public sealed class RailwayBuilder(World world)
     {
         var o = world.CreateObject(tag);
         o.Tag = tag;
-        o.AddComponent<RigidBody>();
+        Standing(o);
         return o.AddComponent(new BoxCollider());
     }
 
@@ -129,7 +146,7 @@ public sealed class RailwayBuilder(World world)
     {
         var o = world.CreateObject(name);
         o.Tag = tag;
-        o.AddComponent(new BoxCollider { IsTrigger = true });
+        TriggerVolume(o);
         return o.AddComponent<T>();
     }
 
@@ -138,6 +155,20 @@ public sealed class RailwayBuilder(World world)
     {
         var o = world.CreateObject(name);
         o.Tag = tag;
+        return TriggerVolume(o);
+    }
+
+    static Collider TriggerVolume(SceneObject o, bool handDriven = true)
+    {
+        if (handDriven) o.Layer = HandDrivenLayer;
         return o.AddComponent(new BoxCollider { IsTrigger = true });
+    }
+
+    static RigidBody Standing(SceneObject o)
+    {
+        var body = o.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        return body;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
 using static JunctionKeeper.Game.Tests.Fixtures.RailwayBuilder;
@@ -40,5 +41,33 @@ public class TrainRunTests : IDisposable
         Assert.Equal(["Green", "Red", "Double Yellow"], w.TraceValues("signal", "status", "name", "L3"));
         Assert.Equal(["Train Entered", "Train Exited"], w.TraceValues("train_status", "status", "signal", "L0"));
         Assert.True(train.Object.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_train_running_through_a_signal_takes_it_as_its_front_arrives_and_releases_it_once_its_rear_is_clear()
+    {
+        // Physics alone tells the train of the signal here: the 20 m train runs at 20 m/s from 100 m short of it, so
+        // its front meets the 1 m trigger after about 4.5 s and its rear clears it about a second later.
+        var behind = w.Build.Signal("Behind");
+        var signal = w.Build.Signal("Home", behind, handDriven: false);
+        var train = w.Build.Train(new Vector3(0, 0, -100), wheels: 0, held: false);
+        w.Frame();
+        train.engine!.Velocity = new Vector3(0, 0, 20);
+
+        double start = w.Time;
+        w.RunUntil(start + 4.4);
+        Assert.True(EngineObject.IsEmpty(train.Signal));
+        w.RunUntil(start + 4.6);
+        Assert.Same(signal.Object, train.Signal);
+        Assert.Equal("Green", signal.signalStatus);
+        w.RunUntil(start + 5.4);
+        Assert.Same(signal.Object, train.Signal);
+
+        w.RunUntil(start + 5.6);
+        Assert.True(EngineObject.IsEmpty(train.Signal));
+        Assert.Same(signal.Object, train.ExitedSignal);
+        Assert.Equal(["Train Entered", "Train Exited"], w.TraceValues("train_status", "status", "signal", "Home"));
+        Assert.Equal(["Green", "Red"], w.TraceValues("signal", "status", "name", "Home"));
+        Assert.Equal(["Green", "Yellow"], w.TraceValues("signal", "status", "name", "Behind"));
     }
 }
