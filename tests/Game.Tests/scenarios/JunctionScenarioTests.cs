@@ -1,0 +1,94 @@
+using JunctionKeeper.Engine.Core;
+
+namespace JunctionKeeper.Game.Tests.Scenarios;
+
+/// <summary>Half an hour of the junction running by itself, checked on its trace.</summary>
+public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.HalfHour>
+{
+    public sealed class HalfHour
+    {
+        public JunctionRun Run { get; } = JunctionRun.Run(1800, seed: 7);
+    }
+
+    readonly JunctionRun run;
+
+    public JunctionScenarioTests(HalfHour fixture) => run = fixture.Run;
+
+    [Fact]
+    public void Trains_come_from_all_five_directions_and_main_line_trains_leave_at_their_destroy_triggers()
+    {
+        var spawned = run.Events("train_spawned").ToList();
+        var directions = spawned.Select(e => JunctionRun.Str(e, "dir")).ToHashSet();
+        Assert.Superset(new HashSet<string> { "East", "West", "North", "South", "NorthToJunctionEnd" }, directions);
+
+        var removed = run.Events("train_removed").ToDictionary(e => JunctionRun.Str(e, "id"), e => JunctionRun.Str(e, "why"));
+        foreach (var dir in new[] { "East", "West" })
+        {
+            var ids = spawned.Where(e => JunctionRun.Str(e, "dir") == dir).Select(e => JunctionRun.Str(e, "id")).ToList();
+            Assert.Contains(ids, id => removed.GetValueOrDefault(id) == "destroy_trigger");
+        }
+    }
+
+    [Fact]
+    public void A_stopping_train_stands_at_the_station_and_the_signal_turns_Green_60_seconds_after_it_stopped()
+    {
+        AssertHeldFor("WB Station Stop", 60);
+    }
+
+    [Fact]
+    public void A_junction_end_train_reverses_at_the_line_end_and_the_signal_clears_150_seconds_after_it_stopped()
+    {
+        AssertHeldFor("Bay End", 150);
+        // The train that reversed leaves the other way and is removed at the junction-end exit.
+        var bayTrains = run.Events("train_spawned").Where(e => JunctionRun.Str(e, "dir") == "NorthToJunctionEnd").Select(e => JunctionRun.Str(e, "id")).ToHashSet();
+        Assert.Contains(run.Events("train_removed"), e => bayTrains.Contains(JunctionRun.Str(e, "id")));
+    }
+
+    [Fact]
+    public void A_freight_waits_in_the_loop_until_a_following_train_lets_it_out()
+    {
+        var statuses = run.TrainStatuses("WB Loop Starter");
+        var stopped = statuses.FindIndex(s => s.Status == "Train Stopped");
+        Assert.True(stopped >= 0, "no train stood at the loop signal");
+        double stoppedAt = statuses[stopped].T;
+        var release = run.Aspects("WB Loop Starter").FirstOrDefault(a => a.T > stoppedAt && a.Status != "Red");
+        Assert.NotEqual(default, release);
+        Assert.True(release.T - stoppedAt > 60, $"let out after {release.T - stoppedAt:F0} s: a station wait, not a release");
+        Assert.Contains(statuses, s => s.T >= release.T && s.Status == "Train Exited");
+    }
+
+    [Theory]
+    [InlineData("WB Junction")]
+    [InlineData("WB Crossing")]
+    [InlineData("WB Exit")]
+    [InlineData("EB Home")]
+    [InlineData("EB Station Stop")]
+    [InlineData("EB Crossing")]
+    [InlineData("EB Junction")]
+    public void Signals_step_through_Red_Yellow_Double_Yellow_and_Green_behind_trains(string signal)
+    {
+        var aspects = run.Aspects(signal).Select(a => a.Status).ToList();
+        string[] sequence = ["Red", "Yellow", "Double Yellow", "Green"];
+        bool found = false;
+        for (int i = 0; i + sequence.Length <= aspects.Count && !found; i++)
+            found = aspects.Skip(i).Take(sequence.Length).SequenceEqual(sequence);
+        Assert.True(found, $"{signal} showed {string.Join(", ", aspects)}");
+    }
+
+    [Fact]
+    public void Nothing_goes_wrong_and_no_train_stands_for_ten_minutes()
+    {
+        Assert.Empty(run.Problems.Select(p => p.ToString()));
+        Assert.True(run.LongestStand.Seconds < 600, $"'{run.LongestStand.Train}' stood for {run.LongestStand.Seconds:F0} s");
+    }
+
+    void AssertHeldFor(string signal, double seconds)
+    {
+        var aspects = run.Aspects(signal);
+        var stops = run.TrainStatuses(signal).Where(s => s.Status == "Train Stopped").ToList();
+        Assert.NotEmpty(stops);
+        // A wait can be cut short by a cascade from the block ahead, so at least one stop must show the full wait.
+        var waits = stops.Select(s => aspects.FirstOrDefault(a => a.T > s.T && a.Status != "Red").T - s.T).ToList();
+        Assert.Contains(waits, w => Math.Abs(w - seconds) < 2);
+    }
+}
