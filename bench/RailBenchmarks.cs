@@ -7,9 +7,9 @@ using JunctionKeeper.Engine.Rail;
 namespace JunctionKeeper.Bench;
 
 /// <summary>
-/// One rail step: every rake on its own oval (two straights, two half circles), its lead vehicle driven at a spin limit
-/// as the train controller does. The kinematic moves the rail layer hands out are applied after the step, standing in
-/// for the body step.
+/// Every rake on its own oval (two straights, two half circles), its lead vehicle driven at a spin limit as the train
+/// controller does, each vehicle with a solid box. <see cref="RailStep"/> times the rail layer alone, the kinematic moves
+/// it hands out applied directly; <see cref="WorldStep"/> times a whole physics step through the world, solver included.
 /// </summary>
 [MemoryDiagnoser]
 public class RailBenchmarks
@@ -59,9 +59,9 @@ public class RailBenchmarks
             }
         }
         world.FindAll(bodies);
-        RunStep();
+        WorldStep();
         for (int r = 0; r < world.Rail.Rakes.Count; r++) world.Rail.Rakes[r].Speed = 10;
-        for (int i = 0; i < 500; i++) RunStep();
+        for (int i = 0; i < 500; i++) WorldStep();
         // Measure only a yard that runs as built: every rake whole, on the rails and up to speed.
         if (world.Rail.Rakes.Count != Rakes || runtime.Log.Warnings > 0 || MathF.Abs(world.Rail.Rakes[0].Speed - 10) > 0.5f)
             throw new InvalidOperationException($"The bench yard did not settle: {world.Rail.Rakes.Count} rakes, {runtime.Log.Warnings} warnings, lead speed {world.Rail.Rakes[0].Speed}.");
@@ -71,6 +71,9 @@ public class RailBenchmarks
     {
         var o = world.CreateObject(name);
         o.AddComponent<RigidBody>().Mass = driven ? 40000 : 20000;
+        var box = o.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3, 2, 14);
+        box.Center = new Vector3(0, 1, 0);
         var vehicle = o.AddComponent<RailVehicle>();
         for (int i = 0; i < 4; i++)
         {
@@ -95,15 +98,16 @@ public class RailBenchmarks
     }
 
     [Benchmark]
-    public void RailStep() => RunStep();
-
-    void RunStep()
+    public void WorldStep()
     {
-        for (int i = 0; i < drivenWheels.Count; i++)
-        {
-            drivenWheels[i].MaxAngularVelocity = 21;
-            drivenWheels[i].AddRelativeTorque(new Vector3(10000, 0, 0));
-        }
+        Drive();
+        world.Step(Step, Step);
+    }
+
+    [Benchmark]
+    public void RailStep()
+    {
+        Drive();
         world.Rail.Step(Step);
         for (int i = 0; i < bodies.Count; i++)
         {
@@ -111,6 +115,15 @@ public class RailBenchmarks
             if (body.PendingMove is not { } move) continue;
             body.Transform.SetPositionAndRotation(move.Position, move.Rotation);
             body.PendingMove = null;
+        }
+    }
+
+    void Drive()
+    {
+        for (int i = 0; i < drivenWheels.Count; i++)
+        {
+            drivenWheels[i].MaxAngularVelocity = 21;
+            drivenWheels[i].AddRelativeTorque(new Vector3(10000, 0, 0));
         }
     }
 

@@ -57,6 +57,9 @@ sealed class PhysicsBody
 
     public int Depth { get; set; }
 
+    /// <summary>The kinematic move of the current step, so the body ends the step exactly on its target.</summary>
+    public KinematicMove? Move { get; set; }
+
     /// <summary>Shapes or mass changed: mass and inertia must be worked out again before the step.</summary>
     public bool MassDirty { get; set; }
 

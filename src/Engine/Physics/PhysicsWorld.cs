@@ -463,17 +463,20 @@ public sealed class PhysicsWorld : IDisposable
             }
             else if (rb.PendingMove is { } move)
             {
-                MoveKinematic(body, move.Position, move.Rotation, dt);
+                MoveKinematic(body, move, dt);
             }
             rb.ClearPending();
         }
     }
 
-    void MoveKinematic(PhysicsBody body, Vector3 position, Quaternion rotation, float dt)
+    static void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
     {
         var n = body.Native;
-        Vector3 target = position + body.CenterOffset(rotation);
-        n.Velocity = (target - (Vector3)n.Position) / dt;
+        var rotation = move.Rotation;
+        Vector3 target = move.Position + body.CenterOffset(rotation);
+        // Far from the origin a displacement over one step loses digits; a mover that knows its velocity gives it.
+        n.Velocity = move.Velocity ?? (target - (Vector3)n.Position) / dt;
+        body.Move = move;
         var turn = rotation * Quaternion.Inverse(n.Orientation);
         if (turn.W < 0) turn = -turn;
         float sin = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
@@ -523,6 +526,16 @@ public sealed class PhysicsWorld : IDisposable
             var n = body.Native;
             body.StepForce = Vector3.Zero;
             body.StepTorque = Vector3.Zero;
+            if (body.Move is { } move)
+            {
+                // Integration drifts by rounding; a kinematic move ends where it was asked to.
+                body.Move = null;
+                if (n.MotionType == MotionType.Kinematic)
+                {
+                    n.Position = move.Position + body.CenterOffset(move.Rotation);
+                    n.Orientation = move.Rotation;
+                }
+            }
             if (!n.IsActive) continue;
             float limit = body.Component!.MaxAngularVelocity;
             Vector3 w = n.AngularVelocity;

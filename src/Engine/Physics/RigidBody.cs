@@ -128,9 +128,12 @@ public sealed class RigidBody : Component
     /// For kinematic bodies: be at this pose at the end of the next physics step. The step moves the body there with the
     /// matching velocity, so it pushes what it meets and reports contacts.
     /// </summary>
-    public void MoveTo(Vector3 position, Quaternion rotation) => PendingMove = (position, rotation);
+    public void MoveTo(Vector3 position, Quaternion rotation) => PendingMove = new KinematicMove(position, rotation, null);
 
-    internal (Vector3 Position, Quaternion Rotation)? PendingMove { get; set; }
+    /// <summary>A kinematic move at a velocity the mover owns, so the body reports exactly that velocity.</summary>
+    internal void MoveTo(Vector3 position, Quaternion rotation, Vector3 velocity) => PendingMove = new KinematicMove(position, rotation, velocity);
+
+    internal KinematicMove? PendingMove { get; set; }
 
     /// <summary>Force and Acceleration act through the next physics step; Impulse and VelocityChange at its start.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)

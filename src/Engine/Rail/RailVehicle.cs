@@ -211,7 +211,7 @@ public sealed class RailVehicle : Component
             body.Transform.SetPositionAndRotation(position, rotation);
             body.PendingMove = null;
         }
-        else body.MoveTo(position, rotation);
+        else body.MoveTo(position, rotation, velocity);
         body.Velocity = velocity;
     }
 

@@ -24,7 +24,8 @@ public class DerailTests
         var body = rear.Body!;
         Assert.False(body.IsKinematic);
         Assert.True(body.UseGravity);
-        Assert.Equal(new Vector3(0, 0, 12), body.Velocity);
+        // Still coupled to the rake, the solver touches its velocity through the joint by no more than rounding.
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 12), body.Velocity) < 1e-4f, $"handed over at {body.Velocity}");
         Assert.All(rear.Wheels, w => Assert.False(w.Body.IsKinematic));
         // The rest runs on alone, still on the rails.
         Assert.Single(yard.World.Rail.Rakes);

@@ -26,9 +26,9 @@ sealed class RailYard : IDisposable
     public StraightTrack Straight(Vector3 from, Vector3 to, SceneObject? owner = null) => Network.Add(new StraightTrack(from, to, owner));
 
     /// <summary>A vehicle of 14 m with bogies 10 m apart and four wheels that spin freely unless told otherwise.</summary>
-    public RailVehicle Vehicle(string name, TrackPiece piece, float distance, int facing = 1, float mass = 20000)
+    public RailVehicle Vehicle(string name, TrackPiece piece, float distance, int facing = 1, float mass = 20000, Transform? parent = null)
     {
-        var o = World.CreateObject(name);
+        var o = World.CreateObject(name, parent);
         o.AddComponent<RigidBody>().Mass = mass;
         var vehicle = o.AddComponent<RailVehicle>();
         for (int i = 0; i < 4; i++)
@@ -52,6 +52,24 @@ sealed class RailYard : IDisposable
         coupling.AddComponent<HingeJoint>().ConnectedBody = front.Body;
         coupling.AddComponent<HingeJoint>().ConnectedBody = rear.Body;
         return coupling;
+    }
+
+    /// <summary>A solid box round the vehicle's body, 3 m wide, 2 m high from the track and as long as the vehicle.</summary>
+    public static BoxCollider Solid(RailVehicle vehicle)
+    {
+        var box = vehicle.Object.AddComponent<BoxCollider>();
+        box.Size = new Vector3(3, 2, vehicle.Length);
+        box.Center = new Vector3(0, 1, 0);
+        return box;
+    }
+
+    /// <summary>A box without a body: static, or a trigger volume.</summary>
+    public BoxCollider StaticBox(string name, Vector3 centre, Vector3 size, bool trigger = false)
+    {
+        var box = World.CreateObject(name, centre, Quaternion.Identity).AddComponent<BoxCollider>();
+        box.Size = size;
+        box.IsTrigger = trigger;
+        return box;
     }
 
     public static void SetSpinLimit(RailVehicle vehicle, float limit)

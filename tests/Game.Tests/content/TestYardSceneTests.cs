@@ -1,6 +1,7 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
+using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Tests.Fixtures;
 
@@ -53,6 +54,43 @@ public sealed class TestYardSceneTests : IDisposable
         Hold(Key.P, true);
         w.Frame();
         Assert.Equal("Straight 1", points.OpenLeg.Piece.Owner!.Name);
+    }
+
+    [Fact]
+    public void Lamp_lights_when_the_engine_passes_its_trigger_and_goes_dark_again()
+    {
+        var lamp = w.World.Find("Lamp")!.GetComponent<MeshRenderer>()!;
+        Hold(Key.Space, true);
+        double litAt = -1;
+        while (w.Time < 60 && litAt < 0)
+        {
+            w.Frame();
+            if (lamp.Material.EmissionColor != Color.Black) litAt = w.Time;
+        }
+
+        Assert.True(litAt > 0, "the lamp never lit");
+        Assert.Single(w.Log, e => e.Message == "'Yard Engine' passed 'Lamp Trigger'.");
+        w.RunUntil(litAt + 3);
+        Assert.Equal(Color.Black, lamp.Material.EmissionColor);
+        // The wagons behind pass the same trigger but are not the engine.
+        Assert.Single(w.Log, e => e.Message.EndsWith("passed 'Lamp Trigger'.", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Train_sent_down_the_siding_hits_the_crate_and_the_engine_logs_it()
+    {
+        Hold(Key.P, true);
+        w.Frame();
+        Hold(Key.P, false);
+        Hold(Key.Space, true);
+        var points = w.World.Rail.Network!.Points[0];
+        while (w.Time < 30 && !w.Log.Any(e => e.Message.Contains("hit", StringComparison.Ordinal))) w.Frame();
+
+        Assert.Single(w.Log, e => e.Message == "'Yard Engine' hit 'Crate'.");
+        Assert.Equal("Curve 1", points.OpenLeg.Piece.Owner!.Name);
+        Assert.True(engine.IsOnRail);
+        // The oval's lamp is not on the way to the siding.
+        Assert.DoesNotContain(w.Log, e => e.Message.Contains("passed", StringComparison.Ordinal));
     }
 
     public void Dispose() => w.Dispose();
