@@ -17,5 +17,8 @@ public sealed record LaunchOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
     public bool ShowMap { get; init; }
+
+    /// <summary>The viewpoint the watching camera starts at, by name; null for the scene's own start.</summary>
+    public string? Viewpoint { get; init; }
     public bool ShowHelp { get; init; }
 }

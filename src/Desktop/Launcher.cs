@@ -63,7 +63,20 @@ public static class Launcher
 
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
         if (options.ShowMap) ShowMap(world, log);
+        if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);
         return new WindowHost(runtime, options).Run();
+    }
+
+    static void ShowView(World world, string name, Log log)
+    {
+        var camera = world.FindFirst<FreeCamera>();
+        if (camera == null) log.Warn("game", $"--view: scene {world.SceneIndex} ({world.SceneName}) has no watching camera; starting at its own view.");
+        else if (!camera.JumpTo(name))
+        {
+            var names = new List<string>();
+            foreach (var v in camera.viewpoints) names.Add(v.Name);
+            log.Warn("game", $"--view: there is no viewpoint '{name}'; the scene has {string.Join(", ", names)}.");
+        }
     }
 
     static void ShowMap(World world, Log log)

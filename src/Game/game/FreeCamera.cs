@@ -6,7 +6,7 @@ namespace JunctionKeeper.Game.GameFlow;
 
 /// <summary>
 /// A camera for watching the junction: drag to look, W A S D to fly along the view, Q and E down and up, Shift for speed.
-/// Runs on wall time so that it keeps working while the game is paused.
+/// Keys 1 to 9 jump to its viewpoints. Runs on wall time so that it keeps working while the game is paused.
 /// </summary>
 public sealed class FreeCamera : Behaviour
 {
@@ -14,10 +14,34 @@ public sealed class FreeCamera : Behaviour
     public float fastMultiplier = 6f;
     public float lookDegreesPerPixel = 0.2f;
 
+    public readonly List<CameraViewpoint> viewpoints = new();
+
     float yaw;
     float pitch;
 
-    protected override void OnStart()
+    protected override void OnStart() => TakeRotation();
+
+    /// <summary>Moves the camera to the viewpoint of that name; false when there is none.</summary>
+    public bool JumpTo(string name)
+    {
+        for (int i = 0; i < viewpoints.Count; i++)
+            if (string.Equals(viewpoints[i].Name, name, StringComparison.OrdinalIgnoreCase))
+            {
+                JumpTo(i);
+                return true;
+            }
+        return false;
+    }
+
+    public void JumpTo(int index)
+    {
+        var view = viewpoints[index];
+        Transform.Position = view.Position;
+        Transform.LookAt(view.LookAt, Vector3.UnitY);
+        TakeRotation();
+    }
+
+    void TakeRotation()
     {
         var euler = Transform.EulerAngles;
         yaw = euler.Y;
@@ -28,6 +52,8 @@ public sealed class FreeCamera : Behaviour
     {
         var input = World.Runtime.Input;
         float dt = World.Time.UnscaledDeltaTime;
+        for (int i = 0; i < viewpoints.Count && i < 9; i++)
+            if (input.GetKeyDown(Key.Digit1 + i)) JumpTo(i);
 
         for (int i = 0; i < input.TouchCount; i++)
         {

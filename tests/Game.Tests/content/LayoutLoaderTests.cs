@@ -69,6 +69,7 @@ public class LayoutLoaderTests
         { "triggers", "WB Loop Trigger", "previousSwitchSignal", "North Route", "trigger \"WB Loop Trigger\": previousSwitchSignal \"North Route\" has no previousSignal to turn Green." },
         { "triggers", "WB Loop Trigger", "thisSignal", "WB Station Stop", "trigger \"WB Loop Trigger\": thisSignal \"WB Station Stop\" is not named as a loop stop (it needs \"Loop\" and no \"Stop\")." },
         { "triggers", "Bay End Trigger", "thisSignal", "North Route", "trigger \"Bay End Trigger\": thisSignal \"North Route\" is not named as a line end (it needs \"End\")." },
+        { "viewpoints", "Crossing", "name", "station", "viewpoint \"station\": its name is empty or used twice." },
         { "triggers", "Request South", "spawnTrainIn", "East", "trigger \"Request South\": spawnTrainIn \"East\" is not North, South or NorthToJunctionEnd." },
         { "triggers", "WB Exit Clear", "changeGreen", false, "trigger \"WB Exit Clear\": it changes no aspect." },
         { "triggers", "WB Destroy", "kind", "vanish", "trigger \"WB Destroy\": kind \"vanish\" is not a trigger kind." },

@@ -113,4 +113,22 @@ public class FreeCameraTests : IDisposable
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
     }
+
+    [Fact]
+    public void Number_keys_and_names_jump_to_viewpoints_and_the_view_then_turns_from_there()
+    {
+        camera.viewpoints.Add(new CameraViewpoint("Station", new Vector3(0, 10, 0), new Vector3(0, 10, 50)));
+        camera.viewpoints.Add(new CameraViewpoint("Crossing", new Vector3(100, 20, 0), new Vector3(100, 0, 20)));
+
+        Paused(1, 0.1f, Key.Digit2);
+        Assert.Equal(new Vector3(100, 20, 0), camera.Transform.Position);
+        Assert.Equal(45f, camera.Transform.EulerAngles.X, 1); // looking down at 45 degrees
+        Paused(10, 1f, Key.W);
+        Assert.Equal(new Vector3(100, 20 - 7.071f, 7.071f).Z, camera.Transform.Position.Z, 2);
+
+        Assert.True(camera.JumpTo("station"));
+        Assert.Equal(new Vector3(0, 10, 0), camera.Transform.Position);
+        Assert.False(camera.JumpTo("Nowhere"));
+        Assert.Equal(new Vector3(0, 10, 0), camera.Transform.Position);
+    }
 }

@@ -69,7 +69,10 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         lens.Background = new Color(0.56f, 0.72f, 0.9f);
         lens.MakeMain();
         camera.AddComponent<AudioListener>();
-        camera.AddComponent<FreeCamera>();
+        var watcher = camera.AddComponent<FreeCamera>();
+        foreach (var v in Layout.Viewpoints)
+            watcher.viewpoints.Add(new CameraViewpoint(v.Name, new Vector3(v.X, v.Y, v.Z), new Vector3(v.LookX, v.LookY, v.LookZ)));
+        if (watcher.viewpoints.Count > 0) watcher.JumpTo(0);
 
         var land = world.CreateObject("Ground");
         var renderer = land.AddComponent<MeshRenderer>();

@@ -18,4 +18,7 @@ public sealed class JunctionLayout
     public RoadSpec? Road { get; init; }
     public GateSpec? Gate { get; init; }
     public ScenerySpec Scenery { get; init; } = new();
+
+    /// <summary>Places for the watching camera, the first being where it starts.</summary>
+    public List<ViewpointSpec> Viewpoints { get; init; } = new();
 }

@@ -197,6 +197,13 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             foreach (var name in layout.Road.SpawnPoints.Keys)
                 if (Array.IndexOf(RoadSpawnPoints, name) < 0) Fail("road", $"spawn point \"{name}\" is not North1, North2, South1 or South2.");
         }
+        var views = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        foreach (var v in layout.Viewpoints)
+        {
+            var what = $"viewpoint \"{v.Name}\"";
+            if (string.IsNullOrWhiteSpace(v.Name) || !views.Add(v.Name)) Fail(what, "its name is empty or used twice.");
+            if (v.X == v.LookX && v.Y == v.LookY && v.Z == v.LookZ) Fail(what, "it looks at the point it stands on.");
+        }
     }
 
     PieceGeometry Piece(string what, string name) =>
