@@ -9,7 +9,7 @@ public static class CommandLine
         """
         usage: junction-keeper [--headless] [--scene N] [--seconds S] [--frame-dt DT] [--seed N] [--trace FILE]
                                [--screenshot FILE --at T] [--settings-dir DIR] [--quality 0-3]
-                               [--width W --height H] [--fullscreen] [--map] [--view NAME] [--help]
+                               [--width W --height H] [--fullscreen] [--map] [--view NAME] [--debug] [--help]
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
           --seconds S         stop after S seconds of frames (headless default 60; a window runs until closed)
@@ -24,6 +24,7 @@ public static class CommandLine
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
           --map               start with the map shown (M shows and hides it)
+          --debug             start with the debug view shown (F3 shows and hides it)
           --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Points ...)
           --help              show this text
         """;
@@ -66,6 +67,7 @@ public static class CommandLine
             case "--headless": o = o with { Headless = true }; return null;
             case "--fullscreen": o = o with { Fullscreen = true }; return null;
             case "--map": o = o with { ShowMap = true }; return null;
+            case "--debug": o = o with { ShowDebug = true }; return null;
             case "--help" or "-h": o = o with { ShowHelp = true }; return null;
             case "--view": o = o with { Viewpoint = value }; return null;
             case "--scene":
@@ -122,6 +124,7 @@ public static class CommandLine
         if (o.Headless && o.ScreenshotPath != null) return "--screenshot needs a window, so it cannot be used with --headless";
         if (o.Headless && o.Fullscreen) return "--fullscreen needs a window, so it cannot be used with --headless";
         if (o.Headless && o.ShowMap) return "--map needs a window, so it cannot be used with --headless";
+        if (o.Headless && o.ShowDebug) return "--debug needs a window, so it cannot be used with --headless";
         if (o.Headless && o.Viewpoint != null) return "--view needs a window, so it cannot be used with --headless";
         return null;
     }

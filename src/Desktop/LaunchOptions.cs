@@ -18,6 +18,9 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     public bool ShowMap { get; init; }
 
+    /// <summary>Start with the debug view (colliders, triggers, track) shown.</summary>
+    public bool ShowDebug { get; init; }
+
     /// <summary>The viewpoint the watching camera starts at, by name; null for the scene's own start.</summary>
     public string? Viewpoint { get; init; }
     public bool ShowHelp { get; init; }

@@ -58,7 +58,7 @@ public sealed class WindowHost
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
         int appliedFps = 0;
-        bool showDebug = false;
+        bool showDebug = options.ShowDebug;
         double runTime = 0;
         int exitCode = 0;
 

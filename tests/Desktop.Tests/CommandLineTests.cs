@@ -17,7 +17,7 @@ public class CommandLineTests
     [InlineData("--settings-dir /tmp/s --quality 3", "window settings=/tmp/s quality=3")]
     [InlineData("--width 800 --height 600 --fullscreen", "window size=800x600 fullscreen")]
     [InlineData("--scene 1 --map", "window scene=1 map")]
-    [InlineData("--view Crossing", "window view=Crossing")]
+    [InlineData("--view Crossing --debug", "window view=Crossing debug")]
     [InlineData("--seconds 1.5e1", "window seconds=15")]
     [InlineData("--help", "window help")]
     public void Good_arguments_set_the_options(string line, string expected)
@@ -48,6 +48,7 @@ public class CommandLineTests
             "fullscreen" => o.Fullscreen,
             "map" => o.ShowMap,
             "view" => o.Viewpoint == kv[1],
+            "debug" => o.ShowDebug,
             "help" => o.ShowHelp,
             _ => throw new ArgumentException(part),
         };
@@ -80,6 +81,7 @@ public class CommandLineTests
     [InlineData("--headless --map", "--map needs a window")]
     [InlineData("--map --map", "more than once")]
     [InlineData("--headless --view Station", "--view needs a window")]
+    [InlineData("--headless --debug", "--debug needs a window")]
     [InlineData("--scene 1 --scene 0", "more than once")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string expected)
     {

@@ -82,6 +82,15 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
         Assert.True(run.LongestStand.Seconds < 600, $"'{run.LongestStand.Train}' stood for {run.LongestStand.Seconds:F0} s");
     }
 
+    [Fact]
+    public void A_seeded_run_repeats_itself_exactly()
+    {
+        var first = JunctionRun.Run(240, seed: 3);
+        var second = JunctionRun.Run(240, seed: 3);
+        Assert.NotEmpty(first.Events("train_spawned"));
+        Assert.Equal(first.Trace.Select(e => e.GetRawText()), second.Trace.Select(e => e.GetRawText()));
+    }
+
     void AssertHeldFor(string signal, double seconds)
     {
         var aspects = run.Aspects(signal);

@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.GameFlow;
 
 namespace JunctionKeeper.Game.Content;
@@ -53,6 +54,7 @@ public static class TestYardScene
         BuildTrackArt(world, network);
         BuildTriggerLamp(world, north, 60f);
         BuildCrate(world, siding, 38f);
+        StaticMeshCombiner.Merge(world);
         progress.Report(0.6f);
 
         var engine = BuildTrain(world, network, south, 30f);
