@@ -31,7 +31,6 @@ public class TrainTemplatesTests
         Assert.Same(top.GetComponent<RigidBody>(), train.engine);
         Assert.Same(top, train.EngineBody);
         Assert.Contains(top.Components, c => c is BoxCollider { IsTrigger: false });
-        Assert.Equal(4, train.engineWheels.Count);
         Assert.All(train.engineWheels, w => Assert.Contains("Train Wheels", w.Object.Tag));
 
         var vehicles = new List<SceneObject> { top };
@@ -57,6 +56,10 @@ public class TrainTemplatesTests
             Assert.Contains(joint.Components, c => c is BoxCollider { IsTrigger: true });
         }
         Assert.Null(vehicles[^1].Transform.Find("Coupling"));
+
+        // The controller governs every wheel of the train: four wheelsets under each vehicle.
+        Assert.Equal(4 * vehicles.Count, train.engineWheels.Count);
+        Assert.Equal(train.engineWheels.Count, train.engineWheels.Distinct().Count());
 
         world.Step(1 / 60f, 1 / 60f);
         Assert.Equal(vehicles.Count, train.totalCoachCount);

@@ -39,8 +39,9 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     public void A_junction_end_train_reverses_at_the_line_end_and_the_signal_clears_150_seconds_after_it_stopped()
     {
         AssertHeldFor("Bay End", 150);
-        // The train that reversed leaves the other way and is removed at the junction-end exit.
-        var bayTrains = run.Events("train_spawned").Where(e => JunctionRun.Str(e, "dir") == "NorthToJunctionEnd").Select(e => JunctionRun.Str(e, "id")).ToHashSet();
+        // The train that reversed leaves the other way and, at the junction-end exit, asks for the next one.
+        var bayTrains = run.Events("train_spawned").Where(e => JunctionRun.Str(e, "dir") == "NorthToJunctionEnd").Select(e => JunctionRun.Str(e, "id")).ToList();
+        Assert.True(bayTrains.Count >= 2, $"only {bayTrains.Count} junction-end train(s) came");
         Assert.Contains(run.Events("train_removed"), e => bayTrains.Contains(JunctionRun.Str(e, "id")));
     }
 
@@ -80,6 +81,31 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     {
         Assert.Empty(run.Problems.Select(p => p.ToString()));
         Assert.True(run.LongestStand.Seconds < 600, $"'{run.LongestStand.Train}' stood for {run.LongestStand.Seconds:F0} s");
+    }
+
+    [Fact]
+    public void No_train_runs_past_a_main_line_signal_at_Red()
+    {
+        // A train sets a signal Red as it leaves it; a Red that stood before that moment was passed at danger.
+        var redSince = new Dictionary<string, double>();
+        var passed = new List<string>();
+        foreach (var e in run.Trace)
+        {
+            var ev = JunctionRun.Str(e, "ev");
+            if (ev == "signal")
+            {
+                if (JunctionRun.Str(e, "status") == "Red") redSince.TryAdd(JunctionRun.Str(e, "name"), JunctionRun.T(e));
+                else redSince.Remove(JunctionRun.Str(e, "name"));
+            }
+            else if (ev == "train_status" && JunctionRun.Str(e, "status") == "Train Exited")
+            {
+                var signal = JunctionRun.Str(e, "signal");
+                bool mainLine = signal.StartsWith("WB ", StringComparison.Ordinal) || signal.StartsWith("EB ", StringComparison.Ordinal);
+                if (mainLine && redSince.TryGetValue(signal, out var since) && since < JunctionRun.T(e) - 0.001)
+                    passed.Add($"{signal} at {JunctionRun.T(e):F1} s, Red since {since:F1} s");
+            }
+        }
+        Assert.Empty(passed);
     }
 
     [Fact]

@@ -68,7 +68,10 @@ public static class TrainBuilder
             o.Tag = coach ? CoachTag : FreightTag;
             o.Transform.LocalPosition = new Vector3(0, 0, z);
             var mesh = coach ? VehicleArt.Coach(spec.Livery) : VehicleArt.Wagon(Shape(kind), spec.Livery);
-            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out _);
+            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var wheels);
+            // Every wheel of the train is braked (and driven, as in a multiple unit): wheels grip the rail with at most
+            // a fifth of their load, so with the engine's wheels alone a long train could not stop within an approach.
+            train.engineWheels.AddRange(wheels);
             if (coach)
             {
                 // The volume the player stands in to ride, inside the body.
