@@ -6,5 +6,10 @@ if (args is ["--quick"])
     QuickFigures.Run();
     return 0;
 }
+if (args is ["--junction"])
+{
+    JunctionFigures.Run();
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

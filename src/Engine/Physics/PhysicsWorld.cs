@@ -269,10 +269,34 @@ public sealed class PhysicsWorld : IDisposable
         if (c.Transform.Version == c.SeenVersion) return false;
         if (!NearlyEqual(c.Transform.LossyScale, c.SeenScale)) return true;
         if (owner == null || c.Object == owner.Object) return false;
-        // A collider below its body's object: rebuild when game code moved it relative to the body.
+        // A collider below its body's object that moved relative to the body (a bogie turning on a curve): its placed
+        // shapes are moved in place, so a moving train builds no new shapes every step.
         RelativePose(c, owner, out var position, out var rotation);
         c.SeenVersion = c.Transform.Version;
-        return !NearlyEqual(position, c.SeenLocalPosition) || !NearlyEqual(rotation, c.SeenLocalRotation);
+        if (NearlyEqual(position, c.SeenLocalPosition) && NearlyEqual(rotation, c.SeenLocalRotation)) return false;
+        return !MoveShapes(c, owner, position, rotation);
+    }
+
+    /// <summary>Re-places a collider's shapes on its body; false when they were not placed shapes and must be rebuilt.</summary>
+    static bool MoveShapes(Collider c, PhysicsBody owner, Vector3 position, Quaternion rotation)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++)
+            if (c.Shapes[i] is not TransformedShape) return false;
+        var scale = c.Transform.LossyScale;
+        var com = owner.Component!.CenterOfMass * owner.Transform.LossyScale;
+        var offset = position + Vector3.Transform(c.ShapeOrigin(scale), rotation) - com;
+        var placement = JMatrix.CreateFromQuaternion(rotation * c.AxisRotation);
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = (TransformedShape)c.Shapes[i];
+            shape.Translation = offset;
+            shape.Transformation = placement;
+        }
+        c.SeenLocalPosition = position;
+        c.SeenLocalRotation = rotation;
+        if (!c.IsTrigger) owner.MassDirty = true;
+        owner.Wake();
+        return true;
     }
 
     void AttachShapes(Collider c, PhysicsBody? owner)

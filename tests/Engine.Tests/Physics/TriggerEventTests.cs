@@ -155,4 +155,31 @@ public sealed class TriggerEventTests
         Assert.Equal("TriggerEnter Trigger", onBody.Lines[0]);
         Assert.Equal("TriggerEnter Trigger", onCollider.Lines[0]);
     }
+
+    [Fact]
+    public void A_sensor_turned_on_its_body_each_step_is_found_where_it_now_stands_without_building_shapes()
+    {
+        using var f = new PhysicsFixture();
+        var carrier = f.Box("Carrier", Vector3.Zero, new Vector3(1, 1, 1), Motion.Kinematic);
+        var arm = f.World.CreateObject("Arm", carrier.Transform);
+        var sensor = f.Box("Sensor", new Vector3(5, 0, 0), new Vector3(1, 1, 1), Motion.Static, trigger: true, parent: arm.Transform);
+        var target = f.Sphere("Target", new Vector3(0, 0, 5), 0.5f, Motion.Static, trigger: true);
+        var seen = PhysicsFixture.Listen(target);
+        f.Run(0.2f);
+        Assert.Empty(seen.Lines);
+
+        // Swing the arm round by a degree a step, as a bogie turns under its coach on a curve.
+        long before = 0;
+        for (int i = 1; i <= 90; i++)
+        {
+            if (i == 20) before = GC.GetAllocatedBytesForCurrentThread();
+            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * MathF.PI / 180);
+            f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step);
+            if (i == 60) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        Assert.Equal(1, seen.Count("TriggerEnter"));
+        Assert.Equal("TriggerEnter Sensor", seen.Lines[0]);
+        Core.Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
+    }
 }
