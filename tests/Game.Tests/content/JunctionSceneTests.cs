@@ -54,14 +54,14 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
     {
         var signals = junction.All<Signal>().ToDictionary(s => s.Object.Name);
         Assert.Equal(junction.Plan.Layout.Signals.Count, signals.Count);
-        foreach (var spec in junction.Plan.Layout.Signals)
+        foreach (var def in junction.Plan.Layout.Signals)
         {
-            var s = signals[spec.Name];
-            Assert.Equal(spec.PreviousSignal, s.previousSignal?.Object.Name);
-            Assert.Equal(spec.PreviousLoopStopSignal, s.previousLoopStopSignal?.Object.Name);
-            Assert.Equal(spec.Routes.GetValueOrDefault("2"), s.SwitchRoute2?.Object.Name);
-            Assert.Equal(spec.GateHead != null, s.GateSignalMaterial != null);
-            Assert.Equal(spec.Default, s.signalStatus);
+            var s = signals[def.Name];
+            Assert.Equal(def.PreviousSignal, s.previousSignal?.Object.Name);
+            Assert.Equal(def.PreviousLoopStopSignal, s.previousLoopStopSignal?.Object.Name);
+            Assert.Equal(def.Routes.GetValueOrDefault("2"), s.SwitchRoute2?.Object.Name);
+            Assert.Equal(def.GateHead != null, s.GateSignalMaterial != null);
+            Assert.Equal(def.Default, s.signalStatus);
             Assert.Equal("Signal", s.Object.Tag);
             Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == "Signal Exit");
             Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == "Player Detect Signal");

@@ -14,7 +14,7 @@ public class TrainTemplatesTests
     {
         var data = new TheoryData<string>();
         foreach (var group in new[] { TrainTemplates.EastWest, TrainTemplates.NorthSouth, TrainTemplates.JunctionEnd })
-            foreach (var spec in group) data.Add(spec.Name);
+            foreach (var def in group) data.Add(def.Name);
         return data;
     }
 
@@ -96,10 +96,10 @@ public class TrainTemplatesTests
     [Fact]
     public void Every_train_is_short_enough_for_the_platform_it_may_stop_at()
     {
-        foreach (var spec in TrainTemplates.EastWest.Where(s => s.StopAtStation).Concat(TrainTemplates.JunctionEnd))
+        foreach (var def in TrainTemplates.EastWest.Where(s => s.StopAtStation).Concat(TrainTemplates.JunctionEnd))
         {
-            float length = 20 + spec.Vehicles.Length * (spec.IsFreight ? 13.2f : 23.2f);
-            Assert.True(length <= 260, $"{spec.Name} is {length} m long");
+            float length = 20 + def.Vehicles.Length * (def.IsFreight ? 13.2f : 23.2f);
+            Assert.True(length <= 260, $"{def.Name} is {length} m long");
         }
     }
 }

@@ -17,7 +17,7 @@ public static class RoadArt
     static readonly Color Iron = Color.FromBytes(50, 52, 56);
 
     /// <summary>The road surface, lifted onto a deck where it crosses the railway at <paramref name="railZ"/>.</summary>
-    public static Mesh Road(RoadSpec road, float railZ)
+    public static Mesh Road(RoadDef road, float railZ)
     {
         var b = new MeshBuilder();
         float w = road.Width / 2, x = road.X;

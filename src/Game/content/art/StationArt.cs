@@ -22,37 +22,37 @@ public static class StationArt
     static readonly Color BufferRed = Color.FromBytes(190, 30, 30);
 
     /// <summary>The platform's centre, extents and rotation, for its mesh and its collider.</summary>
-    public static (Vector3 Center, Vector3 Size, Quaternion Rotation) PlatformBox(PlatformSpec spec, PieceGeometry piece)
+    public static (Vector3 Center, Vector3 Size, Quaternion Rotation) PlatformBox(PlatformDef def, PieceGeometry piece)
     {
-        var mid = piece.PoseAt((spec.From + spec.To) / 2);
-        float side = spec.Side == "left" ? -1 : 1;
-        var across = mid.Right * side * (EdgeOffset + spec.Width / 2);
+        var mid = piece.PoseAt((def.From + def.To) / 2);
+        float side = def.Side == "left" ? -1 : 1;
+        var across = mid.Right * side * (EdgeOffset + def.Width / 2);
         var center = new Vector3(mid.Position.X, PlatformHeight / 2, mid.Position.Z) + across;
-        return (center, new Vector3(spec.Width, PlatformHeight, spec.To - spec.From), mid.Rotation);
+        return (center, new Vector3(def.Width, PlatformHeight, def.To - def.From), mid.Rotation);
     }
 
-    public static Mesh Platform(PlatformSpec spec, PieceGeometry piece)
+    public static Mesh Platform(PlatformDef def, PieceGeometry piece)
     {
-        var (center, size, rotation) = PlatformBox(spec, piece);
+        var (center, size, rotation) = PlatformBox(def, piece);
         var b = new MeshBuilder();
         b.Box(center, size, Concrete, rotation, bottom: false);
         // A painted line along the edge that faces the track.
-        float side = spec.Side == "left" ? -1 : 1;
+        float side = def.Side == "left" ? -1 : 1;
         var edge = center + Vector3.Transform(new Vector3(-side * (size.X / 2 - 0.35f), size.Y / 2 + 0.005f, 0), rotation);
         b.Box(edge, new Vector3(0.3f, 0.01f, size.Z), EdgeLine, rotation, bottom: false);
-        return b.Build(spec.Name);
+        return b.Build(def.Name);
     }
 
-    public static Mesh Building(BuildingSpec spec)
+    public static Mesh Building(BuildingDef def)
     {
         var b = new MeshBuilder();
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, spec.Heading * MathF.PI / 180f);
-        var origin = new Vector3(spec.X, 0, spec.Z);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, def.Heading * MathF.PI / 180f);
+        var origin = new Vector3(def.X, 0, def.Z);
         Vector3 P(float x, float y, float z) => origin + Vector3.Transform(new Vector3(x, y, z), q);
-        float w = spec.Width / 2, d = spec.Depth / 2, h = spec.Height;
-        b.Box(P(0, h / 2, 0), new Vector3(spec.Width, h, spec.Depth), Brick, q, bottom: false);
+        float w = def.Width / 2, d = def.Depth / 2, h = def.Height;
+        b.Box(P(0, h / 2, 0), new Vector3(def.Width, h, def.Depth), Brick, q, bottom: false);
         // A pitched roof over the long sides, gables closed.
-        float ridge = h + spec.Depth * 0.35f;
+        float ridge = h + def.Depth * 0.35f;
         b.Quad(P(-w - 0.4f, h, d + 0.4f), P(w + 0.4f, h, d + 0.4f), P(w + 0.4f, ridge, 0), P(-w - 0.4f, ridge, 0), Slate);
         b.Quad(P(w + 0.4f, h, -d - 0.4f), P(-w - 0.4f, h, -d - 0.4f), P(-w - 0.4f, ridge, 0), P(w + 0.4f, ridge, 0), Slate);
         b.Triangle(P(w, h, d), P(w, h, -d), P(w, ridge, 0), Brick);
@@ -63,7 +63,7 @@ public static class StationArt
             b.Box(P(x, h * 0.6f, d + 0.02f), new Vector3(1.4f, 1.4f, 0.06f), Window, q);
         }
         b.Box(P(0, 1.1f, -d - 0.03f), new Vector3(1.4f, 2.2f, 0.06f), Door, q);
-        return b.Build(spec.Name);
+        return b.Build(def.Name);
     }
 
     /// <summary>A buffer stop across the track at a pose, facing the trains that run into it.</summary>

@@ -22,7 +22,7 @@ public sealed partial class JunctionBuilder
         for (int pass = 0; pass < 2; pass++)
             foreach (var p in Layout.Points)
             {
-                bool slip = p.Kind == PointsSpec.DoubleSlip;
+                bool slip = p.Kind == PointsDef.DoubleSlip;
                 if (slip != (pass == 0)) continue;
                 var straight = End(rails, p.Straight);
                 var curve = End(rails, p.Curve);

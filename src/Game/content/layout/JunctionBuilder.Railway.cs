@@ -23,7 +23,7 @@ public sealed partial class JunctionBuilder
     {
         foreach (var p in Layout.Points)
         {
-            if (p.Kind == PointsSpec.Join) continue;
+            if (p.Kind == PointsDef.Join) continue;
             var n = p.Name[6..];
             var toe = Geometry.FindEnd(p.Toe)!.Value;
             var straight = Geometry.FindEnd(p.Straight)!.Value.Piece;
@@ -47,7 +47,7 @@ public sealed partial class JunctionBuilder
             rod.Transform.SetPositionAndRotation(origin + into * 0.8f + new Vector3(0, -0.12f, 0), frame);
             Moving(world.CreateObject("Bar", rod.Transform), PointsArt.RodBar);
 
-            if (p.Kind == PointsSpec.Switch)
+            if (p.Kind == PointsDef.Switch)
             {
                 blades.Tag = "Switch";
                 var points = blades.AddComponent<Switch>();
@@ -122,7 +122,7 @@ public sealed partial class JunctionBuilder
         }
     }
 
-    Signal NewSignal(SignalSpec s)
+    Signal NewSignal(SignalDef s)
     {
         var pose = Geometry.PoseAt(At(s.Piece, s.At, s.Sense));
         var foot = new Vector3(pose.Position.X, 0, pose.Position.Z) - pose.Right * SignalOffset;
@@ -186,7 +186,7 @@ public sealed partial class JunctionBuilder
             var place = At(t.Piece, t.At);
             switch (t.Kind)
             {
-                case TriggerSpec.NormalSignal:
+                case TriggerDef.NormalSignal:
                     var normal = Across(t.Name, place, across).AddComponent<OnTrainEnterNormalSignal>();
                     normal.thisSignal = signals[t.ThisSignal!];
                     normal.changeRed = t.ChangeRed;
@@ -194,35 +194,35 @@ public sealed partial class JunctionBuilder
                     normal.changeDoubleYellow = t.ChangeDoubleYellow;
                     normal.changeGreen = t.ChangeGreen;
                     break;
-                case TriggerSpec.Stop:
+                case TriggerDef.Stop:
                     var stop = Across(t.Name, place, across).AddComponent<OnTrainEnterStop>();
                     stop.thisSignal = signals[t.ThisSignal!];
                     stop.nextSignal = t.NextSignal == null ? null : signals[t.NextSignal];
                     stop.stopOnlyIfPlayerTravel = t.StopOnlyIfPlayerTravel;
                     break;
-                case TriggerSpec.Switch:
+                case TriggerDef.Switch:
                     var points = Across(t.Name, place, across).AddComponent<OnTrainEnterSwitch>();
                     points.thisSignal = signals[t.ThisSignal!];
                     points.routeNo = t.RouteNo;
                     break;
-                case TriggerSpec.LoopStop:
+                case TriggerDef.LoopStop:
                     var loop = Across(t.Name, place, across).AddComponent<OnTrainEnterLoopStop>();
                     loop.thisSignal = signals[t.ThisSignal!];
                     loop.previousSwitchSignal = signals[t.PreviousSwitchSignal!];
                     break;
-                case TriggerSpec.End:
+                case TriggerDef.End:
                     Across(t.Name, place, across).AddComponent<OnTrainEnterEnd>().thisSignal = signals[t.ThisSignal!];
                     break;
-                case TriggerSpec.Request:
+                case TriggerDef.Request:
                     var request = Across(t.Name, place, across).AddComponent<SpawnOnTrainEnterTrigger>();
                     request.spawnTrainIn = t.SpawnTrainIn!;
                     requests.Add(request);
                     break;
-                case TriggerSpec.Destroy:
+                case TriggerDef.Destroy:
                     // No wider than the other volumes: the other main line runs only 4.5 m away.
                     Across(t.Name, place, new Vector3(across.X, 6, 6)).Tag = "Destroy Trigger";
                     break;
-                case TriggerSpec.Teleport:
+                case TriggerDef.Teleport:
                     // The place for a teleport: its volume across the track and the target it moves a train to.
                     Across(t.Name, place, across);
                     var target = Geometry.PoseAt(t.Target!);

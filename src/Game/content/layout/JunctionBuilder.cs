@@ -98,7 +98,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     {
         var slipLegs = new HashSet<string>();
         foreach (var p in Layout.Points)
-            if (p.Kind == PointsSpec.DoubleSlip)
+            if (p.Kind == PointsDef.DoubleSlip)
             {
                 slipLegs.Add(Geometry.FindEnd(p.Straight)!.Value.Piece.Name);
                 slipLegs.Add(Geometry.FindEnd(p.Curve)!.Value.Piece.Name);
@@ -130,7 +130,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     }
 
     /// <summary>A trigger object across the track at a place, turned along it.</summary>
-    SceneObject Across(string name, PlaceSpec place, Vector3 size)
+    SceneObject Across(string name, PlaceDef place, Vector3 size)
     {
         var pose = Geometry.PoseAt(place);
         var o = world.CreateObject(name, pose.Position - new Vector3(0, TrackGeometry.RailLevel, 0), pose.Rotation);
@@ -138,5 +138,5 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         return o;
     }
 
-    static PlaceSpec At(string piece, float at, int sense = 1) => new() { Piece = piece, At = at, Sense = sense };
+    static PlaceDef At(string piece, float at, int sense = 1) => new() { Piece = piece, At = at, Sense = sense };
 }

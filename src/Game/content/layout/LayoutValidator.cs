@@ -15,8 +15,8 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
     static readonly string[] Requests = ["North", "South", "NorthToJunctionEnd"];
     static readonly string[] RoadSpawnPoints = ["North1", "North2", "South1", "South2"];
 
-    readonly Dictionary<string, SignalSpec> signals = new();
-    readonly Dictionary<string, PointsSpec> points = new();
+    readonly Dictionary<string, SignalDef> signals = new();
+    readonly Dictionary<string, PointsDef> points = new();
 
     public void Validate()
     {
@@ -35,14 +35,14 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         {
             var what = $"points \"{p.Name}\"";
             Unique(points, p.Name, p, what);
-            if (p.Kind != PointsSpec.Switch && p.Kind != PointsSpec.DoubleSlip && p.Kind != PointsSpec.Join)
+            if (p.Kind != PointsDef.Switch && p.Kind != PointsDef.DoubleSlip && p.Kind != PointsDef.Join)
                 Fail(what, $"kind \"{p.Kind}\" is not one of switch, doubleSlip, join.");
             var toe = End(what, "toe", p.Toe, usedEnds);
             var straight = End(what, "straight", p.Straight, usedEnds);
             var curve = End(what, "curve", p.Curve, usedEnds);
             Meets(what, "straight", toe, straight);
             Meets(what, "curve", toe, curve);
-            if (p.Kind == PointsSpec.Join) continue;
+            if (p.Kind == PointsDef.Join) continue;
             // Behaviours find the legs as siblings named after the number that follows a six-character prefix.
             if (p.Name.Length <= 6) Fail(what, "its name needs a six-character prefix followed by a number.");
             var n = p.Name[6..];
@@ -79,7 +79,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             Place(what, s.Piece, s.At, s.Sense);
             if (!(s.Approach > s.ApproachGap) || s.ApproachGap < 0) Fail(what, "its approach must reach beyond its gap, and the gap must not be below 0.");
             // The approach volume is one box, so the track must run straight from the signal to its far end.
-            var pose = geometry.PoseAt(new PlaceSpec { Piece = s.Piece, At = s.At, Sense = s.Sense });
+            var pose = geometry.PoseAt(new PlaceDef { Piece = s.Piece, At = s.At, Sense = s.Sense });
             var far = pose.Position - pose.Forward * s.Approach;
             if (!geometry.Find(s.Piece)!.IsStraight || geometry.DistanceToTrack(far) > JoinTolerance)
                 Fail(what, $"its approach of {s.Approach} m does not run along straight track.");
@@ -91,7 +91,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             foreach (var (route, pointsName) in s.Routes)
             {
                 if (Array.IndexOf(RouteNumbers, route) < 0) Fail(what, $"route \"{route}\" is not 2, 3, 5 or 6.");
-                if (!points.TryGetValue(pointsName, out var p) || p.Kind != PointsSpec.Switch)
+                if (!points.TryGetValue(pointsName, out var p) || p.Kind != PointsDef.Switch)
                     Fail(what, $"route {route} points \"{pointsName}\" are not a switch of the layout.");
             }
             if (s.GateHead != null && (gateHeads == null || !gateHeads.ContainsKey(s.GateHead)))
@@ -109,33 +109,33 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             Place(what, t.Piece, t.At, 1);
             switch (t.Kind)
             {
-                case TriggerSpec.NormalSignal:
+                case TriggerDef.NormalSignal:
                     RequiredSignal(what, "thisSignal", t.ThisSignal);
                     if (!t.ChangeRed && !t.ChangeYellow && !t.ChangeDoubleYellow && !t.ChangeGreen) Fail(what, "it changes no aspect.");
                     break;
-                case TriggerSpec.Stop:
+                case TriggerDef.Stop:
                     Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "Stop", null, "a station stop");
                     OptionalSignal(what, "nextSignal", t.NextSignal, t.ThisSignal);
                     break;
-                case TriggerSpec.Switch:
+                case TriggerDef.Switch:
                     var signal = RequiredSignal(what, "thisSignal", t.ThisSignal);
                     if (!signal.Routes.ContainsKey(t.RouteNo.ToString()))
                         Fail(what, $"routeNo {t.RouteNo} sets no points of signal \"{signal.Name}\".");
                     break;
-                case TriggerSpec.LoopStop:
+                case TriggerDef.LoopStop:
                     Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "Loop", "Stop", "a loop stop");
                     var before = RequiredSignal(what, "previousSwitchSignal", t.PreviousSwitchSignal);
                     if (before.PreviousSignal == null) Fail(what, $"previousSwitchSignal \"{before.Name}\" has no previousSignal to turn Green.");
                     break;
-                case TriggerSpec.End:
+                case TriggerDef.End:
                     Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "End", null, "a line end");
                     break;
-                case TriggerSpec.Request:
+                case TriggerDef.Request:
                     if (Array.IndexOf(Requests, t.SpawnTrainIn) < 0) Fail(what, $"spawnTrainIn \"{t.SpawnTrainIn}\" is not North, South or NorthToJunctionEnd.");
                     break;
-                case TriggerSpec.Destroy:
+                case TriggerDef.Destroy:
                     break;
-                case TriggerSpec.Teleport:
+                case TriggerDef.Teleport:
                     if (t.Target == null) Fail(what, "it has no target.");
                     Place(what + " target", t.Target!.Piece, t.Target.At, t.Target.Sense);
                     break;
@@ -147,7 +147,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
     }
 
     /// <summary>Trains tell a signal's kind by words in its name, "Stop" first: a loop stop named with "Stop" would be a station stop.</summary>
-    void Kind(string what, SignalSpec signal, string word, string? notWord, string kind)
+    void Kind(string what, SignalDef signal, string word, string? notWord, string kind)
     {
         if (!signal.Name.Contains(word) || (notWord != null && signal.Name.Contains(notWord)))
             Fail(what, $"thisSignal \"{signal.Name}\" is not named as {kind} (it needs \"{word}\"{(notWord == null ? "" : $" and no \"{notWord}\"")}).");
@@ -216,10 +216,10 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         if (sense != 1 && sense != -1) Fail(what, $"sense {sense} is not 1 or -1.");
     }
 
-    SignalSpec RequiredSignal(string what, string field, string? name)
+    SignalDef RequiredSignal(string what, string field, string? name)
     {
         if (name == null) Fail(what, $"{field} is not set.");
-        return signals.GetValueOrDefault(name!) ?? Fail<SignalSpec>(what, $"{field} \"{name}\" is not a signal of the layout.");
+        return signals.GetValueOrDefault(name!) ?? Fail<SignalDef>(what, $"{field} \"{name}\" is not a signal of the layout.");
     }
 
     void OptionalSignal(string what, string field, string? name, string? self)

@@ -14,23 +14,23 @@ public sealed class TrackGeometry
     public IReadOnlyList<PieceGeometry> Pieces => pieces;
 
     /// <summary>Lays the chains end to end; a repeated piece name or a piece that is not positive in length is refused.</summary>
-    public static TrackGeometry Lay(IReadOnlyList<TrackChainSpec> chains)
+    public static TrackGeometry Lay(IReadOnlyList<TrackChainDef> chains)
     {
         var geometry = new TrackGeometry();
         foreach (var chain in chains)
         {
             if (chain.Pieces.Count == 0) throw new LayoutException($"track \"{chain.Name}\": it has no pieces.");
             var pose = new TrackPose(new Vector3(chain.X, RailLevel, chain.Z), TrackPose.Direction(chain.Heading));
-            foreach (var spec in chain.Pieces)
+            foreach (var def in chain.Pieces)
             {
-                if (string.IsNullOrWhiteSpace(spec.Name)) throw new LayoutException($"track \"{chain.Name}\": a piece has no name.");
-                if (!(spec.Length > 0)) throw new LayoutException($"track piece \"{spec.Name}\": its length {spec.Length} is not above 0.");
-                if (spec.Radius != 0 && MathF.Abs(spec.Radius) < 50)
-                    throw new LayoutException($"track piece \"{spec.Name}\": its radius {spec.Radius} is tighter than 50 m.");
-                if (geometry.byName.ContainsKey(spec.Name)) throw new LayoutException($"track piece \"{spec.Name}\": the name is used twice.");
-                var piece = new PieceGeometry(spec.Name, chain.Name, pose, spec.Length, spec.Radius);
+                if (string.IsNullOrWhiteSpace(def.Name)) throw new LayoutException($"track \"{chain.Name}\": a piece has no name.");
+                if (!(def.Length > 0)) throw new LayoutException($"track piece \"{def.Name}\": its length {def.Length} is not above 0.");
+                if (def.Radius != 0 && MathF.Abs(def.Radius) < 50)
+                    throw new LayoutException($"track piece \"{def.Name}\": its radius {def.Radius} is tighter than 50 m.");
+                if (geometry.byName.ContainsKey(def.Name)) throw new LayoutException($"track piece \"{def.Name}\": the name is used twice.");
+                var piece = new PieceGeometry(def.Name, chain.Name, pose, def.Length, def.Radius);
                 geometry.pieces.Add(piece);
-                geometry.byName.Add(spec.Name, piece);
+                geometry.byName.Add(def.Name, piece);
                 pose = piece.End;
             }
         }
@@ -51,7 +51,7 @@ public sealed class TrackGeometry
     }
 
     /// <summary>The pose at a place, facing the way trains with the place's sense run.</summary>
-    public TrackPose PoseAt(PlaceSpec place)
+    public TrackPose PoseAt(PlaceDef place)
     {
         var pose = byName[place.Piece].PoseAt(place.At);
         return place.Sense < 0 ? pose.Reversed : pose;

@@ -10,7 +10,7 @@ using JunctionKeeper.Game.Trains;
 namespace JunctionKeeper.Game.Content.Templates;
 
 /// <summary>
-/// Builds a train from its spec: the top object is the leading engine with the controller, its body and collider;
+/// Builds a train from its def: the top object is the leading engine with the controller, its body and collider;
 /// coaches and wagons hang directly below it in running order, each with "Bogie1", "Bogie2" and four wheelsets, joined by
 /// "Joint" couplings whose second hinge holds the vehicle behind.
 /// </summary>
@@ -31,26 +31,26 @@ public static class TrainBuilder
     static readonly Texture Cab1 = Texture.Solid("Cab 1", new Color(1f, 0.95f, 0.8f));
     static readonly Texture Cab2 = Texture.Solid("Cab 2", new Color(0.9f, 0.1f, 0.1f));
 
-    public static SceneObject Build(World world, TrainSpec spec)
+    public static SceneObject Build(World world, TrainDef def)
     {
-        var top = world.CreateObject(spec.Name);
+        var top = world.CreateObject(def.Name);
         top.Tag = EngineTag;
-        var engineBody = Vehicle(top, EngineMass, VehicleArt.EngineLength, VehicleArt.Engine(spec.Livery), out var driven);
+        var engineBody = Vehicle(top, EngineMass, VehicleArt.EngineLength, VehicleArt.Engine(def.Livery), out var driven);
         var train = top.AddComponent<AIEngineEntity>();
         train.engine = engineBody;
         train.EngineBody = top;
         train.engineWheels.AddRange(driven);
         train.direction = -1;   // cab 1 leads, and its cab direction of -1 turns this into forward torque
         train.cab = 1;
-        train.route = spec.Route;
-        train.stopAtStation = spec.StopAtStation;
-        train.accelerationForce = spec.AccelerationForce;
-        train.brakeForce = spec.BrakeForce;
-        train.operatingMaxSpeed = spec.OperatingMaxSpeed;
-        train.speedometerMaxSpeed = spec.SpeedometerMaxSpeed;
-        train.signalMaxSpeed = spec.OperatingMaxSpeed;
-        train.spawnTrainOnDestroy = spec.SpawnTrainOnDestroy;
-        train.torque = spec.Torque;
+        train.route = def.Route;
+        train.stopAtStation = def.StopAtStation;
+        train.accelerationForce = def.AccelerationForce;
+        train.brakeForce = def.BrakeForce;
+        train.operatingMaxSpeed = def.OperatingMaxSpeed;
+        train.speedometerMaxSpeed = def.SpeedometerMaxSpeed;
+        train.signalMaxSpeed = def.OperatingMaxSpeed;
+        train.spawnTrainOnDestroy = def.SpawnTrainOnDestroy;
+        train.torque = def.Torque;
         train.cab1 = Cab1;
         train.cab2 = Cab2;
         Sounds(top, train);
@@ -58,16 +58,16 @@ public static class TrainBuilder
         var front = engineBody;
         float frontLength = VehicleArt.EngineLength;
         float z = 0;
-        for (int i = 0; i < spec.Vehicles.Length; i++)
+        for (int i = 0; i < def.Vehicles.Length; i++)
         {
-            var kind = spec.Vehicles[i];
+            var kind = def.Vehicles[i];
             bool coach = kind == VehicleKind.Coach;
             float length = coach ? VehicleArt.CoachLength : VehicleArt.WagonLength;
             z -= frontLength / 2 + Gap + length / 2;
             var o = world.CreateObject((coach ? "Coach " : "Wagon ") + (i + 1), top.Transform);
             o.Tag = coach ? CoachTag : FreightTag;
             o.Transform.LocalPosition = new Vector3(0, 0, z);
-            var mesh = coach ? VehicleArt.Coach(spec.Livery) : VehicleArt.Wagon(Shape(kind), spec.Livery);
+            var mesh = coach ? VehicleArt.Coach(def.Livery) : VehicleArt.Wagon(Shape(kind), def.Livery);
             var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var wheels);
             // Every wheel of the train is braked (and driven, as in a multiple unit): wheels grip the rail with at most
             // a fifth of their load, so with the engine's wheels alone a long train could not stop within an approach.

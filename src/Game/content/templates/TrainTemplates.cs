@@ -12,7 +12,7 @@ namespace JunctionKeeper.Game.Content.Templates;
 /// </summary>
 public static class TrainTemplates
 {
-    public static readonly IReadOnlyList<TrainSpec> EastWest =
+    public static readonly IReadOnlyList<TrainDef> EastWest =
     [
         Passenger("Stopper 1", Livery.Local, 3, stops: true, maxSpeed: 90),
         Passenger("Intercity 1", Livery.Intercity, 6, stops: true, maxSpeed: 110),
@@ -26,7 +26,7 @@ public static class TrainTemplates
         Passenger("Regional 2", Livery.Regional, 5, stops: false, maxSpeed: 100),
     ];
 
-    public static readonly IReadOnlyList<TrainSpec> NorthSouth =
+    public static readonly IReadOnlyList<TrainDef> NorthSouth =
     [
         Passenger("Cross Country 1", Livery.Intercity, 4, stops: false, maxSpeed: 100, replaced: true),
         Freight("Aggregates", Repeat(HopperWagon, 8), route: 1, maxSpeed: 60, replaced: true),
@@ -36,7 +36,7 @@ public static class TrainTemplates
     ];
 
     // Bay trains run route 2 into the bay, reverse at its end and leave the way they came.
-    public static readonly IReadOnlyList<TrainSpec> JunctionEnd =
+    public static readonly IReadOnlyList<TrainDef> JunctionEnd =
     [
         Passenger("Branch Shuttle 1", Livery.Branch, 2, stops: false, maxSpeed: 60, route: 2, replaced: true),
         Passenger("Branch Shuttle 2", Livery.Branch, 3, stops: false, maxSpeed: 60, route: 2, replaced: true),
@@ -55,17 +55,17 @@ public static class TrainTemplates
     {
         var all = new Dictionary<string, Template>();
         foreach (var group in new[] { EastWest, NorthSouth, JunctionEnd })
-            foreach (var spec in group)
-                all.Add(spec.Name, new Template(spec.Name, world => TrainBuilder.Build(world, spec)));
+            foreach (var def in group)
+                all.Add(def.Name, new Template(def.Name, world => TrainBuilder.Build(world, def)));
         return all;
     }
 
-    static TrainSpec Passenger(string name, Livery livery, int coaches, bool stops, float maxSpeed, int route = 1, bool replaced = false) =>
+    static TrainDef Passenger(string name, Livery livery, int coaches, bool stops, float maxSpeed, int route = 1, bool replaced = false) =>
         new(name, livery, Repeat(Coach, coaches), route, stops, AccelerationForce: 3f, BrakeForce: 20f,
             OperatingMaxSpeed: maxSpeed, SpeedometerMaxSpeed: 160f, SpawnTrainOnDestroy: replaced);
 
     // Freights pull harder and brake more gently; the spin limit of their free wheels stays well above running speed.
-    static TrainSpec Freight(string name, VehicleKind[] wagons, int route, float maxSpeed, bool replaced = false, Livery? livery = null) =>
+    static TrainDef Freight(string name, VehicleKind[] wagons, int route, float maxSpeed, bool replaced = false, Livery? livery = null) =>
         new(name, livery ?? Livery.Freight, wagons, route, StopAtStation: false, AccelerationForce: 1.5f, BrakeForce: 12f,
             OperatingMaxSpeed: maxSpeed, SpeedometerMaxSpeed: 120f, SpawnTrainOnDestroy: replaced, Torque: 15000f);
 

@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>A straight north-south road crossing the railway, with its vehicle spawn points and the places vehicles leave.</summary>
-public sealed class RoadSpec
+public sealed class RoadDef
 {
     public float X { get; init; }
     public float FromZ { get; init; }
@@ -9,5 +9,5 @@ public sealed class RoadSpec
     public float Width { get; init; } = 7;
 
     /// <summary>By name: "North1", "North2", "South1", "South2".</summary>
-    public Dictionary<string, GroundPointSpec> SpawnPoints { get; init; } = new();
+    public Dictionary<string, GroundPointDef> SpawnPoints { get; init; } = new();
 }

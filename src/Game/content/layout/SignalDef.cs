@@ -4,7 +4,7 @@ namespace JunctionKeeper.Game.Content.Layout;
 /// A colour-light signal beside the track, facing trains that run with its sense. Its approach volume reaches
 /// <see cref="Approach"/> metres back along the track, starting <see cref="ApproachGap"/> metres before the signal.
 /// </summary>
-public sealed class SignalSpec
+public sealed class SignalDef
 {
     public string Name { get; init; } = "";
     public string Piece { get; init; } = "";

@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>A volume across the track. <see cref="Kind"/> decides which fields it uses.</summary>
-public sealed class TriggerSpec
+public sealed class TriggerDef
 {
     public const string NormalSignal = "normalSignal";
     public const string Stop = "stop";
@@ -29,5 +29,5 @@ public sealed class TriggerSpec
     public string? SpawnTrainIn { get; init; }
 
     /// <summary>Where a teleport puts the train.</summary>
-    public PlaceSpec? Target { get; init; }
+    public PlaceDef? Target { get; init; }
 }

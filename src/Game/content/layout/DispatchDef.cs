@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>The dispatcher's intervals and its template lists, by template name.</summary>
-public sealed class DispatchSpec
+public sealed class DispatchDef
 {
     public float EastTrainInterval { get; init; } = 300;
     public float WestTrainInterval { get; init; } = 300;

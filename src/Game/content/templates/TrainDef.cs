@@ -3,7 +3,7 @@ using JunctionKeeper.Game.Content.Art;
 namespace JunctionKeeper.Game.Content.Templates;
 
 /// <summary>A train template: its consist behind the engine and the controller values that fit its job in the junction.</summary>
-public sealed record TrainSpec(
+public sealed record TrainDef(
     string Name,
     Livery Livery,
     VehicleKind[] Vehicles,

@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>Trees scattered from a seed over a square of half-size <see cref="Extent"/>, kept clear of track and road.</summary>
-public sealed class ScenerySpec
+public sealed class SceneryDef
 {
     public int Trees { get; init; }
     public int Seed { get; init; } = 1;

@@ -1,6 +1,6 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
-public sealed class BuildingSpec
+public sealed class BuildingDef
 {
     public string Name { get; init; } = "";
     public float X { get; init; }

@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>A named place for the watching camera: where it stands and the point it looks at.</summary>
-public sealed class ViewpointSpec
+public sealed class ViewpointDef
 {
     public string Name { get; init; } = "";
     public float X { get; init; }

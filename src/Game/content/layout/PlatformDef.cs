@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>A platform beside a straight piece between two distances, on the left or right of the piece's direction.</summary>
-public sealed class PlatformSpec
+public sealed class PlatformDef
 {
     public string Name { get; init; } = "";
     public string Piece { get; init; } = "";

@@ -4,7 +4,7 @@ namespace JunctionKeeper.Game.Content.Layout;
 /// A node where a toe meets two legs. Ends are written "piece:start" or "piece:end". Kind "switch" is a set of points
 /// worked by signals and the player, "doubleSlip" a double slip crossover, "join" a fixed trailing junction.
 /// </summary>
-public sealed class PointsSpec
+public sealed class PointsDef
 {
     public const string Switch = "switch";
     public const string DoubleSlip = "doubleSlip";
