@@ -99,11 +99,30 @@ public sealed class MeshBuilder
         }
     }
 
+    /// <summary>Adds a whole mesh, moved into place by <paramref name="toWorld"/> with its normals turned by <paramref name="turn"/>.</summary>
+    public void Append(Mesh mesh, Matrix4x4 toWorld, Quaternion turn)
+    {
+        int first = positions.Count;
+        for (int i = 0; i < mesh.VertexCount; i++)
+            Vertex(Vector3.Transform(mesh.Positions[i], toWorld), Vector3.Normalize(Vector3.Transform(mesh.Normals[i], turn)),
+                i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero, i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
+        foreach (var index in mesh.Indices) indices.Add(first + index);
+    }
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);
         mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray());
         return mesh;
+    }
+
+    public void Clear()
+    {
+        positions.Clear();
+        normals.Clear();
+        uvs.Clear();
+        colors.Clear();
+        indices.Clear();
     }
 
     static Vector3 FaceNormal(Vector3 a, Vector3 b, Vector3 c)

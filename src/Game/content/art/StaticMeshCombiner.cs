@@ -37,21 +37,21 @@ public static class StaticMeshCombiner
 
     static int MergeGroup(World world, Material material, List<MeshRenderer> renderers)
     {
-        var batch = new Batch();
+        var batch = new MeshBuilder();
         int made = 0;
         foreach (var r in renderers)
         {
             var mesh = r.Mesh!;
             if (batch.VertexCount > 0 && batch.VertexCount + mesh.VertexCount > MaxVertices)
                 Emit(world, material, batch, ref made);
-            batch.Add(mesh, r.Transform.LocalToWorldMatrix, r.Transform.Rotation);
+            batch.Append(mesh, r.Transform.LocalToWorldMatrix, r.Transform.Rotation);
             r.Enabled = false;
         }
         if (batch.VertexCount > 0) Emit(world, material, batch, ref made);
         return made;
     }
 
-    static void Emit(World world, Material material, Batch batch, ref int made)
+    static void Emit(World world, Material material, MeshBuilder batch, ref int made)
     {
         var o = world.CreateObject($"Static {material.Name} {++made}");
         var renderer = o.AddComponent<MeshRenderer>();
@@ -59,45 +59,5 @@ public static class StaticMeshCombiner
         renderer.SharedMaterial = material;
         renderer.IsStatic = true;
         batch.Clear();
-    }
-
-    sealed class Batch
-    {
-        readonly List<Vector3> positions = new();
-        readonly List<Vector3> normals = new();
-        readonly List<Vector2> uvs = new();
-        readonly List<Color> colors = new();
-        readonly List<int> indices = new();
-
-        public int VertexCount => positions.Count;
-
-        public void Add(Mesh mesh, Matrix4x4 toWorld, Quaternion turn)
-        {
-            int first = positions.Count;
-            for (int i = 0; i < mesh.VertexCount; i++)
-            {
-                positions.Add(Vector3.Transform(mesh.Positions[i], toWorld));
-                normals.Add(Vector3.Normalize(Vector3.Transform(mesh.Normals[i], turn)));
-                uvs.Add(i < mesh.Uvs.Length ? mesh.Uvs[i] : Vector2.Zero);
-                colors.Add(i < mesh.Colors.Length ? mesh.Colors[i] : Color.White);
-            }
-            foreach (var index in mesh.Indices) indices.Add(first + index);
-        }
-
-        public Mesh Build(string name)
-        {
-            var mesh = new Mesh(name);
-            mesh.Set(positions.ToArray(), indices.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray());
-            return mesh;
-        }
-
-        public void Clear()
-        {
-            positions.Clear();
-            normals.Clear();
-            uvs.Clear();
-            colors.Clear();
-            indices.Clear();
-        }
     }
 }

@@ -25,7 +25,7 @@ public static class TestYardScene
     public static void Build(World world, IProgress<float> progress)
     {
         var ground = world.CreateObject("Ground").AddComponent<MeshRenderer>();
-        ground.Mesh = MeshFactory.Plane(400, 400);
+        ground.Mesh = GroundPlane(400);
         ground.SharedMaterial = new Material("Grass") { Color = Color.FromBytes(96, 140, 72) };
         ground.IsStatic = true;
         var groundSolid = ground.Object.AddComponent<BoxCollider>();
@@ -80,8 +80,8 @@ public static class TestYardScene
     {
         var rail = new Material("Rail") { Color = Color.FromBytes(150, 150, 155) };
         var sleeper = new Material("Sleeper") { Color = Color.FromBytes(90, 70, 55) };
-        var railMesh = MeshFactory.Box(new Vector3(0.08f, 0.15f, 2.05f));
-        var sleeperMesh = MeshFactory.Box(new Vector3(2.6f, 0.15f, 0.25f));
+        var railMesh = BoxMesh(new Vector3(0.08f, 0.15f, 2.05f));
+        var sleeperMesh = BoxMesh(new Vector3(2.6f, 0.15f, 0.25f));
         for (int p = 0; p < network.Pieces.Count; p++)
         {
             var piece = network.Pieces[p];
@@ -108,9 +108,9 @@ public static class TestYardScene
         volume.Size = new Vector3(4, 4, 1);
         volume.Center = new Vector3(0, 1.5f, 0);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
-        AddStatic(world, "Lamp Post", MeshFactory.Box(new Vector3(0.2f, 4, 0.2f), new Vector3(0, 2, 0)), new Material("Post") { Color = Color.Grey }, at + right * 3f - RailHeight, rotation);
+        AddStatic(world, "Lamp Post", BoxMesh(new Vector3(0.2f, 4, 0.2f), new Vector3(0, 2, 0)), new Material("Post") { Color = Color.Grey }, at + right * 3f - RailHeight, rotation);
         var lamp = world.CreateObject("Lamp", at + right * 3f + new Vector3(0, 3.8f, 0), rotation).AddComponent<MeshRenderer>();
-        lamp.Mesh = MeshFactory.Box(new Vector3(0.6f, 0.6f, 0.6f));
+        lamp.Mesh = BoxMesh(new Vector3(0.6f, 0.6f, 0.6f));
         lamp.SharedMaterial = new Material("Lamp") { Color = Color.FromBytes(60, 55, 40) };
         trigger.AddComponent<YardTriggerLamp>().lamp = lamp;
     }
@@ -121,7 +121,7 @@ public static class TestYardScene
         var crate = world.CreateObject("Crate", at + new Vector3(0, 0.5f, 0), Euler.LookRotation(along, Vector3.UnitY));
         crate.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2, 2);
         var renderer = crate.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshFactory.Box(new Vector3(2.5f, 2, 2));
+        renderer.Mesh = BoxMesh(new Vector3(2.5f, 2, 2));
         renderer.SharedMaterial = new Material("Crate") { Color = Color.FromBytes(170, 120, 60) };
     }
 
@@ -158,14 +158,14 @@ public static class TestYardScene
         box.Size = new Vector3(2.8f, 3.2f, length);
         box.Center = new Vector3(0, 2.1f, 0);
         var shell = world.CreateObject("Body", o.Transform).AddComponent<MeshRenderer>();
-        shell.Mesh = MeshFactory.Box(new Vector3(2.8f, 3.2f, length), new Vector3(0, 2.1f, 0));
+        shell.Mesh = BoxMesh(new Vector3(2.8f, 3.2f, length), new Vector3(0, 2.1f, 0));
         shell.SharedMaterial = new Material(name) { Color = livery };
 
         var vehicle = o.AddComponent<RailVehicle>();
         vehicle.BogieSpacing = length * 0.65f;
         vehicle.Length = length;
         vehicle.RideHeight = 0;
-        var wheelMesh = MeshFactory.Box(new Vector3(0.2f, 0.95f, 0.95f));
+        var wheelMesh = BoxMesh(new Vector3(0.2f, 0.95f, 0.95f));
         var wheelMaterial = new Material("Wheel") { Color = Color.FromBytes(35, 35, 38) };
         for (int i = 0; i < 4; i++)
         {
@@ -181,6 +181,21 @@ public static class TestYardScene
         }
         vehicle.Place(network, piece, distance, 1);
         return vehicle;
+    }
+
+    static Mesh BoxMesh(Vector3 size, Vector3 center = default)
+    {
+        var builder = new MeshBuilder();
+        builder.Box(center, size, Color.White);
+        return builder.Build("Box");
+    }
+
+    static Mesh GroundPlane(float size)
+    {
+        float h = size / 2;
+        var builder = new MeshBuilder();
+        builder.Quad(new Vector3(-h, 0, -h), new Vector3(-h, 0, h), new Vector3(h, 0, h), new Vector3(h, 0, -h), Color.White);
+        return builder.Build("Ground");
     }
 
     static void AddStatic(World world, string name, Mesh mesh, Material material, Vector3 at, Quaternion rotation)
