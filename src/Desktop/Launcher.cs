@@ -2,7 +2,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
-using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Desktop;
 
@@ -54,7 +54,7 @@ public static class Launcher
         if (options.Headless)
         {
             // Nothing is launched from a run without a window; a page request is only logged.
-            runtime.Platform.Launcher = url => log.Info("engine", $"Would open {url}.");
+            runtime.Platform.Launcher = url => log.Info(LogChannels.Engine, $"Would open {url}.");
             runtime.Scenes.LoadSceneNow(options.Scene);
             var summary = HeadlessHost.Run(runtime, options.Seconds ?? HeadlessHost.DefaultSeconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime);
             stdout.WriteLine(summary);
@@ -70,12 +70,12 @@ public static class Launcher
     static void ShowView(World world, string name, Log log)
     {
         var camera = world.FindFirst<FreeCamera>();
-        if (camera == null) log.Warn("game", $"--view: scene {world.SceneIndex} ({world.SceneName}) has no watching camera; starting at its own view.");
+        if (camera == null) log.Warn(LogChannels.Game, $"--view: scene {world.SceneIndex} ({world.SceneName}) has no watching camera; starting at its own view.");
         else if (!camera.JumpTo(name))
         {
             var names = new List<string>();
             foreach (var v in camera.viewpoints) names.Add(v.Name);
-            log.Warn("game", $"--view: there is no viewpoint '{name}'; the scene has {string.Join(", ", names)}.");
+            log.Warn(LogChannels.Game, $"--view: there is no viewpoint '{name}'; the scene has {string.Join(", ", names)}.");
         }
     }
 
@@ -83,6 +83,6 @@ public static class Launcher
     {
         var map = world.FindFirst<MapOverlay>();
         if (map != null) map.shown = true;
-        else log.Warn("game", $"--map: scene {world.SceneIndex} ({world.SceneName}) has no map; starting without it.");
+        else log.Warn(LogChannels.Game, $"--map: scene {world.SceneIndex} ({world.SceneName}) has no map; starting without it.");
     }
 }

@@ -26,9 +26,9 @@ public static unsafe class RaylibLog
         string message = "raylib: " + Logging.GetLogMessage((nint)text, (nint)args);
         switch ((TraceLogLevel)level)
         {
-            case TraceLogLevel.Warning: log.Warn("engine", message); break;
-            case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error("engine", message); break;
-            default: log.Info("engine", message); break;
+            case TraceLogLevel.Warning: log.Warn(LogChannels.Engine, message); break;
+            case TraceLogLevel.Error or TraceLogLevel.Fatal: log.Error(LogChannels.Engine, message); break;
+            default: log.Info(LogChannels.Engine, message); break;
         }
     }
 }

@@ -29,7 +29,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer(Log log)
     {
-        if (!shader.IsReady) log.Warn("engine", "The lit shader did not compile; drawing with raylib's default shader.");
+        if (!shader.IsReady) log.Warn(LogChannels.Engine, "The lit shader did not compile; drawing with raylib's default shader.");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

@@ -31,10 +31,10 @@ public sealed unsafe class UiFont : IDisposable
                 SetTextureFilter(font.Texture, TextureFilter.Bilinear);
                 Font = font;
                 owned = true;
-                log.Info("engine", $"UI font: {path}");
+                log.Info(LogChannels.Engine, $"UI font: {path}");
                 return;
             }
-            log.Warn("engine", $"Could not load the font {path}; using raylib's built-in font.");
+            log.Warn(LogChannels.Engine, $"Could not load the font {path}; using raylib's built-in font.");
         }
         Font = GetFontDefault();
     }
@@ -88,11 +88,11 @@ public sealed unsafe class UiFont : IDisposable
             string file = process.StandardOutput.ReadToEnd().Trim();
             if (!process.WaitForExit(5000)) return null;
             if (process.ExitCode == 0 && File.Exists(file)) return file;
-            log.Warn("engine", "fontconfig found no sans-serif font; using raylib's built-in font.");
+            log.Warn(LogChannels.Engine, "fontconfig found no sans-serif font; using raylib's built-in font.");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            log.Warn("engine", $"fc-match could not be run ({e.Message}); using raylib's built-in font.");
+            log.Warn(LogChannels.Engine, $"fc-match could not be run ({e.Message}); using raylib's built-in font.");
         }
         return null;
     }

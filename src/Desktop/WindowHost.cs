@@ -35,7 +35,7 @@ public sealed class WindowHost
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())
         {
-            runtime.Log.Error("engine", "Could not open a window; is a display available (DISPLAY, or xvfb-run)?");
+            runtime.Log.Error(LogChannels.Engine, "Could not open a window; is a display available (DISPLAY, or xvfb-run)?");
             return 1;
         }
         try
@@ -131,14 +131,14 @@ public sealed class WindowHost
         var directory = Path.GetDirectoryName(full);
         if (directory != null && !Directory.Exists(directory))
         {
-            runtime.Log.Error("engine", $"Cannot save the screenshot: the folder {directory} does not exist.");
+            runtime.Log.Error(LogChannels.Engine, $"Cannot save the screenshot: the folder {directory} does not exist.");
             return false;
         }
         var image = LoadImageFromScreen();
         bool saved = ExportImage(image, full);
         UnloadImage(image);
-        if (saved) runtime.Log.Info("engine", $"Screenshot saved to {full}.");
-        else runtime.Log.Error("engine", $"Could not save the screenshot to {full}.");
+        if (saved) runtime.Log.Info(LogChannels.Engine, $"Screenshot saved to {full}.");
+        else runtime.Log.Error(LogChannels.Engine, $"Could not save the screenshot to {full}.");
         return saved;
     }
 }

@@ -1,7 +1,7 @@
 namespace JunctionKeeper.Engine.Core;
 
 /// <summary>
-/// The one log, with named channels (engine, physics, rail, audio, ads, game) behind listeners. Thread-safe, because
+/// The one log, with named channels (<see cref="LogChannels"/>) behind listeners. Thread-safe, because
 /// scenes are built on a worker thread.
 /// </summary>
 public sealed class Log

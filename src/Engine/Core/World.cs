@@ -418,7 +418,7 @@ public sealed class World : IDisposable
     {
         if (!reportedFaults.Add((b.InstanceId, where))) return;
         string name = b.IsDestroyed ? "(destroyed)" : b.Object.Name;
-        Log.Error("engine", $"{b.GetType().Name} on '{name}' failed in {where}: {e.GetType().Name}: {e.Message}");
+        Log.Error(LogChannels.Engine, $"{b.GetType().Name} on '{name}' failed in {where}: {e.GetType().Name}: {e.Message}");
     }
 
     /// <summary>Writes a trace event stamped with this world's game time.</summary>

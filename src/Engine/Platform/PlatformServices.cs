@@ -20,7 +20,7 @@ public sealed class PlatformServices(Log log)
     {
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
-            log.Warn("engine", $"Refused to open '{url}': only http and https pages are opened.");
+            log.Warn(LogChannels.Engine, $"Refused to open '{url}': only http and https pages are opened.");
             return false;
         }
         try
@@ -30,7 +30,7 @@ public sealed class PlatformServices(Log log)
         }
         catch (Exception e)
         {
-            log.Warn("engine", $"Could not open '{uri.AbsoluteUri}': {e.Message}");
+            log.Warn(LogChannels.Engine, $"Could not open '{uri.AbsoluteUri}': {e.Message}");
             return false;
         }
     }

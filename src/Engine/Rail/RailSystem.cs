@@ -76,7 +76,7 @@ public sealed class RailSystem
     /// <summary>A vehicle whose bogie found no track ahead leaves the rails.</summary>
     internal void RanOff(RailVehicle vehicle, TrackPoints? blockedAt)
     {
-        world.Log.Warn("rail", blockedAt != null
+        world.Log.Warn(LogChannels.Rail, blockedAt != null
             ? $"'{vehicle.Name}' ran into points '{blockedAt.Name}' with no open leg and derailed."
             : $"'{vehicle.Name}' ran off the end of the track and derailed.");
         vehicle.Derail();
@@ -91,7 +91,7 @@ public sealed class RailSystem
             if (!vehicle.PlaceNearest(network))
             {
                 vehicle.PlacementTried = true;
-                world.Log.Warn("rail", $"'{vehicle.Name}' found no track under it and stays off the rails.");
+                world.Log.Warn(LogChannels.Rail, $"'{vehicle.Name}' found no track under it and stays off the rails.");
             }
         }
     }
@@ -104,7 +104,7 @@ public sealed class RailSystem
             if (!vehicle.CanRun || Vector3.DistanceSquared(vehicle.Transform.Position, vehicle.RailPosition) < MovedAway * MovedAway)
                 continue;
             if (vehicle.PlaceNearest(network)) continue;
-            world.Log.Warn("rail", $"'{vehicle.Name}' was moved away from the track and derailed.");
+            world.Log.Warn(LogChannels.Rail, $"'{vehicle.Name}' was moved away from the track and derailed.");
             vehicle.Derail();
         }
     }

@@ -102,7 +102,7 @@ public sealed class RailVehicle : Component
         front = centre;
         rear = centre;
         bool fits = onNetwork.Advance(ref front, BogieSpacing / 2) & onNetwork.Advance(ref rear, -BogieSpacing / 2);
-        if (!fits) World.Log.Warn("rail", $"'{Name}' was placed too near the end of the track; its bogies stand at the end.");
+        if (!fits) World.Log.Warn(LogChannels.Rail, $"'{Name}' was placed too near the end of the track; its bogies stand at the end.");
         GoOnRail(onNetwork);
     }
 

@@ -86,7 +86,7 @@ public sealed class SceneManager
             if (!op.BuildFinished) continue;
             if (op.Error != null)
             {
-                runtime.Log.Error("engine", $"Loading scene {op.Scene.Index} ('{op.Scene.Name}') failed: {op.Error.Message}");
+                runtime.Log.Error(LogChannels.Engine, $"Loading scene {op.Scene.Index} ('{op.Scene.Name}') failed: {op.Error.Message}");
                 op.MarkFailed();
                 loading.RemoveAt(i--);
                 continue;
@@ -104,7 +104,7 @@ public sealed class SceneManager
         runtime.World = world;
         old?.Dispose();
         runtime.Trace.Begin(0, "scene").Num("index", world.SceneIndex).Str("name", world.SceneName).End();
-        runtime.Log.Info("engine", $"Scene {world.SceneIndex} ('{world.SceneName}') loaded.");
+        runtime.Log.Info(LogChannels.Engine, $"Scene {world.SceneIndex} ('{world.SceneName}') loaded.");
         world.ReleaseActivationHold();
     }
 }

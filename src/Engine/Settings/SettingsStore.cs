@@ -59,7 +59,7 @@ public sealed class SettingsStore
     {
         if (!float.IsFinite(value))
         {
-            log.Warn("engine", $"Setting '{key}' was not stored: {value} is not a finite number.");
+            log.Warn(LogChannels.Engine, $"Setting '{key}' was not stored: {value} is not a finite number.");
             return;
         }
         strings.Remove(key);
@@ -95,7 +95,7 @@ public sealed class SettingsStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn("engine", $"Could not save settings to {path}: {e.Message}");
+            log.Warn(LogChannels.Engine, $"Could not save settings to {path}: {e.Message}");
             try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
             return false;
         }
@@ -128,14 +128,14 @@ public sealed class SettingsStore
             strings.Clear();
             floats.Clear();
             var bad = path + ".bad";
-            log.Warn("engine", $"Settings file {path} could not be read ({e.Message}); using defaults and keeping the file as {bad}.");
+            log.Warn(LogChannels.Engine, $"Settings file {path} could not be read ({e.Message}); using defaults and keeping the file as {bad}.");
             try
             {
                 File.Move(path, bad, overwrite: true);
             }
             catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
             {
-                log.Warn("engine", $"Could not keep the bad settings file aside: {moveError.Message}");
+                log.Warn(LogChannels.Engine, $"Could not keep the bad settings file aside: {moveError.Message}");
             }
         }
     }

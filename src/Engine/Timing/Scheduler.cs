@@ -47,7 +47,7 @@ public sealed class Scheduler
         if (method == null)
         {
             var type = target.GetType().Name;
-            world.Log.WarnOnce("engine", $"call {type}.{operation}",
+            world.Log.WarnOnce(LogChannels.Engine, $"call {type}.{operation}",
                 $"{type} on '{target.Object.Name}' has no parameterless operation '{operation}'; the call by name does nothing.");
             return;
         }

@@ -101,7 +101,7 @@ public sealed class UiSystem
     }
 
     void Report(Widget w, Exception e) =>
-        world.Log.Error("engine", $"UI handler of {w.GetType().Name} '{(w.IsDestroyed ? "(destroyed)" : w.Object.Name)}' failed: {e.GetType().Name}: {e.Message}");
+        world.Log.Error(LogChannels.Engine, $"UI handler of {w.GetType().Name} '{(w.IsDestroyed ? "(destroyed)" : w.Object.Name)}' failed: {e.GetType().Name}: {e.Message}");
 
     void ForgetDestroyedOwners()
     {

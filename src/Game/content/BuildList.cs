@@ -1,6 +1,8 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Scenes;
 using JunctionKeeper.Game.Content.Layout;
+using JunctionKeeper.Game.Content.Screens;
+using JunctionKeeper.Game.Yard;
 
 namespace JunctionKeeper.Game.Content;
 

@@ -10,7 +10,7 @@ public class OnTrainEnterEnd : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Train Engine") || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
+        if (!other.CompareTag(Words.TrainEngine) || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
         thisSignal!.Red();
     }
 }

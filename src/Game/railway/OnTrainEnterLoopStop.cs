@@ -11,7 +11,7 @@ public class OnTrainEnterLoopStop : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Train Engine") || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
+        if (!other.CompareTag(Words.TrainEngine) || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
         thisSignal!.Red();
         if (!SceneChecks.Has(this, previousSwitchSignal, nameof(previousSwitchSignal))) return;
         var before = previousSwitchSignal!.previousSignal;

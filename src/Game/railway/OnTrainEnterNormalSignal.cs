@@ -14,7 +14,7 @@ public class OnTrainEnterNormalSignal : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Train Engine") || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
+        if (!other.CompareTag(Words.TrainEngine) || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
         if (changeRed) thisSignal!.Red();
         if (changeYellow) thisSignal!.Yellow();
         if (changeDoubleYellow) thisSignal!.DoubleYellow();

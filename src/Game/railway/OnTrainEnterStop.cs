@@ -16,7 +16,7 @@ public class OnTrainEnterStop : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Train Engine")) return;
+        if (!other.CompareTag(Words.TrainEngine)) return;
         var train = other.Object.GetComponent<AIEngineEntity>();
         if (train == null || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
 
@@ -26,8 +26,8 @@ public class OnTrainEnterStop : Behaviour
             return;
         }
         if (EngineObject.IsEmpty(nextSignal)) thisSignal!.Green();
-        else if (nextSignal!.trainStatus == "Train Entered") thisSignal!.Red();
-        else if (nextSignal.signalStatus == "Red") thisSignal!.Yellow();
+        else if (nextSignal!.trainStatus == Words.TrainEntered) thisSignal!.Red();
+        else if (nextSignal.signalStatus == Words.Red) thisSignal!.Yellow();
         else if (!stopOnlyIfPlayerTravel) thisSignal!.Green();
     }
 }

@@ -12,7 +12,7 @@ public class OnTrainEnterSwitch : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.CompareTag("Train Engine")) return;
+        if (!other.CompareTag(Words.TrainEngine)) return;
         var train = other.Object.GetComponent<AIEngineEntity>();
         if (train == null || !SceneChecks.Has(this, thisSignal, nameof(thisSignal))) return;
         switch (train.route)

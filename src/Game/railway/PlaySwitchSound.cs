@@ -8,7 +8,7 @@ public sealed class PlaySwitchSound : AnimatorStateHook
 {
     public override void OnStateEnter(Animator animator, string state)
     {
-        var audio = animator.Transform.Find("Switch Audio")?.Object.GetComponent<AudioSource>();
+        var audio = animator.Transform.Find(Words.SwitchAudio)?.Object.GetComponent<AudioSource>();
         if (audio == null)
         {
             SceneChecks.Missing(animator, "child \"Switch Audio\" with an audio source");

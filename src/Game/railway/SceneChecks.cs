@@ -5,8 +5,6 @@ namespace JunctionKeeper.Game.Railway;
 /// <summary>Tests for scene data that behaviours need; a gap is logged once per behaviour and field, and play goes on.</summary>
 public static class SceneChecks
 {
-    public const string Channel = "game";
-
     /// <summary>True when <paramref name="handle"/> is set; otherwise warns once that <paramref name="owner"/> lacks it.</summary>
     public static bool Has(Behaviour owner, EngineObject? handle, string field)
     {
@@ -16,6 +14,6 @@ public static class SceneChecks
     }
 
     public static void Missing(Behaviour owner, string field) =>
-        owner.World.Log.WarnOnce(Channel, $"{owner.InstanceId}:{field}",
+        owner.World.Log.WarnOnce(LogChannels.Game, $"{owner.InstanceId}:{field}",
             $"{owner.GetType().Name} on '{owner.Object.Name}' has no {field}; that step is skipped.");
 }

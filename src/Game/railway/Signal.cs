@@ -82,7 +82,7 @@ public class Signal : Behaviour
         if (defaultGreen) Put(green, nameof(green));
         signalStatus = ShownWord();
         if (signalStatus.Length == 0) SceneChecks.Missing(this, "aspect texture in its head");
-        GateSignalMaterial?.SetTexture(Material.EmissionMap, red);
+        GateSignalMaterial?.SetTexture(Words.EmissionMap, red);
     }
 
     public void Red()
@@ -90,7 +90,7 @@ public class Signal : Behaviour
         if (playerChangedSignal) return;
         Show(red, nameof(red));
         if (EngineObject.Exists(previousSignal)) previousSignal!.Yellow();
-        GateSignalMaterial?.SetTexture(Material.EmissionMap, gateSignalTexture);
+        GateSignalMaterial?.SetTexture(Words.EmissionMap, gateSignalTexture);
     }
 
     public void Yellow()
@@ -99,7 +99,7 @@ public class Signal : Behaviour
         Show(yellow, nameof(yellow));
         StraightenAllSwitch();
         if (EngineObject.Exists(previousSignal)) previousSignal!.DoubleYellow();
-        if (EngineObject.Exists(previousLoopStopSignal) && previousLoopStopSignal!.trainStatus == "Train Stopped")
+        if (EngineObject.Exists(previousLoopStopSignal) && previousLoopStopSignal!.trainStatus == Words.TrainStopped)
             previousLoopStopSignal.Route(previousLoopRouteSignalNo);
     }
 
@@ -155,19 +155,19 @@ public class Signal : Behaviour
         if (hasPrevious) previousSignal!.playerChangedSignal = false;
         switch (signalStatus)
         {
-            case "Red":
+            case Words.Red:
                 Put(yellow, nameof(yellow));
                 if (hasPrevious) previousSignal!.DoubleYellow();
                 break;
-            case "Yellow":
+            case Words.Yellow:
                 Put(doubleYellow, nameof(doubleYellow));
                 if (hasPrevious) previousSignal!.Green();
                 break;
-            case "Double Yellow":
+            case Words.DoubleYellow:
                 Put(green, nameof(green));
                 if (hasPrevious) previousSignal!.Green();
                 break;
-            case "Green":
+            case Words.Green:
                 Put(red, nameof(red));
                 if (hasPrevious) previousSignal!.Yellow();
                 break;
@@ -181,7 +181,7 @@ public class Signal : Behaviour
     public void ChangeBool()
     {
         playerChangedSignal = false;
-        if (signalName.Contains("Stop") && signalName.Contains("Loop") && signalName.Contains("End")) return;
+        if (signalName.Contains(Words.Stop) && signalName.Contains(Words.Loop) && signalName.Contains(Words.End)) return;
         Yellow();
     }
 
@@ -198,10 +198,10 @@ public class Signal : Behaviour
             SceneChecks.Missing(this, field + " texture");
             return;
         }
-        Head.SetTexture(Material.EmissionMap, texture);
+        Head.SetTexture(Words.EmissionMap, texture);
     }
 
-    string ShownWord() => Head.GetTexture(Material.EmissionMap)?.Name ?? "";
+    string ShownWord() => Head.GetTexture(Words.EmissionMap)?.Name ?? "";
 
     Material TakeHead()
     {

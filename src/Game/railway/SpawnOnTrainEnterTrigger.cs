@@ -13,7 +13,7 @@ public class SpawnOnTrainEnterTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Train Engine")) CallLater(nameof(SpawnTrain), RequestDelaySeconds);
+        if (other.CompareTag(Words.TrainEngine)) CallLater(nameof(SpawnTrain), RequestDelaySeconds);
     }
 
     public void SpawnTrain()
@@ -21,9 +21,9 @@ public class SpawnOnTrainEnterTrigger : Behaviour
         if (!SceneChecks.Has(this, spawnTrains, nameof(spawnTrains))) return;
         switch (spawnTrainIn)
         {
-            case "North": spawnTrains!.SpawnTrainNorth(); break;
-            case "South": spawnTrains!.SpawnTrainSouth(); break;
-            case "NorthToJunctionEnd": spawnTrains!.SpawnTrainNorthToJunctionEnd(); break;
+            case Words.North: spawnTrains!.SpawnTrainNorth(); break;
+            case Words.South: spawnTrains!.SpawnTrainSouth(); break;
+            case Words.NorthToJunctionEnd: spawnTrains!.SpawnTrainNorthToJunctionEnd(); break;
         }
     }
 }

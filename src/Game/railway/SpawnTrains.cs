@@ -52,42 +52,42 @@ public class SpawnTrains : Behaviour
             CallRepeating(operation, first, interval);
             return;
         }
-        World.Log.Warn(SceneChecks.Channel, $"SpawnTrains on '{Object.Name}': {field} is {interval}, not above 0; only the first train is sent.");
+        World.Log.Warn(LogChannels.Game, $"SpawnTrains on '{Object.Name}': {field} is {interval}, not above 0; only the first train is sent.");
         CallLater(operation, first);
     }
 
     public void SpawnTrainEast()
     {
-        if (Send(trainLocEast, EastWestTrains, EastTrainIndex, "East", disableSpawnin == "East"))
+        if (Send(trainLocEast, EastWestTrains, EastTrainIndex, Words.East, disableSpawnin == Words.East))
             EastTrainIndex = EastTrainIndex >= EastWestTrains.Length - 1 ? 0 : EastTrainIndex + 1;
     }
 
     public void SpawnTrainWest()
     {
-        if (Send(trainLocWest, EastWestTrains, WestTrainIndex, "West", disableSpawnin == "West"))
+        if (Send(trainLocWest, EastWestTrains, WestTrainIndex, Words.West, disableSpawnin == Words.West))
             WestTrainIndex = WestTrainIndex <= 0 ? EastWestTrains.Length - 1 : WestTrainIndex - 1;
     }
 
     public void SpawnTrainNorth()
     {
-        if (Send(trainLocNorth, NorthSouthTrains, NorthSouthTrainIndex, "North", NorthOrSouthHeld))
+        if (Send(trainLocNorth, NorthSouthTrains, NorthSouthTrainIndex, Words.North, NorthOrSouthHeld))
             NorthSouthTrainIndex = NextUp(NorthSouthTrainIndex, NorthSouthTrains);
     }
 
     public void SpawnTrainSouth()
     {
-        if (Send(trainLocSouth, NorthSouthTrains, NorthSouthTrainIndex, "South", NorthOrSouthHeld))
+        if (Send(trainLocSouth, NorthSouthTrains, NorthSouthTrainIndex, Words.South, NorthOrSouthHeld))
             NorthSouthTrainIndex = NextUp(NorthSouthTrainIndex, NorthSouthTrains);
     }
 
     public void SpawnTrainNorthToJunctionEnd()
     {
-        if (Send(trainLocNorthToJunctionEnd, JunctionEndTrains, JunctionEndTrainIndex, "NorthToJunctionEnd", disableSpawnin == "NorthToJunctionEnd"))
+        if (Send(trainLocNorthToJunctionEnd, JunctionEndTrains, JunctionEndTrainIndex, Words.NorthToJunctionEnd, disableSpawnin == Words.NorthToJunctionEnd))
             JunctionEndTrainIndex = NextUp(JunctionEndTrainIndex, JunctionEndTrains);
     }
 
     // North and South trains share one line through the junction, so a ride on either holds back both.
-    bool NorthOrSouthHeld => disableSpawnin == "North" || disableSpawnin == "South";
+    bool NorthOrSouthHeld => disableSpawnin == Words.North || disableSpawnin == Words.South;
 
     static int NextUp(int index, Template?[] templates) => index >= templates.Length - 1 ? 0 : index + 1;
 
@@ -97,7 +97,7 @@ public class SpawnTrains : Behaviour
         if (point == null || point.Object.IsDestroyed || suppressed) return false;
         if ((uint)index >= (uint)templates.Length || templates[index] == null)
         {
-            World.Log.Warn(SceneChecks.Channel, $"SpawnTrains: no template at index {index} for a train from the {word}; none is sent.");
+            World.Log.Warn(LogChannels.Game, $"SpawnTrains: no template at index {index} for a train from the {word}; none is sent.");
             return false;
         }
         var template = templates[index]!;
@@ -109,7 +109,7 @@ public class SpawnTrains : Behaviour
             train.trainSpawnedIn = word;
             train.trainId = id;
         }
-        else World.Log.Warn(SceneChecks.Channel, $"SpawnTrains: template '{template.Name}' has no AIEngineEntity on its top object.");
+        else World.Log.Warn(LogChannels.Game, $"SpawnTrains: template '{template.Name}' has no AIEngineEntity on its top object.");
         World.Trace("train_spawned").Str("id", id).Str("dir", word).Str("template", template.Name).End();
         return true;
     }

@@ -45,9 +45,9 @@ public class Switch : Behaviour
         switchNumber = name.Length > 6 ? name[6..] : "";
         switchRail = Transform;
         var parent = Transform.Parent;
-        rod = parent?.Find("Rod" + switchNumber);
-        straight = parent?.Find("Straight" + switchNumber);
-        curve = parent?.Find("Curve" + switchNumber);
+        rod = parent?.Find(Words.Rod + switchNumber);
+        straight = parent?.Find(Words.Straight + switchNumber);
+        curve = parent?.Find(Words.Curve + switchNumber);
         if (straight == null) SceneChecks.Missing(this, "sibling \"Straight" + switchNumber + "\"");
         if (curve == null) SceneChecks.Missing(this, "sibling \"Curve" + switchNumber + "\"");
         switchAnim = GetComponent<Animator>();
@@ -74,8 +74,8 @@ public class Switch : Behaviour
     {
         playerSwitchedTrack = true;
         CallLater(nameof(ChangeBool), PlayerHoldSeconds);
-        if (switchStatus == "Curve") Lay(toCurve: false);
-        else if (switchStatus == "Straight") Lay(toCurve: true);
+        if (switchStatus == Words.Curve) Lay(toCurve: false);
+        else if (switchStatus == Words.Straight) Lay(toCurve: true);
     }
 
     public void ChangeBool() => playerSwitchedTrack = false;
@@ -87,6 +87,6 @@ public class Switch : Behaviour
         var trigger = toCurve ? "switchCurve" : "switchStraight";
         if (EngineObject.Exists(switchAnim)) switchAnim!.SetTrigger(trigger);
         if (EngineObject.Exists(rodAnim)) rodAnim!.SetTrigger(trigger);
-        switchStatus = toCurve ? "Curve" : "Straight";
+        switchStatus = toCurve ? Words.Curve : Words.Straight;
     }
 }

@@ -13,7 +13,7 @@ public class TrainCrossingSwitchSound : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var name = other.Object.Name;
-        if (name != "Bogie1" && name != "Bogie2") return;
+        if (name != Words.Bogie1 && name != Words.Bogie2) return;
         // A bogie rides with its vehicle's body when it has none of its own.
         var body = other.AttachedRigidBody;
         if (body == null) return;

@@ -24,23 +24,23 @@ public partial class AIEngineEntity
     {
         switch (o.Tag)
         {
-            case "Train Engine":
+            case Words.TrainEngine:
                 coaches.Add(o.Transform);
                 engineCount++;
                 totalCoachCount++;
                 break;
-            case "Train Coach":
+            case Words.TrainCoach:
                 coaches.Add(o.Transform);
                 coachCount++;
                 totalCoachCount++;
                 break;
-            case "Train Freight":
+            case Words.TrainFreight:
                 coaches.Add(o.Transform);
                 freightCount++;
                 totalCoachCount++;
                 break;
         }
-        if (o.Tag.Contains("Train Wheels"))
+        if (o.Tag.Contains(Words.TrainWheels))
         {
             var wheel = o.GetComponent<RigidBody>();
             if (wheel != null) wheel.MaxAngularVelocity = speedometerMaxSpeed / KmphPerMps * SpinPerMps;

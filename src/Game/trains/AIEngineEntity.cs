@@ -119,12 +119,12 @@ public partial class AIEngineEntity : Behaviour
     protected override void OnFrame()
     {
         if (EngineObject.Exists(Signal)) ReactToSignal(Signal!);
-        else if (signalStatus.Contains("Yellow"))
+        else if (signalStatus.Contains(Words.Yellow))
         {
             MaintainSpeed(40, 1);
             PlayNormalHornSound(speedKmph);
         }
-        else if (signalStatus.Contains("Route"))
+        else if (signalStatus.Contains(Words.Route))
         {
             MaintainSpeed(20, 1);
             PlayNormalHornSound(speedKmph);
@@ -150,17 +150,17 @@ public partial class AIEngineEntity : Behaviour
         float d = signalDistance;
         switch (signalStatus)
         {
-            case "Red":
+            case Words.Red:
                 playDepartureHorn = true;
                 ReactToRed(signalObject, d);
                 return;
-            case "Yellow":
+            case Words.Yellow:
                 playDepartureHornSound();
                 PlayNormalHornSound(speedKmph);
                 MaintainSpeed(50, 1);
                 return;
         }
-        if (signalStatus.Contains("Route"))
+        if (signalStatus.Contains(Words.Route))
         {
             PlayNormalHornSound(speedKmph);
             playDepartureHornSound();
@@ -171,12 +171,12 @@ public partial class AIEngineEntity : Behaviour
         }
         switch (signalStatus)
         {
-            case "Double Yellow":
+            case Words.DoubleYellow:
                 playDepartureHornSound();
                 PlayNormalHornSound(speedKmph);
                 MaintainSpeed(90, 1);
                 break;
-            case "Green":
+            case Words.Green:
                 playDepartureHornSound();
                 PlayNormalHornSound(speedKmph);
                 Run();
@@ -195,17 +195,17 @@ public partial class AIEngineEntity : Behaviour
         if (d > 70 && d < 400)
         {
             MaintainSpeed(20, 1);
-            if (signal != null) signal.trainStatus = "Train Stopping";
+            if (signal != null) signal.trainStatus = Words.TrainStopping;
             return;
         }
         if (d >= 70) return;
 
         float dt = World.Time.DeltaTime;
         var name = signalObject.Name;
-        if (name.Contains("Stop"))
+        if (name.Contains(Words.Stop))
         {
             brake = 0.75f;
-            if (signal != null) signal.trainStatus = "Train Stopped";
+            if (signal != null) signal.trainStatus = Words.TrainStopped;
             timeToGoFromStop -= dt;
             if (timeToGoFromStop < 0)
             {
@@ -213,12 +213,12 @@ public partial class AIEngineEntity : Behaviour
                 timeToGoFromStop = StationWaitSeconds;
             }
         }
-        else if (name.Contains("Loop"))
+        else if (name.Contains(Words.Loop))
         {
             brake = 0.75f;
-            if (signal != null) signal.trainStatus = "Train Stopped";
+            if (signal != null) signal.trainStatus = Words.TrainStopped;
         }
-        else if (name.Contains("End"))
+        else if (name.Contains(Words.End))
         {
             if (d >= 15)
             {
@@ -230,7 +230,7 @@ public partial class AIEngineEntity : Behaviour
                 brake = 1;
                 SwitchCab();
             }
-            if (signal != null) signal.trainStatus = "Train Stopped";
+            if (signal != null) signal.trainStatus = Words.TrainStopped;
             timeToGoFromEnd -= dt;
             if (timeToGoFromEnd < 0)
             {
@@ -241,14 +241,14 @@ public partial class AIEngineEntity : Behaviour
         else
         {
             brake = 1;
-            if (signal != null) signal.trainStatus = "Train Stopped";
+            if (signal != null) signal.trainStatus = Words.TrainStopped;
         }
     }
 
     /// <summary>The aspect word: the name of the texture in the "_EmissionMap" slot of the signal's head.</summary>
     string AspectOf(SceneObject signalObject)
     {
-        var word = signalObject.GetComponent<MeshRenderer>()?.SharedMaterial?.GetTexture(Material.EmissionMap)?.Name;
+        var word = signalObject.GetComponent<MeshRenderer>()?.SharedMaterial?.GetTexture(Words.EmissionMap)?.Name;
         if (word != null) return word;
         SceneChecks.Missing(this, "aspect texture on signal '" + signalObject.Name + "'");
         return "";
@@ -317,15 +317,15 @@ public partial class AIEngineEntity : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Destroy Trigger")) LeaveScene();
-        if (!other.CompareTag("Signal") || trainDerailed) return;
+        if (other.CompareTag(Words.DestroyTrigger)) LeaveScene();
+        if (!other.CompareTag(Words.Signal) || trainDerailed) return;
         if (EngineObject.IsEmpty(Signal)) TakeSignal(other.Object);
-        if (other.Object.Name.Contains("End")) TakeSignal(other.Object);
+        if (other.Object.Name.Contains(Words.End)) TakeSignal(other.Object);
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (EngineObject.IsEmpty(Signal) || !other.CompareTag("Signal Exit")) return;
+        if (EngineObject.IsEmpty(Signal) || !other.CompareTag(Words.SignalExit)) return;
         var parent = other.Transform.Parent?.Object;
         if (parent != null && parent.Name == Signal!.Name)
         {
@@ -334,7 +334,7 @@ public partial class AIEngineEntity : Behaviour
             {
                 signal.playerChangedSignal = false;
                 signal.Red();
-                signal.trainStatus = "Train Exited";
+                signal.trainStatus = Words.TrainExited;
             }
             ExitedSignal = parent;
         }
@@ -346,7 +346,7 @@ public partial class AIEngineEntity : Behaviour
         CurrentSavedSignal = signalObject;
         Signal = signalObject;
         var signal = signalObject.GetComponent<Signal>();
-        if (signal != null) signal.trainStatus = "Train Entered";
+        if (signal != null) signal.trainStatus = Words.TrainEntered;
         else SceneChecks.Missing(this, "Signal behaviour on signal object '" + signalObject.Name + "'");
     }
 

@@ -25,10 +25,10 @@ public sealed class RailwayBuilder
         for (int layer = 0; layer < LayerCollisionMatrix.LayerCount; layer++) world.Physics.IgnoreLayerCollision(HandDrivenLayer, layer);
     }
 
-    public static readonly Texture Red = Texture.Solid("Red", Color.Red);
-    public static readonly Texture Yellow = Texture.Solid("Yellow", Color.Yellow);
-    public static readonly Texture DoubleYellow = Texture.Solid("Double Yellow", Color.Yellow);
-    public static readonly Texture Green = Texture.Solid("Green", Color.Green);
+    public static readonly Texture Red = Texture.Solid(Words.Red, Color.Red);
+    public static readonly Texture Yellow = Texture.Solid(Words.Yellow, Color.Yellow);
+    public static readonly Texture DoubleYellow = Texture.Solid(Words.DoubleYellow, Color.Yellow);
+    public static readonly Texture Green = Texture.Solid(Words.Green, Color.Green);
     public static readonly Texture GateLit = Texture.Solid("Gate Lit", Color.Red);
 
     public static Texture RouteTexture(int n) => Texture.Solid("Route " + n, Color.White);
@@ -38,14 +38,14 @@ public sealed class RailwayBuilder
     /// "Signal Exit" named <paramref name="name"/> + " Exit". It shows <paramref name="aspect"/> from start-up. Unless
     /// <paramref name="handDriven"/> is false, only the test says when a train enters or leaves its triggers.
     /// </summary>
-    public Signal Signal(string name, Signal? previous = null, string aspect = "Green", Vector3 position = default, bool handDriven = true)
+    public Signal Signal(string name, Signal? previous = null, string aspect = Words.Green, Vector3 position = default, bool handDriven = true)
     {
         var o = world.CreateObject(name, position, Quaternion.Identity);
-        o.Tag = "Signal";
+        o.Tag = Words.Signal;
         o.AddComponent<MeshRenderer>().SharedMaterial = new Material(name + " head");
         TriggerVolume(o, handDriven);
         var exit = world.CreateObject(name + " Exit", o.Transform);
-        exit.Tag = "Signal Exit";
+        exit.Tag = Words.SignalExit;
         TriggerVolume(exit, handDriven);
         var s = o.AddComponent<Signal>();
         s.red = Red;
@@ -57,10 +57,10 @@ public sealed class RailwayBuilder
         s.route5 = RouteTexture(5);
         s.route6 = RouteTexture(6);
         s.previousSignal = previous;
-        s.defaultRed = aspect == "Red";
-        s.defaultYellow = aspect == "Yellow";
-        s.defaultDoubleYellow = aspect == "Double Yellow";
-        s.defaultGreen = aspect == "Green";
+        s.defaultRed = aspect == Words.Red;
+        s.defaultYellow = aspect == Words.Yellow;
+        s.defaultDoubleYellow = aspect == Words.DoubleYellow;
+        s.defaultGreen = aspect == Words.Green;
         return s;
     }
 
@@ -86,20 +86,20 @@ public sealed class RailwayBuilder
     {
         var parent = world.CreateObject("Points group " + n);
         var points = world.CreateObject("Points" + n, parent.Transform);
-        points.Tag = "Switch";
+        points.Tag = Words.Switch;
         points.AddComponent<Animator>();
-        var rod = world.CreateObject("Rod" + n, parent.Transform);
+        var rod = world.CreateObject(Words.Rod + n, parent.Transform);
         if (rodAnimator) rod.AddComponent<Animator>();
-        world.CreateObject("Straight" + n, parent.Transform);
-        world.CreateObject("Curve" + n, parent.Transform);
+        world.CreateObject(Words.Straight + n, parent.Transform);
+        world.CreateObject(Words.Curve + n, parent.Transform);
         var s = points.AddComponent<Switch>();
         s.defaultCurve = defaultCurve;
         return s;
     }
 
-    public static SceneObject StraightPiece(Switch s) => s.Transform.Parent!.Find("Straight" + s.switchNumber)!.Object;
-    public static SceneObject CurvePiece(Switch s) => s.Transform.Parent!.Find("Curve" + s.switchNumber)!.Object;
-    public static Animator RodAnimator(Switch s) => s.Transform.Parent!.Find("Rod" + s.switchNumber)!.Object.GetComponent<Animator>()!;
+    public static SceneObject StraightPiece(Switch s) => s.Transform.Parent!.Find(Words.Straight + s.switchNumber)!.Object;
+    public static SceneObject CurvePiece(Switch s) => s.Transform.Parent!.Find(Words.Curve + s.switchNumber)!.Object;
+    public static Animator RodAnimator(Switch s) => s.Transform.Parent!.Find(Words.Rod + s.switchNumber)!.Object.GetComponent<Animator>()!;
 
     /// <summary>
     /// A one-engine train: top object tagged "Train Engine" with its body, collider and controller, and driven wheels
@@ -109,7 +109,7 @@ public sealed class RailwayBuilder
     public AIEngineEntity Train(Vector3 position = default, int cab = 2, int wheels = 2, string name = "Train", bool held = true)
     {
         var top = world.CreateObject(name, position, Quaternion.Identity);
-        top.Tag = "Train Engine";
+        top.Tag = Words.TrainEngine;
         var body = Standing(top);
         top.AddComponent(new BoxCollider { Size = new Vector3(3, 4, 20) });
         if (held) top.AddComponent<HeldInPlace>();
@@ -117,7 +117,7 @@ public sealed class RailwayBuilder
         for (int i = 0; i < wheels; i++)
         {
             var wheel = world.CreateObject("Wheel" + i, top.Transform);
-            wheel.Tag = "Train Wheels";
+            wheel.Tag = Words.TrainWheels;
             t.engineWheels.Add(Standing(wheel));
         }
         t.engine = body;

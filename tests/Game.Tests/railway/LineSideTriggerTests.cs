@@ -11,12 +11,12 @@ public class LineSideTriggerTests : IDisposable
     public void Dispose() => w.Dispose();
 
     [Theory]
-    [InlineData("Train Coach")]
-    [InlineData("Train Freight")]
+    [InlineData(Words.TrainCoach)]
+    [InlineData(Words.TrainFreight)]
     [InlineData("Untagged")]
     public void Vehicles_other_than_an_engine_change_nothing(string tag)
     {
-        var s = w.Build.Signal("Target", aspect: "Double Yellow");
+        var s = w.Build.Signal("Target", aspect: Words.DoubleYellow);
         var normal = w.Build.Trigger<OnTrainEnterNormalSignal>();
         normal.thisSignal = s;
         normal.changeRed = true;
@@ -35,7 +35,7 @@ public class LineSideTriggerTests : IDisposable
 
         foreach (Behaviour trigger in new Behaviour[] { normal, stop, points, loop, end }) TestWorld.Enter(vehicle, trigger);
 
-        Assert.Equal("Double Yellow", s.signalStatus);
+        Assert.Equal(Words.DoubleYellow, s.signalStatus);
     }
 
     [Fact]
@@ -51,8 +51,8 @@ public class LineSideTriggerTests : IDisposable
 
         TestWorld.Enter(train, trigger);
 
-        Assert.Equal("Green", s[0].signalStatus);
-        Assert.Equal("Yellow", s[1].signalStatus);
+        Assert.Equal(Words.Green, s[0].signalStatus);
+        Assert.Equal(Words.Yellow, s[1].signalStatus);
     }
 
     [Fact]
@@ -62,24 +62,24 @@ public class LineSideTriggerTests : IDisposable
         var trigger = w.Build.Trigger<OnTrainEnterNormalSignal>();
         trigger.thisSignal = s;
         trigger.changeYellow = true;
-        var engine = w.Build.Vehicle("Train Engine");
+        var engine = w.Build.Vehicle(Words.TrainEngine);
         w.Frame();
 
         TestWorld.Enter(engine, trigger);
 
-        Assert.Equal("Yellow", s.signalStatus);
+        Assert.Equal(Words.Yellow, s.signalStatus);
     }
 
     [Theory]
-    [InlineData(1, true, 2, "Yellow", "Straight")]
-    [InlineData(1, false, 2, "Green", "Straight")]
-    [InlineData(2, false, 5, "Route 5", "Curve")]
-    [InlineData(2, true, 3, "Route 3", "Curve")]
-    [InlineData(3, false, 5, "Double Yellow", "Curve")]
-    [InlineData(0, true, 5, "Double Yellow", "Curve")]
+    [InlineData(1, true, 2, Words.Yellow, Words.Straight)]
+    [InlineData(1, false, 2, Words.Green, Words.Straight)]
+    [InlineData(2, false, 5, "Route 5", Words.Curve)]
+    [InlineData(2, true, 3, "Route 3", Words.Curve)]
+    [InlineData(3, false, 5, Words.DoubleYellow, Words.Curve)]
+    [InlineData(0, true, 5, Words.DoubleYellow, Words.Curve)]
     public void The_points_trigger_sets_the_road_by_the_trains_route_class(int route, bool stops, int routeNo, string aspect, string points)
     {
-        var s = w.Build.Signal("Junction", aspect: "Double Yellow");
+        var s = w.Build.Signal("Junction", aspect: Words.DoubleYellow);
         // The points start on the other leg wherever the trigger should move them.
         var thrown = w.Build.Points(routeNo, defaultCurve: route != 2);
         switch (routeNo)
@@ -105,15 +105,15 @@ public class LineSideTriggerTests : IDisposable
     [Fact]
     public void The_points_trigger_ignores_an_engine_without_a_controller()
     {
-        var s = w.Build.Signal("Junction", aspect: "Red");
+        var s = w.Build.Signal("Junction", aspect: Words.Red);
         var trigger = w.Build.Trigger<OnTrainEnterSwitch>();
         trigger.thisSignal = s;
-        var engine = w.Build.Vehicle("Train Engine");
+        var engine = w.Build.Vehicle(Words.TrainEngine);
         w.Frame();
 
         TestWorld.Enter(engine, trigger);
 
-        Assert.Equal("Red", s.signalStatus);
+        Assert.Equal(Words.Red, s.signalStatus);
     }
 
     [Fact]
@@ -133,10 +133,10 @@ public class LineSideTriggerTests : IDisposable
 
         TestWorld.Enter(train, trigger);
 
-        Assert.Equal("Red", loopStop.signalStatus);
-        Assert.Equal("Green", a.signalStatus);
-        Assert.Equal("Double Yellow", b.signalStatus);
-        Assert.Equal("Green", c.signalStatus);
+        Assert.Equal(Words.Red, loopStop.signalStatus);
+        Assert.Equal(Words.Green, a.signalStatus);
+        Assert.Equal(Words.DoubleYellow, b.signalStatus);
+        Assert.Equal(Words.Green, c.signalStatus);
     }
 
     [Fact]
@@ -151,7 +151,7 @@ public class LineSideTriggerTests : IDisposable
 
         TestWorld.Enter(train, trigger);
 
-        Assert.Equal("Red", loopStop.signalStatus);
+        Assert.Equal(Words.Red, loopStop.signalStatus);
         Assert.Contains(w.Log, e => e.Message.Contains("Loop trigger") && e.Message.Contains("previousSwitchSignal"));
     }
 
@@ -166,8 +166,8 @@ public class LineSideTriggerTests : IDisposable
 
         TestWorld.Enter(train, trigger);
 
-        Assert.Equal("Red", s[0].signalStatus);
-        Assert.Equal("Yellow", s[1].signalStatus);
+        Assert.Equal(Words.Red, s[0].signalStatus);
+        Assert.Equal(Words.Yellow, s[1].signalStatus);
     }
 
     [Fact]
@@ -184,6 +184,6 @@ public class LineSideTriggerTests : IDisposable
         s.playerChangedSignal = false;
         w.Frames(5);
 
-        Assert.Equal("Green", s.signalStatus);
+        Assert.Equal(Words.Green, s.signalStatus);
     }
 }

@@ -12,25 +12,25 @@ public class OnTrainEnterStopTests : IDisposable
     // The station signal starts Double Yellow, so "Double Yellow" after the entry means it was left unchanged.
     // next: "none" for no next signal, otherwise its aspect; nextTrain: its trainStatus.
     [Theory]
-    [InlineData(false, true, false, "Green", "", "Red")]
-    [InlineData(false, false, false, "none", "", "Green")]
-    [InlineData(false, false, false, "Green", "Train Entered", "Red")]
-    [InlineData(false, false, false, "Red", "Train Entered", "Red")]
-    [InlineData(false, false, false, "Red", "", "Yellow")]
-    [InlineData(false, false, false, "Red", "Train Exited", "Yellow")]
-    [InlineData(false, false, false, "Red", "Train Stopping", "Yellow")]
-    [InlineData(false, false, false, "Green", "", "Green")]
-    [InlineData(false, false, false, "Yellow", "Train Stopped", "Green")]
-    [InlineData(true, true, true, "Green", "", "Red")]
-    [InlineData(true, true, false, "Green", "", "Double Yellow")]
-    [InlineData(true, false, false, "none", "", "Green")]
-    [InlineData(true, false, false, "Green", "Train Entered", "Red")]
-    [InlineData(true, false, false, "Red", "", "Yellow")]
-    [InlineData(true, false, false, "Green", "", "Double Yellow")]
-    [InlineData(true, false, true, "Green", "Train Exited", "Double Yellow")]
+    [InlineData(false, true, false, Words.Green, "", Words.Red)]
+    [InlineData(false, false, false, "none", "", Words.Green)]
+    [InlineData(false, false, false, Words.Green, Words.TrainEntered, Words.Red)]
+    [InlineData(false, false, false, Words.Red, Words.TrainEntered, Words.Red)]
+    [InlineData(false, false, false, Words.Red, "", Words.Yellow)]
+    [InlineData(false, false, false, Words.Red, Words.TrainExited, Words.Yellow)]
+    [InlineData(false, false, false, Words.Red, Words.TrainStopping, Words.Yellow)]
+    [InlineData(false, false, false, Words.Green, "", Words.Green)]
+    [InlineData(false, false, false, Words.Yellow, Words.TrainStopped, Words.Green)]
+    [InlineData(true, true, true, Words.Green, "", Words.Red)]
+    [InlineData(true, true, false, Words.Green, "", Words.DoubleYellow)]
+    [InlineData(true, false, false, "none", "", Words.Green)]
+    [InlineData(true, false, false, Words.Green, Words.TrainEntered, Words.Red)]
+    [InlineData(true, false, false, Words.Red, "", Words.Yellow)]
+    [InlineData(true, false, false, Words.Green, "", Words.DoubleYellow)]
+    [InlineData(true, false, true, Words.Green, Words.TrainExited, Words.DoubleYellow)]
     public void Sets_the_station_signal(bool onlyWithPlayer, bool stops, bool playerAboard, string next, string nextTrain, string expected)
     {
-        var station = w.Build.Signal("Station Stop", aspect: "Double Yellow");
+        var station = w.Build.Signal("Station Stop", aspect: Words.DoubleYellow);
         var trigger = w.Build.Trigger<OnTrainEnterStop>();
         trigger.thisSignal = station;
         trigger.stopOnlyIfPlayerTravel = onlyWithPlayer;
@@ -50,14 +50,14 @@ public class OnTrainEnterStopTests : IDisposable
     [Fact]
     public void An_engine_without_a_controller_is_ignored()
     {
-        var station = w.Build.Signal("Station Stop", aspect: "Double Yellow");
+        var station = w.Build.Signal("Station Stop", aspect: Words.DoubleYellow);
         var trigger = w.Build.Trigger<OnTrainEnterStop>();
         trigger.thisSignal = station;
-        var engine = w.Build.Vehicle("Train Engine");
+        var engine = w.Build.Vehicle(Words.TrainEngine);
         w.Frame();
 
         TestWorld.Enter(engine, trigger);
 
-        Assert.Equal("Double Yellow", station.signalStatus);
+        Assert.Equal(Words.DoubleYellow, station.signalStatus);
     }
 }

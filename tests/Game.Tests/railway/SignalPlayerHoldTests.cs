@@ -24,10 +24,10 @@ public class SignalPlayerHoldTests : IDisposable
             seen.Add([s[0].signalStatus, Head(s[0])!, s[1].signalStatus, s[2].signalStatus]);
         }
 
-        Assert.Equal(["Yellow", "Yellow", "Double Yellow", "Green"], seen[0]);
-        Assert.Equal(["Double Yellow", "Double Yellow", "Green", "Green"], seen[1]);
-        Assert.Equal(["Green", "Green", "Green", "Green"], seen[2]);
-        Assert.Equal(["Red", "Red", "Yellow", "Double Yellow"], seen[3]);
+        Assert.Equal([Words.Yellow, Words.Yellow, Words.DoubleYellow, Words.Green], seen[0]);
+        Assert.Equal([Words.DoubleYellow, Words.DoubleYellow, Words.Green, Words.Green], seen[1]);
+        Assert.Equal([Words.Green, Words.Green, Words.Green, Words.Green], seen[2]);
+        Assert.Equal([Words.Red, Words.Red, Words.Yellow, Words.DoubleYellow], seen[3]);
         Assert.True(s[0].playerChangedSignal);
     }
 
@@ -35,7 +35,7 @@ public class SignalPlayerHoldTests : IDisposable
     public void A_press_applies_none_of_the_signals_own_cascade()
     {
         // Green → Red → Yellow by hand: neither the gate head of Red nor the loop-stop release of Yellow is applied.
-        var loop = w.Build.Signal("Loop Signal", aspect: "Red");
+        var loop = w.Build.Signal("Loop Signal", aspect: Words.Red);
         var s = w.Build.Signal("Pressed");
         s.previousLoopStopSignal = loop;
         s.previousLoopRouteSignalNo = 2;
@@ -43,14 +43,14 @@ public class SignalPlayerHoldTests : IDisposable
         s.GateSignalMaterial = gate;
         s.gateSignalTexture = GateLit;
         w.Frame();
-        loop.trainStatus = "Train Stopped";
+        loop.trainStatus = Words.TrainStopped;
 
         s.ChangeSignal();
         s.ChangeSignal();
 
-        Assert.Equal("Yellow", s.signalStatus);
-        Assert.Equal("Red", loop.signalStatus);
-        Assert.Equal("Red", gate.GetTexture("_EmissionMap")?.Name);
+        Assert.Equal(Words.Yellow, s.signalStatus);
+        Assert.Equal(Words.Red, loop.signalStatus);
+        Assert.Equal(Words.Red, gate.GetTexture(Words.EmissionMap)?.Name);
     }
 
     [Fact]
@@ -64,7 +64,7 @@ public class SignalPlayerHoldTests : IDisposable
         s.ChangeSignal();
 
         Assert.Equal("Route 5", s.signalStatus);
-        Assert.Equal("Straight", s.SwitchRoute5.switchStatus);
+        Assert.Equal(Words.Straight, s.SwitchRoute5.switchStatus);
         Assert.True(s.playerChangedSignal);
     }
 
@@ -75,12 +75,12 @@ public class SignalPlayerHoldTests : IDisposable
         w.Frame();
         s[1].ChangeSignal(); // Green → Red, held
         s[0].Red();
-        Assert.Equal("Red", s[1].signalStatus);
+        Assert.Equal(Words.Red, s[1].signalStatus);
 
         s[0].ChangeSignal(); // Red → Yellow, and the signal behind takes Double Yellow
 
         Assert.False(s[1].playerChangedSignal);
-        Assert.Equal("Double Yellow", s[1].signalStatus);
+        Assert.Equal(Words.DoubleYellow, s[1].signalStatus);
     }
 
     [Fact]
@@ -94,18 +94,18 @@ public class SignalPlayerHoldTests : IDisposable
         s.SwitchRoute2.SwitchCurve();
 
         s.ChangeSignal();
-        Assert.Equal("Double Yellow", s.signalStatus);
-        Assert.Equal("Straight", s.SwitchRoute2.switchStatus);
+        Assert.Equal(Words.DoubleYellow, s.signalStatus);
+        Assert.Equal(Words.Straight, s.SwitchRoute2.switchStatus);
         Assert.True(s.playerChangedSignal);
 
         s.ChangeSignal();
-        Assert.Equal("Green", s.signalStatus);
+        Assert.Equal(Words.Green, s.signalStatus);
     }
 
     [Fact]
     public void Every_press_schedules_its_own_release_400_seconds_later()
     {
-        var s = w.Build.Signal("Pressed", aspect: "Red");
+        var s = w.Build.Signal("Pressed", aspect: Words.Red);
         w.Frame();
         s.ChangeSignal(); // t ≈ 0: Yellow
         w.RunUntil(100, dt: 0.5f);
@@ -114,28 +114,28 @@ public class SignalPlayerHoldTests : IDisposable
         w.RunUntil(399, dt: 0.5f);
         s.Red();
         Assert.True(s.playerChangedSignal);
-        Assert.Equal("Double Yellow", s.signalStatus);
+        Assert.Equal(Words.DoubleYellow, s.signalStatus);
 
         w.RunUntil(401, dt: 0.5f);
         Assert.False(s.playerChangedSignal);
-        Assert.Equal("Yellow", s.signalStatus);
+        Assert.Equal(Words.Yellow, s.signalStatus);
 
         s.Red();
         w.RunUntil(499, dt: 0.5f);
-        Assert.Equal("Red", s.signalStatus);
+        Assert.Equal(Words.Red, s.signalStatus);
         w.RunUntil(501, dt: 0.5f);
-        Assert.Equal("Yellow", s.signalStatus);
+        Assert.Equal(Words.Yellow, s.signalStatus);
     }
 
     [Theory]
-    [InlineData("Loop Stop End", "Green")]
-    [InlineData("End Loop Stop", "Green")]
-    [InlineData("Loop Stop", "Yellow")]
-    [InlineData("Stop End", "Yellow")]
-    [InlineData("Plain", "Yellow")]
+    [InlineData("Loop Stop End", Words.Green)]
+    [InlineData("End Loop Stop", Words.Green)]
+    [InlineData("Loop Stop", Words.Yellow)]
+    [InlineData("Stop End", Words.Yellow)]
+    [InlineData("Plain", Words.Yellow)]
     public void The_release_sets_Yellow_unless_the_name_holds_all_three_kind_words(string name, string after)
     {
-        var s = w.Build.Signal(name, aspect: "Double Yellow");
+        var s = w.Build.Signal(name, aspect: Words.DoubleYellow);
         w.Frame();
         s.ChangeSignal(); // → Green, held
 
@@ -150,16 +150,16 @@ public class SignalPlayerHoldTests : IDisposable
     public void The_release_runs_the_full_Yellow_with_cascade_and_loop_release()
     {
         var s = w.Build.Chain(3);
-        var loop = w.Build.Signal("Loop Signal", aspect: "Red");
+        var loop = w.Build.Signal("Loop Signal", aspect: Words.Red);
         s[0].previousLoopStopSignal = loop;
         s[0].previousLoopRouteSignalNo = 6;
         w.Frame();
         s[0].ChangeSignal(); // Green → Red by hand
-        loop.trainStatus = "Train Stopped";
+        loop.trainStatus = Words.TrainStopped;
 
         w.RunUntil(401, dt: 1f);
 
-        Assert.Equal(["Yellow", "Double Yellow", "Green"], Array.ConvertAll(s, x => x.signalStatus));
+        Assert.Equal([Words.Yellow, Words.DoubleYellow, Words.Green], Array.ConvertAll(s, x => x.signalStatus));
         Assert.Equal("Route 6", loop.signalStatus);
     }
 }

@@ -27,9 +27,9 @@ public class SignalTests : IDisposable
 
         s[0].Red();
 
-        Assert.Equal(["Red", "Yellow", "Double Yellow", "Green"], Array.ConvertAll(s, x => x.signalStatus));
-        Assert.Equal(["Red", "Yellow", "Double Yellow", "Green"], Array.ConvertAll(s, x => Head(x)!));
-        Assert.Equal(["Curve", "Straight", "Straight", "Straight"], Array.ConvertAll(points, p => p.switchStatus));
+        Assert.Equal([Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green], Array.ConvertAll(s, x => x.signalStatus));
+        Assert.Equal([Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green], Array.ConvertAll(s, x => Head(x)!));
+        Assert.Equal([Words.Curve, Words.Straight, Words.Straight, Words.Straight], Array.ConvertAll(points, p => p.switchStatus));
     }
 
     [Fact]
@@ -40,8 +40,8 @@ public class SignalTests : IDisposable
 
         s[0].Red();
 
-        Assert.Equal(["Red", "Green", "Green", "Green"], Array.ConvertAll(s, x => x.signalStatus));
-        Assert.All(points, p => Assert.Equal("Curve", p.switchStatus));
+        Assert.Equal([Words.Red, Words.Green, Words.Green, Words.Green], Array.ConvertAll(s, x => x.signalStatus));
+        Assert.All(points, p => Assert.Equal(Words.Curve, p.switchStatus));
     }
 
     [Fact]
@@ -55,21 +55,21 @@ public class SignalTests : IDisposable
         a.Red();
 
         // Red on A, Yellow on B, Double Yellow back on A, Green on B: there it stops.
-        Assert.Equal("Double Yellow", a.signalStatus);
-        Assert.Equal("Green", b.signalStatus);
-        Assert.Equal(["Green", "Red", "Double Yellow"], w.TraceValues("signal", "status", "name", "A"));
+        Assert.Equal(Words.DoubleYellow, a.signalStatus);
+        Assert.Equal(Words.Green, b.signalStatus);
+        Assert.Equal([Words.Green, Words.Red, Words.DoubleYellow], w.TraceValues("signal", "status", "name", "A"));
     }
 
     [Theory]
-    [InlineData("Red")]
-    [InlineData("Yellow")]
+    [InlineData(Words.Red)]
+    [InlineData(Words.Yellow)]
     [InlineData("DoubleYellow")]
-    [InlineData("Green")]
-    [InlineData("Route")]
+    [InlineData(Words.Green)]
+    [InlineData(Words.Route)]
     public void A_held_signal_ignores_every_automatic_operation(string operation)
     {
         var previous = w.Build.Signal("Previous");
-        var s = w.Build.Signal("Held", previous, aspect: "Double Yellow");
+        var s = w.Build.Signal("Held", previous, aspect: Words.DoubleYellow);
         s.SwitchRoute2 = w.Build.Points(2, defaultCurve: true);
         s.SwitchRoute3 = w.Build.Points(3);
         w.Frame();
@@ -77,28 +77,28 @@ public class SignalTests : IDisposable
 
         switch (operation)
         {
-            case "Red": s.Red(); break;
-            case "Yellow": s.Yellow(); break;
+            case Words.Red: s.Red(); break;
+            case Words.Yellow: s.Yellow(); break;
             case "DoubleYellow": s.DoubleYellow(); break;
-            case "Green": s.Green(); break;
-            case "Route": s.Route(3); break;
+            case Words.Green: s.Green(); break;
+            case Words.Route: s.Route(3); break;
         }
 
-        Assert.Equal("Double Yellow", s.signalStatus);
-        Assert.Equal("Double Yellow", Head(s));
-        Assert.Equal("Curve", s.SwitchRoute2.switchStatus);
-        Assert.Equal("Straight", s.SwitchRoute3.switchStatus);
-        Assert.Equal("Green", previous.signalStatus);
+        Assert.Equal(Words.DoubleYellow, s.signalStatus);
+        Assert.Equal(Words.DoubleYellow, Head(s));
+        Assert.Equal(Words.Curve, s.SwitchRoute2.switchStatus);
+        Assert.Equal(Words.Straight, s.SwitchRoute3.switchStatus);
+        Assert.Equal(Words.Green, previous.signalStatus);
     }
 
     [Theory]
-    [InlineData("Train Stopped", true)]
-    [InlineData("Train Stopping", false)]
-    [InlineData("Train Exited", false)]
+    [InlineData(Words.TrainStopped, true)]
+    [InlineData(Words.TrainStopping, false)]
+    [InlineData(Words.TrainExited, false)]
     [InlineData("", false)]
     public void Yellow_routes_out_a_train_stopped_at_the_loop_stop(string loopTrainStatus, bool released)
     {
-        var loop = w.Build.Signal("Loop Signal", aspect: "Red");
+        var loop = w.Build.Signal("Loop Signal", aspect: Words.Red);
         var loopPoints = loop.SwitchRoute3 = w.Build.Points(3);
         var y = w.Build.Signal("Y");
         y.previousLoopStopSignal = loop;
@@ -108,8 +108,8 @@ public class SignalTests : IDisposable
 
         y.Yellow();
 
-        Assert.Equal(released ? "Route 3" : "Red", loop.signalStatus);
-        Assert.Equal(released ? "Curve" : "Straight", loopPoints.switchStatus);
+        Assert.Equal(released ? "Route 3" : Words.Red, loop.signalStatus);
+        Assert.Equal(released ? Words.Curve : Words.Straight, loopPoints.switchStatus);
     }
 
     [Fact]
@@ -117,18 +117,18 @@ public class SignalTests : IDisposable
     {
         // S0 Red: S1 Yellow releases the loop only after S2 and S3 have taken their aspects.
         var s = w.Build.Chain(4);
-        var loop = w.Build.Signal("Loop Signal", aspect: "Red");
+        var loop = w.Build.Signal("Loop Signal", aspect: Words.Red);
         loop.SwitchRoute2 = w.Build.Points(2);
         s[1].previousLoopStopSignal = loop;
         s[1].previousLoopRouteSignalNo = 2;
         w.Frame();
-        loop.trainStatus = "Train Stopped";
+        loop.trainStatus = Words.TrainStopped;
 
         s[0].Red();
 
         Assert.Equal("Route 2", loop.signalStatus);
-        Assert.Equal("Curve", loop.SwitchRoute2.switchStatus);
-        Assert.Equal(["Red", "Yellow", "Double Yellow", "Green"], Array.ConvertAll(s, x => x.signalStatus));
+        Assert.Equal(Words.Curve, loop.SwitchRoute2.switchStatus);
+        Assert.Equal([Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green], Array.ConvertAll(s, x => x.signalStatus));
     }
 
     [Theory]
@@ -138,7 +138,7 @@ public class SignalTests : IDisposable
     [InlineData(6)]
     public void Route_shows_its_indicator_and_throws_only_its_own_points(int routeNo)
     {
-        var previous = w.Build.Signal("Previous", aspect: "Red");
+        var previous = w.Build.Signal("Previous", aspect: Words.Red);
         var s = w.Build.Signal("Junction", previous);
         var all = new Dictionary<int, Switch> { [2] = w.Build.Points(2), [3] = w.Build.Points(3), [5] = w.Build.Points(5), [6] = w.Build.Points(6) };
         s.SwitchRoute2 = all[2];
@@ -153,8 +153,8 @@ public class SignalTests : IDisposable
 
         Assert.Equal("Route " + routeNo, s.signalStatus);
         Assert.Equal("Route " + routeNo, Head(s));
-        Assert.All(all.Values, p => Assert.Equal("Curve", p.switchStatus));
-        Assert.Equal("Red", previous.signalStatus);
+        Assert.All(all.Values, p => Assert.Equal(Words.Curve, p.switchStatus));
+        Assert.Equal(Words.Red, previous.signalStatus);
     }
 
     [Theory]
@@ -165,15 +165,15 @@ public class SignalTests : IDisposable
     [InlineData(-2)]
     public void Route_with_another_number_changes_nothing(int routeNo)
     {
-        var s = w.Build.Signal("Junction", aspect: "Yellow");
+        var s = w.Build.Signal("Junction", aspect: Words.Yellow);
         s.SwitchRoute2 = w.Build.Points(2);
         w.Frame();
 
         s.Route(routeNo);
 
-        Assert.Equal("Yellow", s.signalStatus);
-        Assert.Equal("Yellow", Head(s));
-        Assert.Equal("Straight", s.SwitchRoute2.switchStatus);
+        Assert.Equal(Words.Yellow, s.signalStatus);
+        Assert.Equal(Words.Yellow, Head(s));
+        Assert.Equal(Words.Straight, s.SwitchRoute2.switchStatus);
     }
 
     [Fact]
@@ -186,22 +186,22 @@ public class SignalTests : IDisposable
         s.Route(2);
 
         Assert.Equal("Route 2", s.signalStatus);
-        Assert.Equal("Straight", s.SwitchRoute3.switchStatus);
+        Assert.Equal(Words.Straight, s.SwitchRoute3.switchStatus);
     }
 
     [Fact]
     public void Start_up_applies_the_last_default_and_touches_nothing_else()
     {
-        var previous = w.Build.Signal("Previous", aspect: "Yellow");
-        var s = w.Build.Signal("Both", previous, aspect: "Red");
+        var previous = w.Build.Signal("Previous", aspect: Words.Yellow);
+        var s = w.Build.Signal("Both", previous, aspect: Words.Red);
         s.defaultGreen = true;
         s.SwitchRoute2 = w.Build.Points(2, defaultCurve: true);
         w.Frame();
 
-        Assert.Equal("Green", s.signalStatus);
-        Assert.Equal("Green", Head(s));
-        Assert.Equal("Yellow", previous.signalStatus);
-        Assert.Equal("Curve", s.SwitchRoute2.switchStatus);
+        Assert.Equal(Words.Green, s.signalStatus);
+        Assert.Equal(Words.Green, Head(s));
+        Assert.Equal(Words.Yellow, previous.signalStatus);
+        Assert.Equal(Words.Curve, s.SwitchRoute2.switchStatus);
         Assert.Equal("", s.trainStatus);
         Assert.Equal("Both", s.signalName);
     }
@@ -210,10 +210,10 @@ public class SignalTests : IDisposable
     public void Start_up_without_defaults_reads_the_texture_the_material_has()
     {
         var s = w.Build.Signal("Plain", aspect: "none");
-        ShowOnHead(s, "Yellow");
+        ShowOnHead(s, Words.Yellow);
         w.Frame();
 
-        Assert.Equal("Yellow", s.signalStatus);
+        Assert.Equal(Words.Yellow, s.signalStatus);
     }
 
     [Fact]
@@ -227,8 +227,8 @@ public class SignalTests : IDisposable
 
         a.Red();
 
-        Assert.Equal("Red", Head(a));
-        Assert.Equal("Green", Head(b));
+        Assert.Equal(Words.Red, Head(a));
+        Assert.Equal(Words.Green, Head(b));
         Assert.NotSame(a.ThisSignalmaterial, b.ThisSignalmaterial);
     }
 
@@ -240,16 +240,16 @@ public class SignalTests : IDisposable
         s.GateSignalMaterial = gate;
         s.gateSignalTexture = GateLit;
         w.Frame();
-        Assert.Equal("Red", gate.GetTexture("_EmissionMap")?.Name);
+        Assert.Equal(Words.Red, gate.GetTexture(Words.EmissionMap)?.Name);
 
         s.Green();
-        Assert.Equal("Red", gate.GetTexture("_EmissionMap")?.Name);
+        Assert.Equal(Words.Red, gate.GetTexture(Words.EmissionMap)?.Name);
 
         s.Red();
         s.Green();
         s.ChangeSignal();
         s.ChangeSignal();
-        Assert.Equal("Gate Lit", gate.GetTexture("_EmissionMap")?.Name);
+        Assert.Equal("Gate Lit", gate.GetTexture(Words.EmissionMap)?.Name);
     }
 
     [Fact]
@@ -260,11 +260,11 @@ public class SignalTests : IDisposable
 
         s[0].Red();
         s[0].Red();
-        s[0].trainStatus = "Train Entered";
-        s[0].trainStatus = "Train Entered";
+        s[0].trainStatus = Words.TrainEntered;
+        s[0].trainStatus = Words.TrainEntered;
 
-        Assert.Equal(["Green", "Red"], w.TraceValues("signal", "status", "name", "S0"));
-        Assert.Equal(["Green", "Yellow"], w.TraceValues("signal", "status", "name", "S1"));
-        Assert.Equal(["Train Entered"], w.TraceValues("train_status", "status", "signal", "S0"));
+        Assert.Equal([Words.Green, Words.Red], w.TraceValues("signal", "status", "name", "S0"));
+        Assert.Equal([Words.Green, Words.Yellow], w.TraceValues("signal", "status", "name", "S1"));
+        Assert.Equal([Words.TrainEntered], w.TraceValues("train_status", "status", "signal", "S0"));
     }
 }

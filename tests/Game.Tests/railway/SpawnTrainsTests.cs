@@ -17,13 +17,13 @@ public class SpawnTrainsTests : IDisposable
 
     public SpawnTrainsTests()
     {
-        var o = w.World.CreateObject("Spawn Trains");
+        var o = w.World.CreateObject(Words.SpawnTrains);
         dispatcher = o.AddComponent<SpawnTrains>();
-        dispatcher.trainLocEast = EntryPoint("East");
-        dispatcher.trainLocWest = EntryPoint("West");
-        dispatcher.trainLocNorth = EntryPoint("North");
-        dispatcher.trainLocSouth = EntryPoint("South");
-        dispatcher.trainLocNorthToJunctionEnd = EntryPoint("NorthToJunctionEnd");
+        dispatcher.trainLocEast = EntryPoint(Words.East);
+        dispatcher.trainLocWest = EntryPoint(Words.West);
+        dispatcher.trainLocNorth = EntryPoint(Words.North);
+        dispatcher.trainLocSouth = EntryPoint(Words.South);
+        dispatcher.trainLocNorthToJunctionEnd = EntryPoint(Words.NorthToJunctionEnd);
         Fill(dispatcher.EastWestTrains, "EW");
         Fill(dispatcher.NorthSouthTrains, "NS");
         Fill(dispatcher.JunctionEndTrains, "JE");
@@ -46,7 +46,7 @@ public class SpawnTrainsTests : IDisposable
             slots[i] = new Template(name, world =>
             {
                 var top = world.CreateObject(name);
-                top.Tag = "Train Engine";
+                top.Tag = Words.TrainEngine;
                 top.AddComponent<AIEngineEntity>();
                 top.AddComponent<StartProbe>();
                 return top;
@@ -81,7 +81,7 @@ public class SpawnTrainsTests : IDisposable
         for (int seed = 0; seed < 60; seed++)
         {
             using var other = new TestWorld(seed);
-            var d = other.World.CreateObject("Spawn Trains").AddComponent<SpawnTrains>();
+            var d = other.World.CreateObject(Words.SpawnTrains).AddComponent<SpawnTrains>();
             d.EastTrainInterval = d.WestTrainInterval = 1;
             other.Frame();
             Assert.InRange(d.EastTrainIndex, 0, 8);
@@ -100,11 +100,11 @@ public class SpawnTrainsTests : IDisposable
 
         w.RunUntil(400, dt: 0.25f);
 
-        Assert.Equal([2.0, 102, 202, 302], Times("East"), (a, b) => Math.Abs(a - b) < 0.3);
-        Assert.Equal([80.0, 200, 320], Times("West"), (a, b) => Math.Abs(a - b) < 0.3);
-        Assert.Equal([NorthDelay], Times("North"), (a, b) => Math.Abs(a - b) < 0.3);
-        Assert.Equal([JunctionEndDelay], Times("NorthToJunctionEnd"), (a, b) => Math.Abs(a - b) < 0.3);
-        Assert.Empty(Times("South"));
+        Assert.Equal([2.0, 102, 202, 302], Times(Words.East), (a, b) => Math.Abs(a - b) < 0.3);
+        Assert.Equal([80.0, 200, 320], Times(Words.West), (a, b) => Math.Abs(a - b) < 0.3);
+        Assert.Equal([NorthDelay], Times(Words.North), (a, b) => Math.Abs(a - b) < 0.3);
+        Assert.Equal([JunctionEndDelay], Times(Words.NorthToJunctionEnd), (a, b) => Math.Abs(a - b) < 0.3);
+        Assert.Empty(Times(Words.South));
     }
 
     [Fact]
@@ -114,8 +114,8 @@ public class SpawnTrainsTests : IDisposable
 
         w.RunUntil(400, dt: 0.25f);
 
-        Assert.Equal(["EW8", "EW9", "EW0", "EW1"], Templates("East"));
-        Assert.Equal(["EW1", "EW0", "EW9"], Templates("West"));
+        Assert.Equal(["EW8", "EW9", "EW0", "EW1"], Templates(Words.East));
+        Assert.Equal(["EW1", "EW0", "EW9"], Templates(Words.West));
     }
 
     [Fact]
@@ -129,9 +129,9 @@ public class SpawnTrainsTests : IDisposable
         w.RunUntil(JunctionEndDelay + 1, dt: 0.25f);
         dispatcher.SpawnTrainNorthToJunctionEnd();
 
-        Assert.Equal(["NS3", "NS0"], Templates("North"));
-        Assert.Equal(["NS4"], Templates("South"));
-        Assert.Equal(["JE4", "JE0"], Templates("NorthToJunctionEnd"));
+        Assert.Equal(["NS3", "NS0"], Templates(Words.North));
+        Assert.Equal(["NS4"], Templates(Words.South));
+        Assert.Equal(["JE4", "JE0"], Templates(Words.NorthToJunctionEnd));
     }
 
     [Fact]
@@ -143,8 +143,8 @@ public class SpawnTrainsTests : IDisposable
         var train = w.World.FindFirst<AIEngineEntity>()!;
         w.Frame();
 
-        Assert.Equal("West", train.trainSpawnedIn);
-        Assert.Equal("West", train.GetComponent<StartProbe>()!.directionAtStart);
+        Assert.Equal(Words.West, train.trainSpawnedIn);
+        Assert.Equal(Words.West, train.GetComponent<StartProbe>()!.directionAtStart);
         Assert.Equal(dispatcher.trainLocWest!.Position, train.Transform.Position);
         var spawned = w.Trace("train_spawned")[0];
         Assert.Equal("EW0", spawned.GetProperty("template").GetString());
@@ -156,7 +156,7 @@ public class SpawnTrainsTests : IDisposable
     public void A_held_back_East_keeps_its_index_and_resumes_where_it_stopped()
     {
         Start(east: 5, west: 5);
-        dispatcher.disableSpawnin = "East";
+        dispatcher.disableSpawnin = Words.East;
 
         dispatcher.SpawnTrainEast();
         dispatcher.SpawnTrainWest();
@@ -164,17 +164,17 @@ public class SpawnTrainsTests : IDisposable
         dispatcher.SpawnTrainSouth();
         dispatcher.SpawnTrainNorthToJunctionEnd();
         Assert.Equal(5, dispatcher.EastTrainIndex);
-        Assert.Empty(Templates("East"));
+        Assert.Empty(Templates(Words.East));
         Assert.Equal(4, w.Trace("train_spawned").Count);
 
         dispatcher.disableSpawnin = "";
         dispatcher.SpawnTrainEast();
-        Assert.Equal(["EW5"], Templates("East"));
+        Assert.Equal(["EW5"], Templates(Words.East));
     }
 
     [Theory]
-    [InlineData("South")]
-    [InlineData("North")]
+    [InlineData(Words.South)]
+    [InlineData(Words.North)]
     public void A_ride_on_a_North_or_South_train_holds_back_both(string riding)
     {
         Start(northSouth: 2);
@@ -187,8 +187,8 @@ public class SpawnTrainsTests : IDisposable
         dispatcher.SpawnTrainNorthToJunctionEnd();
 
         Assert.Equal(2, dispatcher.NorthSouthTrainIndex);
-        Assert.Empty(Templates("North"));
-        Assert.Empty(Templates("South"));
+        Assert.Empty(Templates(Words.North));
+        Assert.Empty(Templates(Words.South));
         Assert.Equal(3, w.Trace("train_spawned").Count);
     }
 
@@ -201,8 +201,8 @@ public class SpawnTrainsTests : IDisposable
         dispatcher.SpawnTrainSouth();
         dispatcher.SpawnTrainNorth();
 
-        Assert.Empty(Templates("South"));
-        Assert.Equal(["NS1"], Templates("North"));
+        Assert.Empty(Templates(Words.South));
+        Assert.Equal(["NS1"], Templates(Words.North));
     }
 
     [Fact]
@@ -213,7 +213,7 @@ public class SpawnTrainsTests : IDisposable
 
         dispatcher.SpawnTrainEast();
 
-        Assert.Empty(Templates("East"));
+        Assert.Empty(Templates(Words.East));
         Assert.Equal(0, dispatcher.EastTrainIndex);
     }
 
@@ -224,28 +224,28 @@ public class SpawnTrainsTests : IDisposable
         w.RunUntil(NorthDelay + 1, dt: 0.25f);
         w.WarningsExpected = true; // the unknown name is reported once and does nothing
 
-        foreach (var direction in new[] { "East", "West", "North", "South", "NorthToJunctionEnd", "Nowhere" })
+        foreach (var direction in new[] { Words.East, Words.West, Words.North, Words.South, Words.NorthToJunctionEnd, "Nowhere" })
             dispatcher.CallLater("SpawnTrain" + direction, 1);
         w.RunUntil(w.Time + 1.5, dt: 0.25f);
 
-        Assert.Single(Templates("South"));
-        Assert.Equal(2, Templates("North").Count);
-        Assert.Equal(2, Templates("East").Count);
+        Assert.Single(Templates(Words.South));
+        Assert.Equal(2, Templates(Words.North).Count);
+        Assert.Equal(2, Templates(Words.East).Count);
     }
 
     [Theory]
-    [InlineData("North", "North")]
-    [InlineData("South", "South")]
-    [InlineData("NorthToJunctionEnd", "NorthToJunctionEnd")]
-    [InlineData("East", null)]
-    [InlineData("West", null)]
+    [InlineData(Words.North, Words.North)]
+    [InlineData(Words.South, Words.South)]
+    [InlineData(Words.NorthToJunctionEnd, Words.NorthToJunctionEnd)]
+    [InlineData(Words.East, null)]
+    [InlineData(Words.West, null)]
     public void A_request_trigger_sends_its_train_one_second_after_each_engine(string requested, string? sent)
     {
         var trigger = w.Build.Trigger<SpawnOnTrainEnterTrigger>();
         trigger.spawnTrains = dispatcher;
         trigger.spawnTrainIn = requested;
-        var engine = w.Build.Vehicle("Train Engine");
-        var coach = w.Build.Vehicle("Train Coach");
+        var engine = w.Build.Vehicle(Words.TrainEngine);
+        var coach = w.Build.Vehicle(Words.TrainCoach);
         Start();
         int before = w.Trace("train_spawned").Count;
 
@@ -272,7 +272,7 @@ public class SpawnTrainsTests : IDisposable
 
         w.RunUntil(10, dt: 0.25f);
 
-        Assert.Single(Templates("East"));
+        Assert.Single(Templates(Words.East));
         Assert.Contains(w.Log, e => e.Message.Contains("EastTrainInterval"));
     }
 
@@ -285,7 +285,7 @@ public class SpawnTrainsTests : IDisposable
 
         dispatcher.SpawnTrainEast();
 
-        Assert.Empty(Templates("East"));
+        Assert.Empty(Templates(Words.East));
         Assert.Contains(w.Log, e => e.Message.Contains("index 3"));
     }
 }

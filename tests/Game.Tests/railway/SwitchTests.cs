@@ -17,20 +17,20 @@ public class SwitchTests : IDisposable
     static void AssertLies(Switch s, string leg)
     {
         Assert.Equal(leg, s.switchStatus);
-        Assert.Equal(leg == "Curve", CurvePiece(s).ActiveSelf);
-        Assert.Equal(leg == "Straight", StraightPiece(s).ActiveSelf);
+        Assert.Equal(leg == Words.Curve, CurvePiece(s).ActiveSelf);
+        Assert.Equal(leg == Words.Straight, StraightPiece(s).ActiveSelf);
     }
 
     [Theory]
-    [InlineData(true, "Curve", "switchCurve")]
-    [InlineData(false, "Straight", "switchStraight")]
+    [InlineData(true, Words.Curve, "switchCurve")]
+    [InlineData(false, Words.Straight, "switchStraight")]
     public void Start_up_finds_its_siblings_and_sets_the_default_leg(bool defaultCurve, string leg, string trigger)
     {
         var s = w.Build.Points(7, defaultCurve);
         w.Frame();
 
         Assert.Equal("7", s.switchNumber);
-        Assert.Equal("Switch", s.switchType);
+        Assert.Equal(Words.Switch, s.switchType);
         Assert.Same(s.Transform, s.switchRail);
         Assert.Equal("Rod7", s.rod!.Object.Name);
         AssertLies(s, leg);
@@ -48,7 +48,7 @@ public class SwitchTests : IDisposable
 
         Assert.Equal("12", s.switchNumber);
         Assert.Null(s.rodAnim);
-        AssertLies(s, "Curve");
+        AssertLies(s, Words.Curve);
     }
 
     [Fact]
@@ -57,15 +57,15 @@ public class SwitchTests : IDisposable
         var s = w.Build.Points(1, defaultCurve: true);
         w.Frame();
         s.switchTrack();
-        AssertLies(s, "Straight");
+        AssertLies(s, Words.Straight);
 
         w.RunUntil(399, dt: 0.5f);
         s.SwitchCurve();
-        AssertLies(s, "Straight");
+        AssertLies(s, Words.Straight);
 
         w.RunUntil(401, dt: 0.5f);
         s.SwitchCurve();
-        AssertLies(s, "Curve");
+        AssertLies(s, Words.Curve);
     }
 
     [Fact]
@@ -76,16 +76,16 @@ public class SwitchTests : IDisposable
         s.switchTrack();
         w.RunUntil(100, dt: 0.5f);
         s.switchTrack();
-        AssertLies(s, "Straight");
+        AssertLies(s, Words.Straight);
 
         w.RunUntil(399, dt: 0.5f);
         s.SwitchCurve();
-        AssertLies(s, "Straight");
+        AssertLies(s, Words.Straight);
 
         w.RunUntil(401, dt: 0.5f);
         Assert.False(s.playerSwitchedTrack);
         s.SwitchCurve();
-        AssertLies(s, "Curve");
+        AssertLies(s, Words.Curve);
     }
 
     [Fact]
@@ -98,7 +98,7 @@ public class SwitchTests : IDisposable
 
         s.SwitchStraight();
 
-        AssertLies(s, "Straight");
+        AssertLies(s, Words.Straight);
         Assert.True(s.switchAnim.IsTriggerSet("switchStraight"));
         Assert.True(RodAnimator(s).IsTriggerSet("switchStraight"));
     }
@@ -127,14 +127,14 @@ public class SwitchTests : IDisposable
         s.SwitchCurve();
         s.switchTrack();
 
-        Assert.Equal(["Straight", "Curve", "Straight"], w.TraceValues("points", "status", "name", "Points4"));
+        Assert.Equal([Words.Straight, Words.Curve, Words.Straight], w.TraceValues("points", "status", "name", "Points4"));
     }
 
     [Fact]
     public void The_throw_state_hook_plays_the_points_sound()
     {
         var s = w.Build.Points(1);
-        var audioObject = w.World.CreateObject("Switch Audio", s.Transform);
+        var audioObject = w.World.CreateObject(Words.SwitchAudio, s.Transform);
         var audio = audioObject.AddComponent<AudioSource>();
         audio.Clip = new AudioClip("throw", new float[4410], 44100);
         var animator = s.GetComponent<Animator>()!;
@@ -152,11 +152,11 @@ public class SwitchTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Bogie1", 9.9f, 0)]
-    [InlineData("Bogie1", 10f, 0)]
-    [InlineData("Bogie2", 30f, 1)]
-    [InlineData("Bogie1", 50f, 0)]
-    [InlineData("Bogie2", 60f, 0)]
+    [InlineData(Words.Bogie1, 9.9f, 0)]
+    [InlineData(Words.Bogie1, 10f, 0)]
+    [InlineData(Words.Bogie2, 30f, 1)]
+    [InlineData(Words.Bogie1, 50f, 0)]
+    [InlineData(Words.Bogie2, 60f, 0)]
     [InlineData("Coach", 30f, 0)]
     public void A_bogie_clatters_over_the_points_only_between_10_and_50_kmh(string name, float kmph, int clatters)
     {

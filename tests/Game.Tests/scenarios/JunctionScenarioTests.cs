@@ -19,10 +19,10 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     {
         var spawned = run.Events("train_spawned").ToList();
         var directions = spawned.Select(e => JunctionRun.Str(e, "dir")).ToHashSet();
-        Assert.Superset(new HashSet<string> { "East", "West", "North", "South", "NorthToJunctionEnd" }, directions);
+        Assert.Superset(new HashSet<string> { Words.East, Words.West, Words.North, Words.South, Words.NorthToJunctionEnd }, directions);
 
         var removed = run.Events("train_removed").ToDictionary(e => JunctionRun.Str(e, "id"), e => JunctionRun.Str(e, "why"));
-        foreach (var dir in new[] { "East", "West" })
+        foreach (var dir in new[] { Words.East, Words.West })
         {
             var ids = spawned.Where(e => JunctionRun.Str(e, "dir") == dir).Select(e => JunctionRun.Str(e, "id")).ToList();
             Assert.Contains(ids, id => removed.GetValueOrDefault(id) == "destroy_trigger");
@@ -40,7 +40,7 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     {
         AssertHeldFor("Bay End", 150);
         // The train that reversed leaves the other way and, at the junction-end exit, asks for the next one.
-        var bayTrains = run.Events("train_spawned").Where(e => JunctionRun.Str(e, "dir") == "NorthToJunctionEnd").Select(e => JunctionRun.Str(e, "id")).ToList();
+        var bayTrains = run.Events("train_spawned").Where(e => JunctionRun.Str(e, "dir") == Words.NorthToJunctionEnd).Select(e => JunctionRun.Str(e, "id")).ToList();
         Assert.True(bayTrains.Count >= 2, $"only {bayTrains.Count} junction-end train(s) came");
         Assert.Contains(run.Events("train_removed"), e => bayTrains.Contains(JunctionRun.Str(e, "id")));
     }
@@ -49,13 +49,13 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     public void A_freight_waits_in_the_loop_until_a_following_train_lets_it_out()
     {
         var statuses = run.TrainStatuses("WB Loop Starter");
-        var stopped = statuses.FindIndex(s => s.Status == "Train Stopped");
+        var stopped = statuses.FindIndex(s => s.Status == Words.TrainStopped);
         Assert.True(stopped >= 0, "no train stood at the loop signal");
         double stoppedAt = statuses[stopped].T;
-        var release = run.Aspects("WB Loop Starter").FirstOrDefault(a => a.T > stoppedAt && a.Status != "Red");
+        var release = run.Aspects("WB Loop Starter").FirstOrDefault(a => a.T > stoppedAt && a.Status != Words.Red);
         Assert.NotEqual(default, release);
         Assert.True(release.T - stoppedAt > 60, $"let out after {release.T - stoppedAt:F0} s: a station wait, not a release");
-        Assert.Contains(statuses, s => s.T >= release.T && s.Status == "Train Exited");
+        Assert.Contains(statuses, s => s.T >= release.T && s.Status == Words.TrainExited);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     public void Signals_step_through_Red_Yellow_Double_Yellow_and_Green_behind_trains(string signal)
     {
         var aspects = run.Aspects(signal).Select(a => a.Status).ToList();
-        string[] sequence = ["Red", "Yellow", "Double Yellow", "Green"];
+        string[] sequence = [Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green];
         bool found = false;
         for (int i = 0; i + sequence.Length <= aspects.Count && !found; i++)
             found = aspects.Skip(i).Take(sequence.Length).SequenceEqual(sequence);
@@ -94,10 +94,10 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
             var ev = JunctionRun.Str(e, "ev");
             if (ev == "signal")
             {
-                if (JunctionRun.Str(e, "status") == "Red") redSince.TryAdd(JunctionRun.Str(e, "name"), JunctionRun.T(e));
+                if (JunctionRun.Str(e, "status") == Words.Red) redSince.TryAdd(JunctionRun.Str(e, "name"), JunctionRun.T(e));
                 else redSince.Remove(JunctionRun.Str(e, "name"));
             }
-            else if (ev == "train_status" && JunctionRun.Str(e, "status") == "Train Exited")
+            else if (ev == "train_status" && JunctionRun.Str(e, "status") == Words.TrainExited)
             {
                 var signal = JunctionRun.Str(e, "signal");
                 bool mainLine = signal.StartsWith("WB ", StringComparison.Ordinal) || signal.StartsWith("EB ", StringComparison.Ordinal);
@@ -120,10 +120,10 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     void AssertHeldFor(string signal, double seconds)
     {
         var aspects = run.Aspects(signal);
-        var stops = run.TrainStatuses(signal).Where(s => s.Status == "Train Stopped").ToList();
+        var stops = run.TrainStatuses(signal).Where(s => s.Status == Words.TrainStopped).ToList();
         Assert.NotEmpty(stops);
         // A wait can be cut short by a cascade from the block ahead, so at least one stop must show the full wait.
-        var waits = stops.Select(s => aspects.FirstOrDefault(a => a.T > s.T && a.Status != "Red").T - s.T).ToList();
+        var waits = stops.Select(s => aspects.FirstOrDefault(a => a.T > s.T && a.Status != Words.Red).T - s.T).ToList();
         Assert.Contains(waits, w => Math.Abs(w - seconds) < 2);
     }
 }

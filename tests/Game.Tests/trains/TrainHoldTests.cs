@@ -13,7 +13,7 @@ public class TrainHoldTests : IDisposable
 
     (AIEngineEntity train, Signal signal) StandingAt(string signalName, float distance, int cab = 2)
     {
-        var signal = w.Build.Signal(signalName, aspect: "Red");
+        var signal = w.Build.Signal(signalName, aspect: Words.Red);
         var train = w.Build.Train(new Vector3(0, 0, -distance), cab);
         w.Frame();
         TestWorld.Enter(train, signal);
@@ -24,7 +24,7 @@ public class TrainHoldTests : IDisposable
     double WaitForClear(Signal signal, double limit)
     {
         double start = w.Time;
-        while (signal.signalStatus == "Red" && w.Time - start < limit) w.Frame();
+        while (signal.signalStatus == Words.Red && w.Time - start < limit) w.Frame();
         return w.Time - start;
     }
 
@@ -36,7 +36,7 @@ public class TrainHoldTests : IDisposable
         double waited = WaitForClear(signal, 70);
 
         Assert.InRange(waited, 59.98, 60.1);
-        Assert.Equal("Green", signal.signalStatus);
+        Assert.Equal(Words.Green, signal.signalStatus);
         Assert.Equal(60, train.timeToGoFromStop);
         Assert.True(train.playDepartureHorn);
         w.Frame();
@@ -90,7 +90,7 @@ public class TrainHoldTests : IDisposable
 
         WaitForClear(signal, 160);
         Assert.InRange(w.Time - arrived, 149.98, 150.1);
-        Assert.Equal("Green", signal.signalStatus);
+        Assert.Equal(Words.Green, signal.signalStatus);
         Assert.Equal(150, train.timeToGoFromEnd);
         w.Frame();
         Assert.Equal(train.operatingMaxSpeed, train.throttle);
@@ -112,7 +112,7 @@ public class TrainHoldTests : IDisposable
 
         Assert.Equal(2, train.cab);
         Assert.Equal(1, train.CabDirection);
-        Assert.Equal("Red", signal.signalStatus);
+        Assert.Equal(Words.Red, signal.signalStatus);
     }
 
     [Theory]

@@ -18,11 +18,11 @@ public class TrainReactionTests : IDisposable
     /// <summary>A train <paramref name="distance"/> m short of a signal showing <paramref name="aspect"/>, which it has taken as current.</summary>
     (AIEngineEntity train, Signal signal) Approaching(string signalName, string aspect, float distance)
     {
-        bool plain = aspect is "Red" or "Yellow" or "Double Yellow" or "Green";
-        var signal = w.Build.Signal(signalName, aspect: plain ? aspect : "Green");
+        bool plain = aspect is Words.Red or Words.Yellow or Words.DoubleYellow or Words.Green;
+        var signal = w.Build.Signal(signalName, aspect: plain ? aspect : Words.Green);
         var train = w.Build.Train(new Vector3(0, 0, -distance));
         w.Frame();
-        if (aspect.Contains("Route")) signal.Route(int.Parse(aspect[^1..]));
+        if (aspect.Contains(Words.Route)) signal.Route(int.Parse(aspect[^1..]));
         else if (!plain) ShowOnHead(signal, aspect);
         TestWorld.Enter(train, signal);
         return (train, signal);
@@ -57,40 +57,40 @@ public class TrainReactionTests : IDisposable
 
     [Theory]
     // Red far out: hold 40 km/h.
-    [InlineData("Home", "Red", 500, 46, "brake 1", "Train Entered")]
-    [InlineData("Home", "Red", 500, 44, "run", "Train Entered")]
-    [InlineData("Home", "Red", 400, 0, "keep", "Train Entered")]
-    [InlineData("Home", "Red", 400, 100, "keep", "Train Entered")]
+    [InlineData("Home", Words.Red, 500, 46, "brake 1", Words.TrainEntered)]
+    [InlineData("Home", Words.Red, 500, 44, "run", Words.TrainEntered)]
+    [InlineData("Home", Words.Red, 400, 0, "keep", Words.TrainEntered)]
+    [InlineData("Home", Words.Red, 400, 100, "keep", Words.TrainEntered)]
     // Red between 70 m and 400 m: hold 20 km/h and report stopping.
-    [InlineData("Home", "Red", 399, 26, "brake 1", "Train Stopping")]
-    [InlineData("Home", "Red", 399, 24, "run", "Train Stopping")]
-    [InlineData("Home", "Red", 71, 24, "run", "Train Stopping")]
-    [InlineData("Home", "Red", 70, 0, "keep", "Train Entered")]
-    [InlineData("Home", "Red", 70, 100, "keep", "Train Entered")]
+    [InlineData("Home", Words.Red, 399, 26, "brake 1", Words.TrainStopping)]
+    [InlineData("Home", Words.Red, 399, 24, "run", Words.TrainStopping)]
+    [InlineData("Home", Words.Red, 71, 24, "run", Words.TrainStopping)]
+    [InlineData("Home", Words.Red, 70, 0, "keep", Words.TrainEntered)]
+    [InlineData("Home", Words.Red, 70, 100, "keep", Words.TrainEntered)]
     // Red within 70 m, by the kind of signal.
-    [InlineData("Home", "Red", 69, 0, "brake 1", "Train Stopped")]
-    [InlineData("Station Stop", "Red", 50, 0, "brake 0.75", "Train Stopped")]
-    [InlineData("Stop End", "Red", 10, 0, "brake 0.75", "Train Stopped")]
-    [InlineData("Loop Signal", "Red", 50, 0, "brake 0.75", "Train Stopped")]
-    [InlineData("Bay End", "Red", 50, 16, "brake 1", "Train Stopped")]
-    [InlineData("Bay End", "Red", 15, 9, "run", "Train Stopped")]
-    [InlineData("Bay End", "Red", 14, 0, "brake 1", "Train Stopped")]
+    [InlineData("Home", Words.Red, 69, 0, "brake 1", Words.TrainStopped)]
+    [InlineData("Station Stop", Words.Red, 50, 0, "brake 0.75", Words.TrainStopped)]
+    [InlineData("Stop End", Words.Red, 10, 0, "brake 0.75", Words.TrainStopped)]
+    [InlineData("Loop Signal", Words.Red, 50, 0, "brake 0.75", Words.TrainStopped)]
+    [InlineData("Bay End", Words.Red, 50, 16, "brake 1", Words.TrainStopped)]
+    [InlineData("Bay End", Words.Red, 15, 9, "run", Words.TrainStopped)]
+    [InlineData("Bay End", Words.Red, 14, 0, "brake 1", Words.TrainStopped)]
     // Running aspects.
-    [InlineData("Home", "Yellow", 300, 56, "brake 1", "Train Entered")]
-    [InlineData("Home", "Yellow", 300, 54, "run", "Train Entered")]
-    [InlineData("Home", "Double Yellow", 300, 96, "brake 1", "Train Entered")]
-    [InlineData("Home", "Double Yellow", 300, 94, "run", "Train Entered")]
-    [InlineData("Home", "Green", 30, 200, "run", "Train Entered")]
+    [InlineData("Home", Words.Yellow, 300, 56, "brake 1", Words.TrainEntered)]
+    [InlineData("Home", Words.Yellow, 300, 54, "run", Words.TrainEntered)]
+    [InlineData("Home", Words.DoubleYellow, 300, 96, "brake 1", Words.TrainEntered)]
+    [InlineData("Home", Words.DoubleYellow, 300, 94, "run", Words.TrainEntered)]
+    [InlineData("Home", Words.Green, 30, 200, "run", Words.TrainEntered)]
     // Route: free above 400 m, 50 km/h from 400 m to 100 m, 35 km/h under 100 m, boundaries decide nothing.
-    [InlineData("Junction", "Route 2", 401, 200, "run", "Train Entered")]
-    [InlineData("Junction", "Route 2", 400, 0, "keep", "Train Entered")]
-    [InlineData("Junction", "Route 2", 399, 56, "brake 1", "Train Entered")]
-    [InlineData("Junction", "Route 5", 101, 54, "run", "Train Entered")]
-    [InlineData("Junction", "Route 6", 100, 0, "keep", "Train Entered")]
-    [InlineData("Junction", "Route 3", 99, 41, "brake 1", "Train Entered")]
-    [InlineData("Junction", "Route 3", 99, 39, "run", "Train Entered")]
+    [InlineData("Junction", "Route 2", 401, 200, "run", Words.TrainEntered)]
+    [InlineData("Junction", "Route 2", 400, 0, "keep", Words.TrainEntered)]
+    [InlineData("Junction", "Route 2", 399, 56, "brake 1", Words.TrainEntered)]
+    [InlineData("Junction", "Route 5", 101, 54, "run", Words.TrainEntered)]
+    [InlineData("Junction", "Route 6", 100, 0, "keep", Words.TrainEntered)]
+    [InlineData("Junction", "Route 3", 99, 41, "brake 1", Words.TrainEntered)]
+    [InlineData("Junction", "Route 3", 99, 39, "run", Words.TrainEntered)]
     // A word the train does not know.
-    [InlineData("Home", "Flashing", 300, 200, "keep", "Train Entered")]
+    [InlineData("Home", "Flashing", 300, 200, "keep", Words.TrainEntered)]
     public void Reacts_to_the_aspect_ahead_by_distance_and_speed(string name, string aspect, float distance, float kmph, string demand, string reported)
     {
         var (train, signal) = Approaching(name, aspect, distance);
@@ -106,7 +106,7 @@ public class TrainReactionTests : IDisposable
     [Fact]
     public void Reading_Red_arms_the_departure_horn()
     {
-        var (train, _) = Approaching("Home", "Red", 300);
+        var (train, _) = Approaching("Home", Words.Red, 300);
 
         FrameAt(train, 0);
 
@@ -116,7 +116,7 @@ public class TrainReactionTests : IDisposable
     [Fact]
     public void A_train_stopped_at_a_plain_Red_stands_until_the_signal_clears()
     {
-        var (train, signal) = Approaching("Home", "Red", 30);
+        var (train, signal) = Approaching("Home", Words.Red, 30);
         for (int i = 0; i < 500; i++) FrameAt(train, 0);
         AssertDemand(train, "brake 1");
 
@@ -128,13 +128,13 @@ public class TrainReactionTests : IDisposable
 
     [Theory]
     // Between signals the remembered aspect still governs: Yellow and Double Yellow 40 km/h, a route 20 km/h.
-    [InlineData("Yellow", false, 46, "brake 1")]
-    [InlineData("Yellow", false, 44, "run")]
-    [InlineData("Double Yellow", false, 46, "brake 1")]
+    [InlineData(Words.Yellow, false, 46, "brake 1")]
+    [InlineData(Words.Yellow, false, 44, "run")]
+    [InlineData(Words.DoubleYellow, false, 46, "brake 1")]
     [InlineData("Route 3", false, 26, "brake 1")]
-    [InlineData("Route", false, 24, "run")]
-    [InlineData("Green", false, 200, "run")]
-    [InlineData("Red", false, 200, "run")]
+    [InlineData(Words.Route, false, 24, "run")]
+    [InlineData(Words.Green, false, 200, "run")]
+    [InlineData(Words.Red, false, 200, "run")]
     [InlineData("", false, 200, "run")]
     [InlineData("", true, 200, "keep")]
     public void Between_signals_obeys_the_aspect_last_read(string remembered, bool derailed, float kmph, string demand)

@@ -19,7 +19,7 @@ public class TrainRunTests : IDisposable
         var line = new Signal[4];
         for (int i = 0; i < 4; i++) line[i] = w.Build.Signal("L" + i, i > 0 ? line[i - 1] : null, position: new Vector3(0, 0, 500 * i));
         var train = w.Build.Train(new Vector3(0, 0, -300));
-        var end = w.Build.Volume("Destroy Trigger");
+        var end = w.Build.Volume(Words.DestroyTrigger);
         w.Frame();
 
         foreach (var s in line)
@@ -27,7 +27,7 @@ public class TrainRunTests : IDisposable
             train.Transform.Position = s.Transform.Position - new Vector3(0, 0, 300);
             TestWorld.Enter(train, s);
             w.Frames(5);
-            Assert.Equal("Green", train.signalStatus);
+            Assert.Equal(Words.Green, train.signalStatus);
             train.Transform.Position = s.Transform.Position;
             TestWorld.Exit(train, ExitOf(s));
             w.Frames(5);
@@ -35,11 +35,11 @@ public class TrainRunTests : IDisposable
         TestWorld.Enter(train, end);
         w.Frame();
 
-        Assert.Equal(["Green", "Red", "Yellow", "Double Yellow", "Green"], w.TraceValues("signal", "status", "name", "L0"));
-        Assert.Equal(["Green", "Red", "Yellow", "Double Yellow"], w.TraceValues("signal", "status", "name", "L1"));
-        Assert.Equal(["Green", "Red", "Yellow", "Green"], w.TraceValues("signal", "status", "name", "L2"));
-        Assert.Equal(["Green", "Red", "Double Yellow"], w.TraceValues("signal", "status", "name", "L3"));
-        Assert.Equal(["Train Entered", "Train Exited"], w.TraceValues("train_status", "status", "signal", "L0"));
+        Assert.Equal([Words.Green, Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green], w.TraceValues("signal", "status", "name", "L0"));
+        Assert.Equal([Words.Green, Words.Red, Words.Yellow, Words.DoubleYellow], w.TraceValues("signal", "status", "name", "L1"));
+        Assert.Equal([Words.Green, Words.Red, Words.Yellow, Words.Green], w.TraceValues("signal", "status", "name", "L2"));
+        Assert.Equal([Words.Green, Words.Red, Words.DoubleYellow], w.TraceValues("signal", "status", "name", "L3"));
+        Assert.Equal([Words.TrainEntered, Words.TrainExited], w.TraceValues("train_status", "status", "signal", "L0"));
         Assert.True(train.Object.IsDestroyed);
     }
 
@@ -59,15 +59,15 @@ public class TrainRunTests : IDisposable
         Assert.True(EngineObject.IsEmpty(train.Signal));
         w.RunUntil(start + 4.6);
         Assert.Same(signal.Object, train.Signal);
-        Assert.Equal("Green", signal.signalStatus);
+        Assert.Equal(Words.Green, signal.signalStatus);
         w.RunUntil(start + 5.4);
         Assert.Same(signal.Object, train.Signal);
 
         w.RunUntil(start + 5.6);
         Assert.True(EngineObject.IsEmpty(train.Signal));
         Assert.Same(signal.Object, train.ExitedSignal);
-        Assert.Equal(["Train Entered", "Train Exited"], w.TraceValues("train_status", "status", "signal", "Home"));
-        Assert.Equal(["Green", "Red"], w.TraceValues("signal", "status", "name", "Home"));
-        Assert.Equal(["Green", "Yellow"], w.TraceValues("signal", "status", "name", "Behind"));
+        Assert.Equal([Words.TrainEntered, Words.TrainExited], w.TraceValues("train_status", "status", "signal", "Home"));
+        Assert.Equal([Words.Green, Words.Red], w.TraceValues("signal", "status", "name", "Home"));
+        Assert.Equal([Words.Green, Words.Yellow], w.TraceValues("signal", "status", "name", "Behind"));
     }
 }

@@ -21,7 +21,7 @@ public class TrainSignalTrackingTests : IDisposable
 
         Assert.Same(s.Object, train.Signal);
         Assert.Same(s.Object, train.CurrentSavedSignal);
-        Assert.Equal("Train Entered", s.trainStatus);
+        Assert.Equal(Words.TrainEntered, s.trainStatus);
     }
 
     [Theory]
@@ -38,7 +38,7 @@ public class TrainSignalTrackingTests : IDisposable
         TestWorld.Enter(train, next);
 
         Assert.Equal(current, train.Signal!.Name);
-        Assert.Equal(second == current ? "Train Entered" : "", next.trainStatus);
+        Assert.Equal(second == current ? Words.TrainEntered : "", next.trainStatus);
     }
 
     [Fact]
@@ -67,8 +67,8 @@ public class TrainSignalTrackingTests : IDisposable
         TestWorld.Exit(train, ExitOf(s[0]));
 
         Assert.False(s[0].playerChangedSignal);
-        Assert.Equal(["Red", "Yellow", "Double Yellow"], Array.ConvertAll(s, x => x.signalStatus));
-        Assert.Equal("Train Exited", s[0].trainStatus);
+        Assert.Equal([Words.Red, Words.Yellow, Words.DoubleYellow], Array.ConvertAll(s, x => x.signalStatus));
+        Assert.Equal(Words.TrainExited, s[0].trainStatus);
         Assert.Same(s[0].Object, train.ExitedSignal);
         Assert.True(EngineObject.IsEmpty(train.Signal));
         Assert.Same(s[0].Object, train.CurrentSavedSignal);
@@ -90,15 +90,15 @@ public class TrainSignalTrackingTests : IDisposable
 
         Assert.True(EngineObject.IsEmpty(train.Signal));
         Assert.Null(train.ExitedSignal);
-        Assert.Equal("Green", current.signalStatus);
-        Assert.Equal("Green", other.signalStatus);
-        Assert.Equal("Train Entered", current.trainStatus);
+        Assert.Equal(Words.Green, current.signalStatus);
+        Assert.Equal(Words.Green, other.signalStatus);
+        Assert.Equal(Words.TrainEntered, current.trainStatus);
     }
 
     [Fact]
     public void After_a_Double_Yellow_the_train_keeps_to_40_kmh_until_the_next_signal()
     {
-        var s = w.Build.Signal("Home", aspect: "Double Yellow");
+        var s = w.Build.Signal("Home", aspect: Words.DoubleYellow);
         var train = w.Build.Train();
         w.Frame();
         TestWorld.Enter(train, s);
@@ -108,7 +108,7 @@ public class TrainSignalTrackingTests : IDisposable
         train.engine!.Velocity = new System.Numerics.Vector3(0, 0, 46 / 3.6f);
         w.Frame();
 
-        Assert.Equal("Double Yellow", train.signalStatus);
+        Assert.Equal(Words.DoubleYellow, train.signalStatus);
         Assert.Equal(1, train.brake);
     }
 
@@ -119,7 +119,7 @@ public class TrainSignalTrackingTests : IDisposable
     {
         var s = w.Build.Chain(2);
         var train = w.Build.Train();
-        var end = w.Build.Volume("Destroy Trigger");
+        var end = w.Build.Volume(Words.DestroyTrigger);
         w.Frame();
         TestWorld.Enter(train, s[0]);
         TestWorld.Exit(train, ExitOf(s[0]));
@@ -130,8 +130,8 @@ public class TrainSignalTrackingTests : IDisposable
         Assert.False(train.IsDestroyed);
         w.Frame();
 
-        Assert.Equal("Double Yellow", s[0].signalStatus);
-        Assert.Equal("Green", s[1].signalStatus);
+        Assert.Equal(Words.DoubleYellow, s[0].signalStatus);
+        Assert.Equal(Words.Green, s[1].signalStatus);
         Assert.Equal(!playerAboard, train.Object.IsDestroyed);
         var removed = w.Trace("train_removed");
         Assert.Equal(playerAboard ? 0 : 1, removed.Count);

@@ -28,10 +28,10 @@ public static class SignalArt
     static readonly Color WhiteLamp = new(1f, 1f, 0.92f);
 
     // Lamps from the top: yellow, green, red, yellow; a route feather above them.
-    public static readonly Texture Red = Picture("Red", red: true);
-    public static readonly Texture Yellow = Picture("Yellow", lowerYellow: true);
-    public static readonly Texture DoubleYellow = Picture("Double Yellow", upperYellow: true, lowerYellow: true);
-    public static readonly Texture Green = Picture("Green", green: true);
+    public static readonly Texture Red = Picture(Words.Red, red: true);
+    public static readonly Texture Yellow = Picture(Words.Yellow, lowerYellow: true);
+    public static readonly Texture DoubleYellow = Picture(Words.DoubleYellow, upperYellow: true, lowerYellow: true);
+    public static readonly Texture Green = Picture(Words.Green, green: true);
     public static readonly Texture Route2 = Picture("Route 2", green: true, feather: -1.5f);
     public static readonly Texture Route3 = Picture("Route 3", green: true, feather: -0.6f);
     public static readonly Texture Route5 = Picture("Route 5", green: true, feather: 0.6f);
@@ -42,9 +42,9 @@ public static class SignalArt
 
     public static Texture ForAspect(string word) => word switch
     {
-        "Red" => Red,
-        "Yellow" => Yellow,
-        "Double Yellow" => DoubleYellow,
+        Words.Red => Red,
+        Words.Yellow => Yellow,
+        Words.DoubleYellow => DoubleYellow,
         _ => Green,
     };
 
@@ -57,7 +57,7 @@ public static class SignalArt
     public static Material NewHeadMaterial(string name, Texture shown)
     {
         var m = new Material(name) { Color = new Color(0.1f, 0.1f, 0.1f), EmissionColor = Color.White };
-        m.SetTexture(Material.EmissionMap, shown);
+        m.SetTexture(Words.EmissionMap, shown);
         m.SetTexture(Material.MainTex, shown);
         return m;
     }

@@ -43,32 +43,32 @@ public sealed partial class JunctionBuilder
                 blade.Transform.LocalPosition = new Vector3(side * TrackArt.HalfGauge * 0.96f, 0, 0);
                 Moving(blade, PointsArt.Blade);
             }
-            var rod = world.CreateObject("Rod" + n, set.Transform);
+            var rod = world.CreateObject(Words.Rod + n, set.Transform);
             rod.Transform.SetPositionAndRotation(origin + into * 0.8f + new Vector3(0, -0.12f, 0), frame);
             Moving(world.CreateObject("Bar", rod.Transform), PointsArt.RodBar);
 
             if (p.Kind == PointsDef.Switch)
             {
-                blades.Tag = "Switch";
+                blades.Tag = Words.Switch;
                 var points = blades.AddComponent<Switch>();
                 points.defaultCurve = p.DefaultCurve;
                 switches[p.Name] = points;
                 var animator = blades.AddComponent<Animator>();
                 PointsArt.Rig(animator, "Blades", curveSet => (Vector3.Zero, PointsArt.BladeTurn(curveSet, curveSide)), new PlaySwitchSound());
                 PointsArt.Rig(rod.AddComponent<Animator>(), "Bar", curveSet => (new Vector3(curveSet ? curveSide * PointsArt.RodTravel : 0, 0, 0), Quaternion.Identity));
-                world.CreateObject("Switch Audio", blades.Transform).AddComponent<AudioSource>().MaxDistance = 60;
+                world.CreateObject(Words.SwitchAudio, blades.Transform).AddComponent<AudioSource>().MaxDistance = 60;
                 Volume(blades, new Vector3(6, 3, 10), new Vector3(0, 1.5f - TrackGeometry.RailLevel, 3));
-                Leg(set, "Straight" + n, straight, 0, 0);
-                Leg(set, "Curve" + n, curve, 0, 0);
+                Leg(set, Words.Straight + n, straight, 0, 0);
+                Leg(set, Words.Curve + n, curve, 0, 0);
                 Clatter(p.Name, origin, frame);
             }
             else
             {
                 // A double slip is left at its default leg: the tag has no "Left", so it never moves.
                 blades.Tag = "Double Slip";
-                Leg(set, "Straight" + n, straight, SlipStraightHeight, SlipStraightHeight);
-                Leg(set, "Curve" + n, curve, SlipSunkHeight, SlipCurveHeight);
-                world.CreateObject("Audio" + n, set.Transform).AddComponent<AudioSource>().MaxDistance = 60;
+                Leg(set, Words.Straight + n, straight, SlipStraightHeight, SlipStraightHeight);
+                Leg(set, Words.Curve + n, curve, SlipSunkHeight, SlipCurveHeight);
+                world.CreateObject(Words.Audio + n, set.Transform).AddComponent<AudioSource>().MaxDistance = 60;
             }
         }
     }
@@ -128,7 +128,7 @@ public sealed partial class JunctionBuilder
         var foot = new Vector3(pose.Position.X, 0, pose.Position.Z) - pose.Right * SignalOffset;
         // The head faces the trains it speaks to; its local -x points at the track.
         var o = world.CreateObject(s.Name, foot, Euler.LookRotation(-pose.Forward, Vector3.UnitY));
-        o.Tag = "Signal";
+        o.Tag = Words.Signal;
         var head = o.AddComponent<MeshRenderer>();
         head.Mesh = SignalArt.Head;
         head.SharedMaterial = SignalArt.NewHeadMaterial(s.Name + " Head", SignalArt.ForAspect(s.Default));
@@ -136,11 +136,11 @@ public sealed partial class JunctionBuilder
             new Vector3(-SignalOffset, TrainVolumeHeight / 2, (s.Approach + s.ApproachGap) / 2));
 
         var exit = world.CreateObject("Exit", o.Transform);
-        exit.Tag = "Signal Exit";
+        exit.Tag = Words.SignalExit;
         exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -4);
         Volume(exit, new Vector3(3, TrainVolumeHeight, 6), new Vector3(0, TrainVolumeHeight / 2, 0));
         var zone = world.CreateObject("Player Zone", o.Transform);
-        zone.Tag = "Player Detect Signal";
+        zone.Tag = Words.PlayerDetectSignal;
         zone.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
         Volume(zone, new Vector3(2.5f, 2.5f, 2.5f), new Vector3(0, 1.25f, 0));
         Static("Post", SignalArt.Post, scenery, o.Transform);
@@ -155,10 +155,10 @@ public sealed partial class JunctionBuilder
         signal.route5 = SignalArt.Route5;
         signal.route6 = SignalArt.Route6;
         signal.gateSignalTexture = SignalArt.GateWarning;
-        signal.defaultRed = s.Default == "Red";
-        signal.defaultYellow = s.Default == "Yellow";
-        signal.defaultDoubleYellow = s.Default == "Double Yellow";
-        signal.defaultGreen = s.Default == "Green";
+        signal.defaultRed = s.Default == Words.Red;
+        signal.defaultYellow = s.Default == Words.Yellow;
+        signal.defaultDoubleYellow = s.Default == Words.DoubleYellow;
+        signal.defaultGreen = s.Default == Words.Green;
         signal.stationName = s.StationName;
         return signal;
     }
@@ -220,7 +220,7 @@ public sealed partial class JunctionBuilder
                     break;
                 case TriggerDef.Destroy:
                     // No wider than the other volumes: the other main line runs only 4.5 m away.
-                    Across(t.Name, place, new Vector3(across.X, 6, 6)).Tag = "Destroy Trigger";
+                    Across(t.Name, place, new Vector3(across.X, 6, 6)).Tag = Words.DestroyTrigger;
                     break;
                 case TriggerDef.Teleport:
                     // The place for a teleport: its volume across the track and the target it moves a train to.
@@ -235,7 +235,7 @@ public sealed partial class JunctionBuilder
     void Dispatcher()
     {
         var d = Layout.Dispatch;
-        var spawn = world.CreateObject("Spawn Trains").AddComponent<SpawnTrains>();
+        var spawn = world.CreateObject(Words.SpawnTrains).AddComponent<SpawnTrains>();
         spawn.EastTrainInterval = d.EastTrainInterval;
         spawn.WestTrainInterval = d.WestTrainInterval;
         spawn.NorthSouthTrainInterval = d.NorthSouthTrainInterval;
@@ -249,11 +249,11 @@ public sealed partial class JunctionBuilder
             var point = world.CreateObject("Entry " + direction, pose.Position, pose.Rotation).Transform;
             switch (direction)
             {
-                case "East": spawn.trainLocEast = point; break;
-                case "West": spawn.trainLocWest = point; break;
-                case "North": spawn.trainLocNorth = point; break;
-                case "South": spawn.trainLocSouth = point; break;
-                case "NorthToJunctionEnd": spawn.trainLocNorthToJunctionEnd = point; break;
+                case Words.East: spawn.trainLocEast = point; break;
+                case Words.West: spawn.trainLocWest = point; break;
+                case Words.North: spawn.trainLocNorth = point; break;
+                case Words.South: spawn.trainLocSouth = point; break;
+                case Words.NorthToJunctionEnd: spawn.trainLocNorthToJunctionEnd = point; break;
             }
         }
         foreach (var request in requests) request.spawnTrains = spawn;

@@ -42,7 +42,7 @@ public sealed partial class JunctionBuilder
             foreach (var (name, z) in new[] { ("North", road.ToZ - 10), ("South", road.FromZ + 10) })
             {
                 var end = world.CreateObject("Road Destroy " + name, new Vector3(road.X, 0, z), Quaternion.Identity);
-                end.Tag = "Destroy Trigger";
+                end.Tag = Words.DestroyTrigger;
                 Volume(end, new Vector3(road.Width + 2, 4, 4), new Vector3(0, 2, 0));
             }
         }

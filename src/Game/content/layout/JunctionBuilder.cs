@@ -5,7 +5,7 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Templates;
-using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Content.Layout;

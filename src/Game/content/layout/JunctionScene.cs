@@ -26,7 +26,7 @@ public static class JunctionScene
         }
         catch (LayoutException e)
         {
-            world.Log.Error("game", "The junction cannot be built: " + e.Message);
+            world.Log.Error(LogChannels.Game, "The junction cannot be built: " + e.Message);
             world.CreateObject("Main Camera").AddComponent<Camera>().MakeMain();
             progress.Report(1f);
             return;

@@ -9,10 +9,10 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
     public const float JoinTolerance = 0.05f;
 
     const float MaxJoinAngleDegrees = 5f;
-    static readonly string[] Directions = ["East", "West", "North", "South", "NorthToJunctionEnd"];
-    static readonly string[] Aspects = ["Red", "Yellow", "Double Yellow", "Green"];
+    static readonly string[] Directions = [Words.East, Words.West, Words.North, Words.South, Words.NorthToJunctionEnd];
+    static readonly string[] Aspects = [Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green];
     static readonly string[] RouteNumbers = ["2", "3", "5", "6"];
-    static readonly string[] Requests = ["North", "South", "NorthToJunctionEnd"];
+    static readonly string[] Requests = [Words.North, Words.South, Words.NorthToJunctionEnd];
     static readonly string[] RoadSpawnPoints = ["North1", "North2", "South1", "South2"];
 
     readonly Dictionary<string, SignalDef> signals = new();
@@ -46,8 +46,8 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             // Behaviours find the legs as siblings named after the number that follows a six-character prefix.
             if (p.Name.Length <= 6) Fail(what, "its name needs a six-character prefix followed by a number.");
             var n = p.Name[6..];
-            if (straight.Piece.Name != "Straight" + n) Fail(what, $"straight leg \"{straight.Piece.Name}\" must be named \"Straight{n}\".");
-            if (curve.Piece.Name != "Curve" + n) Fail(what, $"curve leg \"{curve.Piece.Name}\" must be named \"Curve{n}\".");
+            if (straight.Piece.Name != Words.Straight + n) Fail(what, $"straight leg \"{straight.Piece.Name}\" must be named \"Straight{n}\".");
+            if (curve.Piece.Name != Words.Curve + n) Fail(what, $"curve leg \"{curve.Piece.Name}\" must be named \"Curve{n}\".");
         }
     }
 
@@ -114,7 +114,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                     if (!t.ChangeRed && !t.ChangeYellow && !t.ChangeDoubleYellow && !t.ChangeGreen) Fail(what, "it changes no aspect.");
                     break;
                 case TriggerDef.Stop:
-                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "Stop", null, "a station stop");
+                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), Words.Stop, null, "a station stop");
                     OptionalSignal(what, "nextSignal", t.NextSignal, t.ThisSignal);
                     break;
                 case TriggerDef.Switch:
@@ -123,12 +123,12 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                         Fail(what, $"routeNo {t.RouteNo} sets no points of signal \"{signal.Name}\".");
                     break;
                 case TriggerDef.LoopStop:
-                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "Loop", "Stop", "a loop stop");
+                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), Words.Loop, Words.Stop, "a loop stop");
                     var before = RequiredSignal(what, "previousSwitchSignal", t.PreviousSwitchSignal);
                     if (before.PreviousSignal == null) Fail(what, $"previousSwitchSignal \"{before.Name}\" has no previousSignal to turn Green.");
                     break;
                 case TriggerDef.End:
-                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), "End", null, "a line end");
+                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), Words.End, null, "a line end");
                     break;
                 case TriggerDef.Request:
                     if (Array.IndexOf(Requests, t.SpawnTrainIn) < 0) Fail(what, $"spawnTrainIn \"{t.SpawnTrainIn}\" is not North, South or NorthToJunctionEnd.");

@@ -14,7 +14,7 @@ public sealed class SignalDef
     public float ApproachGap { get; init; }
 
     /// <summary>Aspect at start-up: "Red", "Yellow", "Double Yellow" or "Green".</summary>
-    public string Default { get; init; } = "Green";
+    public string Default { get; init; } = Words.Green;
 
     public string? PreviousSignal { get; init; }
     public string? PreviousLoopStopSignal { get; init; }

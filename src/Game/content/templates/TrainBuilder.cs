@@ -16,12 +16,6 @@ namespace JunctionKeeper.Game.Content.Templates;
 /// </summary>
 public static class TrainBuilder
 {
-    public const string EngineTag = "Train Engine";
-    public const string CoachTag = "Train Coach";
-    public const string FreightTag = "Train Freight";
-    public const string WheelTag = "Train Wheels";
-    public const string JointTag = "Joint";
-
     const float Gap = 1.2f;
     const float EngineMass = 80000;
     const float CoachMass = 38000;
@@ -34,7 +28,7 @@ public static class TrainBuilder
     public static SceneObject Build(World world, TrainDef def)
     {
         var top = world.CreateObject(def.Name);
-        top.Tag = EngineTag;
+        top.Tag = Words.TrainEngine;
         var engineBody = Vehicle(top, EngineMass, VehicleArt.EngineLength, VehicleArt.Engine(def.Livery), out var driven);
         var train = top.AddComponent<AIEngineEntity>();
         train.engine = engineBody;
@@ -65,7 +59,7 @@ public static class TrainBuilder
             float length = coach ? VehicleArt.CoachLength : VehicleArt.WagonLength;
             z -= frontLength / 2 + Gap + length / 2;
             var o = world.CreateObject((coach ? "Coach " : "Wagon ") + (i + 1), top.Transform);
-            o.Tag = coach ? CoachTag : FreightTag;
+            o.Tag = coach ? Words.TrainCoach : Words.TrainFreight;
             o.Transform.LocalPosition = new Vector3(0, 0, z);
             var mesh = coach ? VehicleArt.Coach(def.Livery) : VehicleArt.Wagon(Shape(kind), def.Livery);
             var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var wheels);
@@ -113,7 +107,7 @@ public static class TrainBuilder
         for (int b = 0; b < 2; b++)
         {
             float bz = b == 0 ? bogieOffset : -bogieOffset;
-            var bogie = o.World!.CreateObject(b == 0 ? "Bogie1" : "Bogie2", o.Transform);
+            var bogie = o.World!.CreateObject(b == 0 ? Words.Bogie1 : Words.Bogie2, o.Transform);
             bogie.Transform.LocalPosition = new Vector3(0, 0, bz);
             var bogieRenderer = bogie.AddComponent<MeshRenderer>();
             bogieRenderer.Mesh = VehicleArt.Bogie;
@@ -126,7 +120,7 @@ public static class TrainBuilder
             for (int a = 0; a < 2; a++)
             {
                 var w = o.World.CreateObject($"Wheelset {wheels.Count + 1}", o.Transform);
-                w.Tag = WheelTag;
+                w.Tag = Words.TrainWheels;
                 w.Transform.LocalPosition = new Vector3(0, VehicleArt.WheelRadius, bz + (a == 0 ? 1.25f : -1.25f));
                 var wheel = w.AddComponent<RigidBody>();
                 wheel.Mass = WheelMass;
@@ -146,7 +140,7 @@ public static class TrainBuilder
     static void Couple(RigidBody front, float frontLength, RigidBody rear)
     {
         var joint = front.World.CreateObject("Coupling", front.Transform);
-        joint.Tag = JointTag;
+        joint.Tag = Words.Joint;
         joint.Transform.LocalPosition = new Vector3(0, 1.2f, -(frontLength / 2 + Gap / 2));
         joint.AddComponent<HingeJoint>().ConnectedBody = front;
         joint.AddComponent<HingeJoint>().ConnectedBody = rear;

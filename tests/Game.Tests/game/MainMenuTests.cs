@@ -3,8 +3,9 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Game;
 
-namespace JunctionKeeper.Game.Tests.Content;
+namespace JunctionKeeper.Game.Tests.Game;
 
 public class MainMenuTests
 {

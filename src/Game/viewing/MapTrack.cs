@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rail;
 
-namespace JunctionKeeper.Game.GameFlow;
+namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// A track line of the map seen from above (world x, z). A rail piece decides itself whether it is open; a plain line

@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 
-namespace JunctionKeeper.Game.Content;
+namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>Keeps its camera looking at a point; a drag that the UI did not take turns it, the mouse wheel moves it closer.</summary>
 public sealed class OrbitCamera : Behaviour

@@ -3,7 +3,7 @@ using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Scenes;
 using JunctionKeeper.Engine.UI;
 
-namespace JunctionKeeper.Game.Content;
+namespace JunctionKeeper.Game.Game;
 
 /// <summary>The menu's buttons: Play loads the junction in the background and shows its progress; Quit ends the program.</summary>
 public sealed class MainMenu : Behaviour

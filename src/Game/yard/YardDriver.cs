@@ -3,7 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Physics;
 
-namespace JunctionKeeper.Game.GameFlow;
+namespace JunctionKeeper.Game.Yard;
 
 /// <summary>
 /// Drives the test yard's engine: while Space (or the up arrow) is held its wheels are driven up to a spin limit; once
@@ -51,6 +51,6 @@ public sealed class YardDriver : Behaviour
         bool toCurve = pointsStraight.ActiveSelf;
         pointsStraight.SetActive(!toCurve);
         pointsCurve.SetActive(toCurve);
-        World.Log.Info("game", toCurve ? "Yard points set to the siding." : "Yard points set to the oval.");
+        World.Log.Info(LogChannels.Game, toCurve ? "Yard points set to the siding." : "Yard points set to the oval.");
     }
 }

@@ -2,8 +2,9 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Game;
 
-namespace JunctionKeeper.Game.Content;
+namespace JunctionKeeper.Game.Content.Screens;
 
 /// <summary>Scene 0: the title over a night-blue backdrop with a railway line, Play and Quit, and a loading bar.</summary>
 public static class MenuScene

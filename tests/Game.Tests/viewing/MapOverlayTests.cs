@@ -3,12 +3,12 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
-using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
 using static JunctionKeeper.Game.Tests.Fixtures.RailwayBuilder;
 
-namespace JunctionKeeper.Game.Tests.GameFlow;
+namespace JunctionKeeper.Game.Tests.Viewing;
 
 /// <summary>
 /// Track from x 0..200 and z 0..100 on a 1000 x 600 screen with a 50 px margin: 4.5 px a metre, the world's centre
@@ -64,8 +64,8 @@ public class MapOverlayTests : IDisposable
 
     Signal FixtureSignals(out Signal red)
     {
-        red = w.Build.Signal("Home", aspect: "Red", position: new Vector3(0, 0, 0));
-        return w.Build.Signal("Distant", aspect: "Green", position: new Vector3(100, 0, 50));
+        red = w.Build.Signal("Home", aspect: Words.Red, position: new Vector3(0, 0, 0));
+        return w.Build.Signal("Distant", aspect: Words.Green, position: new Vector3(100, 0, 50));
     }
 
     Switch FixturePoints()
@@ -108,10 +108,10 @@ public class MapOverlayTests : IDisposable
 
     [Theory]
     // what happens to the signal, the lamp colours then drawn at its place and one lamp above it
-    [InlineData("Red", "red", null)]
-    [InlineData("Yellow", "yellow", null)]
-    [InlineData("Double Yellow", "yellow", "yellow")]
-    [InlineData("Route", "white", null)]
+    [InlineData(Words.Red, "red", null)]
+    [InlineData(Words.Yellow, "yellow", null)]
+    [InlineData(Words.DoubleYellow, "yellow", "yellow")]
+    [InlineData(Words.Route, "white", null)]
     [InlineData("released", "grey", null)]
     public void An_aspect_change_shows_in_the_next_frame(string change, string lamp, string? secondLamp)
     {
@@ -121,10 +121,10 @@ public class MapOverlayTests : IDisposable
 
         switch (change)
         {
-            case "Red": signal.Red(); break;
-            case "Yellow": signal.Yellow(); break;
-            case "Double Yellow": signal.DoubleYellow(); break;
-            case "Route": signal.Route(2); break;
+            case Words.Red: signal.Red(); break;
+            case Words.Yellow: signal.Yellow(); break;
+            case Words.DoubleYellow: signal.DoubleYellow(); break;
+            case Words.Route: signal.Route(2); break;
             case "released":
                 signal.DoubleYellow();
                 signal.signalStatus = "";
@@ -285,7 +285,7 @@ public class MapOverlayTests : IDisposable
         Assert.Equal(0, allocated);
         Assert.True(w.World.Overlay.Count > 10);
         Assert.Equal(Color.Red, TopColour(OverlayShape.Circle, 50, 75));
-        Assert.Equal("Red", red.signalStatus);
-        Assert.Equal("Curve", points.switchStatus);
+        Assert.Equal(Words.Red, red.signalStatus);
+        Assert.Equal(Words.Curve, points.switchStatus);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 
-namespace JunctionKeeper.Game.GameFlow;
+namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// A camera for watching the junction: drag to look, W A S D to fly along the view, Q and E down and up, Shift for speed.

@@ -6,7 +6,7 @@ using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Trains;
 
-namespace JunctionKeeper.Game.Tests.Content;
+namespace JunctionKeeper.Game.Tests.Content.Templates;
 
 public class TrainTemplatesTests
 {
@@ -27,19 +27,19 @@ public class TrainTemplatesTests
         var top = world.Instantiate(TrainTemplates.Get(name), new Vector3(0, 0.5f, 0), Quaternion.Identity);
         var train = top.GetComponent<AIEngineEntity>()!;
 
-        Assert.Equal("Train Engine", top.Tag);
+        Assert.Equal(Words.TrainEngine, top.Tag);
         Assert.Same(top.GetComponent<RigidBody>(), train.engine);
         Assert.Same(top, train.EngineBody);
         Assert.Contains(top.Components, c => c is BoxCollider { IsTrigger: false });
-        Assert.All(train.engineWheels, w => Assert.Contains("Train Wheels", w.Object.Tag));
+        Assert.All(train.engineWheels, w => Assert.Contains(Words.TrainWheels, w.Object.Tag));
 
         var vehicles = new List<SceneObject> { top };
         foreach (var child in top.Transform.Children)
-            if (child.Object.Tag is "Train Coach" or "Train Freight") vehicles.Add(child.Object);
+            if (child.Object.Tag is Words.TrainCoach or Words.TrainFreight) vehicles.Add(child.Object);
         for (int i = 1; i < vehicles.Count; i++)
         {
-            Assert.NotNull(vehicles[i].Transform.Find("Bogie1"));
-            Assert.NotNull(vehicles[i].Transform.Find("Bogie2"));
+            Assert.NotNull(vehicles[i].Transform.Find(Words.Bogie1));
+            Assert.NotNull(vehicles[i].Transform.Find(Words.Bogie2));
             Assert.True(vehicles[i].Transform.LocalPosition.Z < vehicles[i - 1].Transform.LocalPosition.Z - 10, "vehicles run back from the engine without overlapping");
         }
 
@@ -47,7 +47,7 @@ public class TrainTemplatesTests
         for (int i = 0; i < vehicles.Count - 1; i++)
         {
             var joint = vehicles[i].Transform.Find("Coupling")!.Object;
-            Assert.Equal("Joint", joint.Tag);
+            Assert.Equal(Words.Joint, joint.Tag);
             var hinges = new List<HingeJoint>();
             joint.GetComponents(hinges);
             Assert.Equal(2, hinges.Count);

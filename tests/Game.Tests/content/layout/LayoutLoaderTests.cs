@@ -2,7 +2,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using JunctionKeeper.Game.Content.Layout;
 
-namespace JunctionKeeper.Game.Tests.Content;
+namespace JunctionKeeper.Game.Tests.Content.Layout;
 
 public class LayoutLoaderTests
 {
@@ -27,9 +27,9 @@ public class LayoutLoaderTests
     {
         var plan = Load(Shipped);
 
-        Assert.Equal(["East", "West", "North", "South", "NorthToJunctionEnd"], plan.Layout.EntryPoints.Keys.OrderBy(k => k switch
+        Assert.Equal([Words.East, Words.West, Words.North, Words.South, Words.NorthToJunctionEnd], plan.Layout.EntryPoints.Keys.OrderBy(k => k switch
         {
-            "East" => 0, "West" => 1, "North" => 2, "South" => 3, _ => 4,
+            Words.East => 0, Words.West => 1, Words.North => 2, Words.South => 3, _ => 4,
         }));
         // The slip road laid from the diamond must land on the main line where its join says.
         var slipEnd = plan.Geometry.Find("Curve5")!.End;
@@ -42,10 +42,10 @@ public class LayoutLoaderTests
     public void Signal_names_carry_the_kinds_the_trains_read()
     {
         var names = Load(Shipped).Layout.Signals.Select(s => s.Name).ToList();
-        Assert.Contains(names, n => n.Contains("Stop") && !n.Contains("Loop"));
+        Assert.Contains(names, n => n.Contains(Words.Stop) && !n.Contains(Words.Loop));
         // A loop stop must not say "Stop": trains read that word first and would leave after a station wait.
-        Assert.Contains(names, n => n.Contains("Loop") && !n.Contains("Stop"));
-        Assert.Contains(names, n => n.Contains("End"));
+        Assert.Contains(names, n => n.Contains(Words.Loop) && !n.Contains(Words.Stop));
+        Assert.Contains(names, n => n.Contains(Words.End));
     }
 
     public static TheoryData<string, string, string, object?, string> BrokenReferences => new()
@@ -70,7 +70,7 @@ public class LayoutLoaderTests
         { "triggers", "WB Loop Trigger", "thisSignal", "WB Station Stop", "trigger \"WB Loop Trigger\": thisSignal \"WB Station Stop\" is not named as a loop stop (it needs \"Loop\" and no \"Stop\")." },
         { "triggers", "Bay End Trigger", "thisSignal", "North Route", "trigger \"Bay End Trigger\": thisSignal \"North Route\" is not named as a line end (it needs \"End\")." },
         { "viewpoints", "Crossing", "name", "station", "viewpoint \"station\": its name is empty or used twice." },
-        { "triggers", "Request South", "spawnTrainIn", "East", "trigger \"Request South\": spawnTrainIn \"East\" is not North, South or NorthToJunctionEnd." },
+        { "triggers", "Request South", "spawnTrainIn", Words.East, "trigger \"Request South\": spawnTrainIn \"East\" is not North, South or NorthToJunctionEnd." },
         { "triggers", "WB Exit Clear", "changeGreen", false, "trigger \"WB Exit Clear\": it changes no aspect." },
         { "triggers", "WB Destroy", "kind", "vanish", "trigger \"WB Destroy\": kind \"vanish\" is not a trigger kind." },
         { "points", "Points1", "curve", "Curve1:middle", "points \"Points1\": curve \"Curve1:middle\" names no track piece end (\"piece:start\" or \"piece:end\")." },

@@ -2,7 +2,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 
-namespace JunctionKeeper.Game.GameFlow;
+namespace JunctionKeeper.Game.Yard;
 
 /// <summary>Lights its lamp for a moment whenever an engine's collider enters its trigger.</summary>
 public sealed class YardTriggerLamp : Behaviour
@@ -18,7 +18,7 @@ public sealed class YardTriggerLamp : Behaviour
     {
         if (other.Object.GetComponentInTop<YardDriver>() == null) return;
         litUntil = World.Time.Time + litSeconds;
-        World.Log.Info("game", $"'{other.Object.Transform.Root.Object.Name}' passed '{Object.Name}'.");
+        World.Log.Info(LogChannels.Game, $"'{other.Object.Transform.Root.Object.Name}' passed '{Object.Name}'.");
     }
 
     protected override void OnFrame()

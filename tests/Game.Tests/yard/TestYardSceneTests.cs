@@ -2,10 +2,10 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
-using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Yard;
 using JunctionKeeper.Game.Tests.Fixtures;
 
-namespace JunctionKeeper.Game.Tests.Content;
+namespace JunctionKeeper.Game.Tests.Yard;
 
 public sealed class TestYardSceneTests : IDisposable
 {

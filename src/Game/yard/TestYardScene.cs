@@ -5,9 +5,10 @@ using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content.Art;
-using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Content.Screens;
+using JunctionKeeper.Game.Viewing;
 
-namespace JunctionKeeper.Game.Content;
+namespace JunctionKeeper.Game.Yard;
 
 /// <summary>
 /// A small yard for trying the running gear by eye: an oval with one set of points to a siding, an engine and two

@@ -7,7 +7,7 @@ using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Trains;
 
-namespace JunctionKeeper.Game.GameFlow;
+namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// The map, shown and hidden with M: the junction seen from above, fitted into the screen's safe area, with the track
@@ -74,7 +74,7 @@ public sealed class MapOverlay : Behaviour
     {
         if (polyline.Count < 2)
         {
-            World.Log.Warn("game", $"The map left out a track line of {polyline.Count} point(s): a line needs at least two.");
+            World.Log.Warn(LogChannels.Game, $"The map left out a track line of {polyline.Count} point(s): a line needs at least two.");
             return;
         }
         var flat = new Vector2[polyline.Count];
@@ -132,7 +132,7 @@ public sealed class MapOverlay : Behaviour
         if (crossing == null && crossingName.Length > 0 && !crossingMissingReported)
         {
             crossingMissingReported = true;
-            World.Log.Warn("game", $"The map found no crossing named '{crossingName}'; it is drawn without one.");
+            World.Log.Warn(LogChannels.Game, $"The map found no crossing named '{crossingName}'; it is drawn without one.");
         }
         FindBounds();
     }
@@ -213,8 +213,8 @@ public sealed class MapOverlay : Behaviour
             var at = ToScreen(s.Transform.Position);
             var colour = s.switchStatus switch
             {
-                "Straight" => StraightColor,
-                "Curve" => CurveColor,
+                Words.Straight => StraightColor,
+                Words.Curve => CurveColor,
                 _ => UnlitColor,
             };
             overlay.Rect(at - half - new Vector2(OutlineWidth), half * 2 + new Vector2(2 * OutlineWidth), Color.Black);
@@ -231,7 +231,7 @@ public sealed class MapOverlay : Behaviour
             var at = ToScreen(s.Transform.Position);
             var status = s.signalStatus;
             Lamp(overlay, at, AspectColor(status));
-            if (status == "Double Yellow") Lamp(overlay, at + new Vector2(0, SecondLampOffset), Color.Yellow);
+            if (status == Words.DoubleYellow) Lamp(overlay, at + new Vector2(0, SecondLampOffset), Color.Yellow);
         }
     }
 
@@ -244,10 +244,10 @@ public sealed class MapOverlay : Behaviour
     /// <summary>The lamp colour of an aspect word; a route indicator is white, a released or unknown word unlit.</summary>
     static Color AspectColor(string status) => status switch
     {
-        "Red" => Color.Red,
-        "Yellow" or "Double Yellow" => Color.Yellow,
-        "Green" => Color.Green,
-        _ when status.Contains("Route", StringComparison.Ordinal) => RouteColor,
+        Words.Red => Color.Red,
+        Words.Yellow or Words.DoubleYellow => Color.Yellow,
+        Words.Green => Color.Green,
+        _ when status.Contains(Words.Route, StringComparison.Ordinal) => RouteColor,
         _ => UnlitColor,
     };
 

@@ -3,7 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 
-namespace JunctionKeeper.Game.Content;
+namespace JunctionKeeper.Game.Content.Screens;
 
 /// <summary>Builds common widget objects: a box, a panel, a label, a button with its caption, a bar.</summary>
 public static class UiFactory

@@ -2,10 +2,10 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.GameFlow;
+using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Tests.Fixtures;
 
-namespace JunctionKeeper.Game.Tests.GameFlow;
+namespace JunctionKeeper.Game.Tests.Viewing;
 
 public class FreeCameraTests : IDisposable
 {

@@ -6,7 +6,7 @@ using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Railway;
 
-namespace JunctionKeeper.Game.Tests.Content;
+namespace JunctionKeeper.Game.Tests.Content.Layout;
 
 /// <summary>The junction built once for all tests here, then started by one frame.</summary>
 public sealed class JunctionFixture : IDisposable
@@ -62,12 +62,12 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
             Assert.Equal(def.Routes.GetValueOrDefault("2"), s.SwitchRoute2?.Object.Name);
             Assert.Equal(def.GateHead != null, s.GateSignalMaterial != null);
             Assert.Equal(def.Default, s.signalStatus);
-            Assert.Equal("Signal", s.Object.Tag);
-            Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == "Signal Exit");
-            Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == "Player Detect Signal");
+            Assert.Equal(Words.Signal, s.Object.Tag);
+            Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == Words.SignalExit);
+            Assert.Single(s.Object.Transform.Children, c => c.Object.Tag == Words.PlayerDetectSignal);
         }
         // A gate head shows Red from the start.
-        Assert.Equal("Red", signals["WB Crossing"].GateSignalMaterial!.GetTexture(Material.EmissionMap)!.Name);
+        Assert.Equal(Words.Red, signals["WB Crossing"].GateSignalMaterial!.GetTexture(Material.EmissionMap)!.Name);
     }
 
     [Fact]
@@ -78,22 +78,22 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
         Assert.Contains(junction.All<OnTrainEnterStop>(), t => t.stopOnlyIfPlayerTravel);
         Assert.All(junction.All<OnTrainEnterSwitch>(), t => Assert.NotNull(t.thisSignal));
         Assert.All(junction.All<OnTrainEnterLoopStop>(), t => Assert.NotNull(t.previousSwitchSignal!.previousSignal));
-        Assert.All(junction.All<OnTrainEnterEnd>(), t => Assert.Contains("End", t.thisSignal!.Object.Name));
+        Assert.All(junction.All<OnTrainEnterEnd>(), t => Assert.Contains(Words.End, t.thisSignal!.Object.Name));
         var requests = junction.All<SpawnOnTrainEnterTrigger>();
-        Assert.Equal(["North", "NorthToJunctionEnd", "South"], requests.Select(r => r.spawnTrainIn).Order());
+        Assert.Equal([Words.North, Words.NorthToJunctionEnd, Words.South], requests.Select(r => r.spawnTrainIn).Order());
         Assert.All(requests, r => Assert.NotNull(r.spawnTrains));
-        Assert.Equal(5, junction.All<Collider>().Count(c => c.Object.Tag == "Destroy Trigger" && c.Object.Name.EndsWith("Destroy") && !c.Object.Name.StartsWith("Road")));
+        Assert.Equal(5, junction.All<Collider>().Count(c => c.Object.Tag == Words.DestroyTrigger && c.Object.Name.EndsWith("Destroy") && !c.Object.Name.StartsWith("Road")));
     }
 
     [Fact]
     public void The_dispatcher_has_five_entry_points_and_every_template_slot_filled()
     {
         var spawn = Assert.Single(junction.All<SpawnTrains>());
-        Assert.Equal("Spawn Trains", spawn.Object.Name);
+        Assert.Equal(Words.SpawnTrains, spawn.Object.Name);
         Assert.All(new[] { spawn.trainLocEast, spawn.trainLocWest, spawn.trainLocNorth, spawn.trainLocSouth, spawn.trainLocNorthToJunctionEnd }, Assert.NotNull);
         Assert.All(spawn.EastWestTrains.Concat(spawn.NorthSouthTrains).Concat(spawn.JunctionEndTrains), Assert.NotNull);
         // Entry points stand on the track, facing the way their trains run.
-        var east = junction.Plan.Geometry.PoseAt(junction.Plan.Layout.EntryPoints["East"]);
+        var east = junction.Plan.Geometry.PoseAt(junction.Plan.Layout.EntryPoints[Words.East]);
         Assert.True(Vector3.Dot(spawn.trainLocEast!.Forward, new Vector3(-1, 0, 0)) > 0.99f);
         Assert.True(Vector3.Distance(spawn.trainLocEast.Position, east.Position) < 0.01f);
         Assert.True(Vector3.Dot(spawn.trainLocSouth!.Forward, Vector3.UnitZ) > 0.99f);
@@ -106,17 +106,17 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
         Assert.Equal(4, points.Count);
         foreach (var p in points)
         {
-            Assert.Equal("Straight", p.switchStatus);
+            Assert.Equal(Words.Straight, p.switchStatus);
             Assert.True(p.straight!.Object.ActiveSelf);
             Assert.False(p.curve!.Object.ActiveSelf);
             Assert.NotNull(p.rodAnim);
-            Assert.Same(junction.Builder.LegOwners["Straight" + p.switchNumber], p.straight.Object);
+            Assert.Same(junction.Builder.LegOwners[Words.Straight + p.switchNumber], p.straight.Object);
         }
         // Double slips stand at their default leg: the straight leg at running height, the slip road sunk.
         var slip = junction.World.Find("DSlip_5")!;
         Assert.Equal(JunctionBuilder.SlipStraightHeight, slip.Transform.Parent!.Find("Straight5")!.Position.Y, 4);
         Assert.Equal(JunctionBuilder.SlipSunkHeight, slip.Transform.Parent!.Find("Curve5")!.Position.Y, 4);
-        Assert.DoesNotContain("Left", slip.Tag);
+        Assert.DoesNotContain(Words.Left, slip.Tag);
     }
 
     [Fact]
