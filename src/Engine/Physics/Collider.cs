@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Collision.Shapes;
 
 namespace JunctionKeeper.Engine.Physics;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>One touching shape pair found during a physics step, with at most one contact point.</summary>
 struct ContactRecord

@@ -1,7 +1,7 @@
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>
 /// Sees every shape pair whose bounds overlap, before the solver does. It applies the layer matrix, keeps jointed

@@ -2,7 +2,7 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>Exact shape tests at the bodies' current poses.</summary>
 static class ShapeOverlap

@@ -1,4 +1,4 @@
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 enum ContactPhase
 {

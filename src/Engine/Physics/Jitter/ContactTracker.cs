@@ -2,7 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>
 /// Turns the touching pairs found in each physics step into enter, stay and exit events. Pairs are ordered by the

@@ -1,7 +1,7 @@
 using JunctionKeeper.Engine.Core;
 using Jitter2.Collision.Shapes;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>A collider pair that is touching, kept from step to step to tell enter, stay and exit apart.</summary>
 struct ContactState

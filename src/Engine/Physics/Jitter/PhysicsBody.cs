@@ -3,7 +3,7 @@ using JunctionKeeper.Engine.Core;
 using Jitter2.Dynamics;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>
 /// One solver body: a <see cref="RigidBody"/> component's, or the static body of one collider without a rigid body.

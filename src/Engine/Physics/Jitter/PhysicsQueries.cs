@@ -5,7 +5,7 @@ using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 
-namespace JunctionKeeper.Engine.Physics;
+namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>Ray casts and overlap tests against the solver's shapes; they see the scene as of the last physics step.</summary>
 sealed class PhysicsQueries

@@ -1,0 +1,67 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Physics.Jitter;
+using Jitter2.Dynamics.Constraints;
+
+namespace JunctionKeeper.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    void SyncHinges()
+    {
+        for (int i = 0; i < hinges.Count; i++)
+        {
+            var h = hinges[i];
+            if (h.IsDestroyed)
+            {
+                Release(h);
+                hinges.RemoveAt(i--);
+                continue;
+            }
+            var body1 = h.Object.ActiveInHierarchy ? h.Object.GetComponentInParent<RigidBody>()?.Body : null;
+            var connected = h.ConnectedBody;
+            var body2 = connected?.Body;
+            bool live = body1 != null && (connected == null || (!connected.IsDestroyed && body2 != null)) && body1 != body2;
+            if (!live)
+            {
+                Release(h);
+                continue;
+            }
+            if (h.Native != null && h.Body1 == body1 && h.Body2 == body2 && !h.Changed) continue;
+            Release(h);
+            Join(h, body1!, body2);
+        }
+    }
+
+    void Join(HingeJoint h, PhysicsBody body1, PhysicsBody? body2)
+    {
+        const float stiff = 1e-5f;
+        var t = h.Transform;
+        var limit = h.UseLimits ? AngularLimit.FromDegree(h.MinAngle, h.MaxAngle) : AngularLimit.Full;
+        var axis = t.TransformDirection(h.Axis);
+        var joint = new Jitter2.Dynamics.Constraints.HingeJoint(native, body1.Native, body2?.Native ?? native.NullBody,
+            t.TransformPoint(h.Anchor), Vector3.Normalize(axis), limit, JointDrive.None);
+        joint.HingeAngle.Softness = stiff;
+        joint.HingeAngle.LimitSoftness = stiff;
+        joint.BallSocket.Softness = stiff;
+        h.Native = joint;
+        h.Body1 = body1;
+        h.Body2 = body2;
+        h.Changed = false;
+        body1.Joints.Add(h);
+        body2?.Joints.Add(h);
+        body1.Wake();
+    }
+
+    void Release(HingeJoint h)
+    {
+        if (h.Native == null) return;
+        h.Native.Remove();
+        h.Body1!.Joints.Remove(h);
+        h.Body2?.Joints.Remove(h);
+        h.Body1.Wake();
+        h.Body2?.Wake();
+        h.Native = null;
+        h.Body1 = null;
+        h.Body2 = null;
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Physics.Jitter;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace JunctionKeeper.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    void SyncColliders()
+    {
+        int kept = 0;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.IsDestroyed)
+            {
+                if (c.Body != null) DetachShapes(c);
+                continue;
+            }
+            colliders[kept++] = c;
+            if (!c.Enabled || !c.Object.ActiveInHierarchy)
+            {
+                if (c.Body != null) DetachShapes(c);
+                continue;
+            }
+            var owner = c.AlwaysStatic ? null : c.Object.GetComponentInParent<RigidBody>()?.Body;
+            if (c.Body != null && !NeedsRebuild(c, owner))
+            {
+                if (!c.Body.Moves && c.Transform.Version != c.Body.SeenVersion) Teleport(c.Body);
+                continue;
+            }
+            if (c.Body != null) DetachShapes(c);
+            AttachShapes(c, owner);
+        }
+        colliders.RemoveRange(kept, colliders.Count - kept);
+        for (int i = 0; i < wheels.Count; i++)
+            if (wheels[i].IsDestroyed) wheels.RemoveAt(i--);
+    }
+
+    bool NeedsRebuild(Collider c, PhysicsBody? owner)
+    {
+        var body = c.Body!;
+        if (c.Changed || (c is MeshCollider mesh && mesh.MeshChanged)) return true;
+        if (owner == null ? body.StaticOwner != c : body != owner) return true;
+        if (c.Transform.Version == c.SeenVersion) return false;
+        if (!NearlyEqual(c.Transform.LossyScale, c.SeenScale)) return true;
+        if (owner == null || c.Object == owner.Object) return false;
+        // A collider below its body's object that moved relative to the body (a bogie turning on a curve): its placed
+        // shapes are moved in place, so a moving train builds no new shapes every step.
+        RelativePose(c, owner, out var position, out var rotation);
+        c.SeenVersion = c.Transform.Version;
+        if (NearlyEqual(position, c.SeenLocalPosition) && NearlyEqual(rotation, c.SeenLocalRotation)) return false;
+        return !MoveShapes(c, owner, position, rotation);
+    }
+
+    /// <summary>Re-places a collider's shapes on its body; false when they were not placed shapes and must be rebuilt.</summary>
+    static bool MoveShapes(Collider c, PhysicsBody owner, Vector3 position, Quaternion rotation)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++)
+            if (c.Shapes[i] is not TransformedShape) return false;
+        var scale = c.Transform.LossyScale;
+        var com = owner.Component!.CenterOfMass * owner.Transform.LossyScale;
+        var offset = position + Vector3.Transform(c.ShapeOrigin(scale), rotation) - com;
+        var placement = JMatrix.CreateFromQuaternion(rotation * c.AxisRotation);
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = (TransformedShape)c.Shapes[i];
+            shape.Translation = offset;
+            shape.Transformation = placement;
+        }
+        c.SeenLocalPosition = position;
+        c.SeenLocalRotation = rotation;
+        if (!c.IsTrigger) owner.MassDirty = true;
+        owner.Wake();
+        return true;
+    }
+
+    void AttachShapes(Collider c, PhysicsBody? owner)
+    {
+        var scale = c.Transform.LossyScale;
+        shapeBuffer.Clear();
+        c.BuildShapes(shapeBuffer, scale);
+        c.Changed = false;
+        c.SeenVersion = c.Transform.Version;
+        c.SeenScale = scale;
+        if (shapeBuffer.Count == 0) return;
+
+        PhysicsBody body;
+        Vector3 offset;
+        Quaternion turn;
+        if (owner == null)
+        {
+            var n = native.CreateRigidBody();
+            n.MotionType = MotionType.Static;
+            body = new PhysicsBody(n, null, c);
+            offset = c.ShapeOrigin(scale);
+            turn = c.AxisRotation;
+            Teleport(body);
+        }
+        else
+        {
+            body = owner;
+            RelativePose(c, owner, out var position, out var rotation);
+            c.SeenLocalPosition = position;
+            c.SeenLocalRotation = rotation;
+            var com = owner.Component!.CenterOfMass * owner.Transform.LossyScale;
+            offset = position + Vector3.Transform(c.ShapeOrigin(scale), rotation) - com;
+            turn = rotation * c.AxisRotation;
+            body.MassDirty = true;
+            body.Wake();
+        }
+        bool placed = offset.LengthSquared() > 1e-12f || !NearlyEqual(turn, Quaternion.Identity);
+        var placement = JMatrix.CreateFromQuaternion(turn);
+        for (int i = 0; i < shapeBuffer.Count; i++)
+        {
+            var shape = placed ? new TransformedShape(shapeBuffer[i], offset, placement) : shapeBuffer[i];
+            body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            c.Shapes.Add(shape);
+            shapeOwners[shape.ShapeId] = c;
+        }
+        c.Body = body;
+        body.Colliders.Add(c);
+    }
+
+    void DetachShapes(Collider c)
+    {
+        var body = c.Body!;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            shapeOwners.Remove(shape.ShapeId);
+            if (body.StaticOwner != c) body.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        }
+        c.Shapes.Clear();
+        body.Colliders.Remove(c);
+        c.Body = null;
+        c.Changed = true;
+        if (body.StaticOwner == c)
+        {
+            WakeAround(body);
+            native.Remove(body.Native);
+        }
+        else
+        {
+            body.MassDirty = true;
+            body.Wake();
+        }
+    }
+
+    /// <summary>Pose of the collider's object in its body's axes (unscaled, in metres).</summary>
+    static void RelativePose(Collider c, PhysicsBody owner, out Vector3 position, out Quaternion rotation)
+    {
+        var bt = owner.Transform;
+        var inverse = Quaternion.Inverse(bt.Rotation);
+        position = Vector3.Transform(c.Transform.Position - bt.Position, inverse);
+        rotation = inverse * c.Transform.Rotation;
+    }
+}
