@@ -2,8 +2,8 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Tests.Viewing;
 

@@ -5,8 +5,8 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Templates;
-using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
