@@ -38,4 +38,15 @@ public sealed class ArcTrack : TrackPiece
         position = center + Vector3.Transform(radial, turn);
         tangent = Vector3.Transform(startTangent, turn);
     }
+
+    /// <summary>Seen from above: the point's angle round the centre from the start, in the sense of the turn; past the finish, the nearer end.</summary>
+    public override float NearestDistance(Vector3 point)
+    {
+        var offset = new Vector3(point.X - center.X, 0, point.Z - center.Z);
+        float angle = turnSign * MathF.Atan2(Vector3.Cross(radial, offset).Y, Vector3.Dot(radial, offset));
+        if (angle < 0) angle += 2 * MathF.PI;
+        float distance = angle * radius;
+        if (distance <= length) return distance;
+        return Vector3.DistanceSquared(point, PositionAt(0)) <= Vector3.DistanceSquared(point, PositionAt(length)) ? 0 : length;
+    }
 }

@@ -25,4 +25,6 @@ public sealed class StraightTrack : TrackPiece
         position = from + direction * Math.Clamp(distance, 0, length);
         tangent = direction;
     }
+
+    public override float NearestDistance(Vector3 point) => Math.Clamp(Vector3.Dot(point - from, direction), 0, length);
 }

@@ -20,8 +20,11 @@ public abstract class TrackPiece
 
     protected TrackPiece(SceneObject? owner) => Owner = owner;
 
-    /// <summary>The scene object that stands for this piece (a points leg "Straight" n / "Curve" n), or null.</summary>
-    public SceneObject? Owner { get; }
+    /// <summary>
+    /// The scene object that stands for this piece (a points leg "Straight" n / "Curve" n), or null. Content may set it
+    /// while building, once the leg objects exist, before the piece carries vehicles.
+    /// </summary>
+    public SceneObject? Owner { get; set; }
 
     /// <summary>For a double slip leg: the owner's world height at which the leg is open. Null: activity alone decides.</summary>
     public float? RunningHeight { get; set; }
@@ -57,8 +60,11 @@ public abstract class TrackPiece
         }
     }
 
-    /// <summary>Distance along the piece of the point nearest to <paramref name="point"/>: coarse samples, then a narrowing search.</summary>
-    public float NearestDistance(Vector3 point)
+    /// <summary>
+    /// Distance along the piece of the point nearest to <paramref name="point"/>. This general form takes coarse samples,
+    /// then narrows the search; pieces with a closed form answer it directly.
+    /// </summary>
+    public virtual float NearestDistance(Vector3 point)
     {
         int count = Math.Max(2, (int)MathF.Ceiling(Length / 0.5f));
         float step = Length / count;

@@ -6,13 +6,17 @@ namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// A camera for watching the junction: drag to look, W A S D to fly along the view, Q and E down and up, Shift for speed.
-/// Keys 1 to 9 jump to its viewpoints. Runs on wall time so that it keeps working while the game is paused.
+/// Keys 1 to 9 jump to its viewpoints. Runs on wall time so that it keeps working while the game is paused. It never
+/// sinks below <see cref="minHeight"/>: the ground and the track are drawn to be seen from above only.
 /// </summary>
 public sealed class FreeCamera : Behaviour
 {
     public float moveSpeed = 25f;
     public float fastMultiplier = 6f;
     public float lookDegreesPerPixel = 0.2f;
+
+    /// <summary>Lowest eye height above the ground plane, in metres: standing height, clear of rail tops and platforms.</summary>
+    public float minHeight = 1.6f;
 
     public readonly List<CameraViewpoint> viewpoints = new();
 
@@ -36,7 +40,7 @@ public sealed class FreeCamera : Behaviour
     public void JumpTo(int index)
     {
         var view = viewpoints[index];
-        Transform.Position = view.Position;
+        Transform.Position = AboveGround(view.Position);
         Transform.LookAt(view.LookAt, Vector3.UnitY);
         TakeRotation();
     }
@@ -74,6 +78,9 @@ public sealed class FreeCamera : Behaviour
         if (input.GetKey(Key.Q)) move -= Vector3.UnitY;
         if (move == Vector3.Zero) return;
         float speed = moveSpeed * (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? fastMultiplier : 1f);
-        Transform.Position += Vector3.Normalize(move) * speed * dt;
+        // Flying into the ground slides along it, so a look downwards still carries the camera forward.
+        Transform.Position = AboveGround(Transform.Position + Vector3.Normalize(move) * speed * dt);
     }
+
+    Vector3 AboveGround(Vector3 position) => position with { Y = MathF.Max(position.Y, minHeight) };
 }

@@ -5,14 +5,17 @@ using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Screens;
+using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Yard;
 
 /// <summary>
 /// A small yard for trying the running gear by eye: an oval with one set of points to a siding, an engine and two
-/// wagons, a trigger across the track that lights a lamp, and a crate on the siding for the train to hit.
+/// wagons as the junction's trains are built, a trigger across the track that lights a lamp, and a crate on the siding
+/// for the train to hit.
 /// </summary>
 public static class TestYardScene
 {
@@ -21,7 +24,7 @@ public static class TestYardScene
     const float Radius = 40f;
     const float HalfStraight = 60f;
     const float PointsX = -10f;
-    static readonly Vector3 RailHeight = new(0, 0.5f, 0);
+    static readonly Vector3 RailHeight = new(0, TrackGeometry.RailLevel, 0);
 
     public static void Build(World world, IProgress<float> progress)
     {
@@ -58,7 +61,7 @@ public static class TestYardScene
         StaticMeshCombiner.Merge(world);
         progress.Report(0.6f);
 
-        var engine = BuildTrain(world, network, south, 30f);
+        var engine = BuildTrain(world, south, 40f);
         engine.pointsStraight = straightLeg;
         engine.pointsCurve = curveLeg;
 
@@ -79,24 +82,9 @@ public static class TestYardScene
 
     static void BuildTrackArt(World world, TrackNetwork network)
     {
-        var rail = new Material("Rail") { Color = Color.FromBytes(150, 150, 155) };
-        var sleeper = new Material("Sleeper") { Color = Color.FromBytes(90, 70, 55) };
-        var railMesh = BoxMesh(new Vector3(0.08f, 0.15f, 2.05f));
-        var sleeperMesh = BoxMesh(new Vector3(2.6f, 0.15f, 0.25f));
+        var track = new Material("Track");
         for (int p = 0; p < network.Pieces.Count; p++)
-        {
-            var piece = network.Pieces[p];
-            int count = (int)(piece.Length / 2f);
-            for (int i = 0; i < count; i++)
-            {
-                piece.Sample((i + 0.5f) * piece.Length / count, out var at, out var along);
-                var rotation = Euler.LookRotation(along, Vector3.UnitY);
-                var right = Vector3.Transform(Vector3.UnitX, rotation);
-                AddStatic(world, "Sleeper", sleeperMesh, sleeper, at - new Vector3(0, 0.4f, 0), rotation);
-                AddStatic(world, "Rail", railMesh, rail, at + right * 0.72f - new Vector3(0, 0.25f, 0), rotation);
-                AddStatic(world, "Rail", railMesh, rail, at - right * 0.72f - new Vector3(0, 0.25f, 0), rotation);
-            }
-        }
+            AddStatic(world, "Track", TrackArt.Piece("Yard", network.Pieces[p]), track, Vector3.Zero, Quaternion.Identity);
     }
 
     static void BuildTriggerLamp(World world, TrackPiece piece, float distance)
@@ -126,62 +114,17 @@ public static class TestYardScene
         renderer.SharedMaterial = new Material("Crate") { Color = Color.FromBytes(170, 120, 60) };
     }
 
-    static YardDriver BuildTrain(World world, TrackNetwork network, TrackPiece piece, float leadDistance)
+    /// <summary>The engine leads with its centre <paramref name="leadDistance"/> along the piece; the rail layer puts it on the track.</summary>
+    static YardDriver BuildTrain(World world, TrackPiece piece, float leadDistance)
     {
-        var engine = BuildVehicle(world, network, "Yard Engine", piece, leadDistance, 16f, 40000f, Color.FromBytes(40, 90, 160));
-        var driver = engine.Object.AddComponent<YardDriver>();
-        engine.Object.AddComponent<YardCollisionLog>();
-        for (int i = 0; i < engine.Wheels.Count; i++) driver.wheels.Add(engine.Wheels[i].Body);
-
-        var ahead = engine;
-        float distance = leadDistance;
-        float aheadLength = 16f;
-        for (int i = 0; i < 2; i++)
-        {
-            distance -= aheadLength / 2 + 0.8f + 6f;
-            var wagon = BuildVehicle(world, network, $"Yard Wagon {i + 1}", piece, distance, 12f, 20000f, Color.FromBytes(150, 60, 45));
-            var coupling = world.CreateObject("Coupling", ahead.Transform);
-            coupling.Transform.LocalPosition = new Vector3(0, -0.5f, -aheadLength / 2);
-            coupling.AddComponent<HingeJoint>().ConnectedBody = ahead.Body;
-            coupling.AddComponent<HingeJoint>().ConnectedBody = wagon.Body;
-            ahead = wagon;
-            aheadLength = 12f;
-        }
+        var pose = TrackPose.At(piece, leadDistance);
+        var top = world.CreateObject("Yard Engine", pose.Position, pose.Rotation);
+        var engine = TrainBuilder.Engine(top, Livery.Regional, out var wheels);
+        var driver = top.AddComponent<YardDriver>();
+        top.AddComponent<YardCollisionLog>();
+        driver.wheels.AddRange(wheels);
+        TrainBuilder.Vehicles(engine, Livery.Freight, [VehicleKind.OpenWagon, VehicleKind.VanWagon], driver.wheels);
         return driver;
-    }
-
-    static RailVehicle BuildVehicle(World world, TrackNetwork network, string name, TrackPiece piece, float distance, float length, float mass, Color livery)
-    {
-        var o = world.CreateObject(name);
-        var body = o.AddComponent<RigidBody>();
-        body.Mass = mass;
-        var box = o.AddComponent<BoxCollider>();
-        box.Size = new Vector3(2.8f, 3.2f, length);
-        box.Center = new Vector3(0, 2.1f, 0);
-        var shell = world.CreateObject("Body", o.Transform).AddComponent<MeshRenderer>();
-        shell.Mesh = BoxMesh(new Vector3(2.8f, 3.2f, length), new Vector3(0, 2.1f, 0));
-        shell.SharedMaterial = new Material(name) { Color = livery };
-
-        var vehicle = o.AddComponent<RailVehicle>();
-        vehicle.BogieSpacing = length * 0.65f;
-        vehicle.Length = length;
-        vehicle.RideHeight = 0;
-        var wheelMesh = BoxMesh(new Vector3(0.2f, 0.95f, 0.95f));
-        var wheelMaterial = new Material("Wheel") { Color = Color.FromBytes(35, 35, 38) };
-        for (int i = 0; i < 4; i++)
-        {
-            var wheelObject = world.CreateObject("Wheel", o.Transform);
-            wheelObject.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.72f : -0.72f, 0f, i < 2 ? length * 0.325f : -length * 0.325f);
-            var wheel = wheelObject.AddComponent<RigidBody>();
-            wheel.Mass = 800;
-            wheel.MaxAngularVelocity = 1000f;
-            var look = wheelObject.AddComponent<MeshRenderer>();
-            look.Mesh = wheelMesh;
-            look.SharedMaterial = wheelMaterial;
-            vehicle.AddWheel(wheel);
-        }
-        vehicle.Place(network, piece, distance, 1);
-        return vehicle;
     }
 
     static Mesh BoxMesh(Vector3 size, Vector3 center = default)

@@ -4,7 +4,7 @@ using JunctionKeeper.Engine.Rendering;
 
 namespace JunctionKeeper.Game.Yard;
 
-/// <summary>Lights its lamp for a moment whenever an engine's collider enters its trigger.</summary>
+/// <summary>Lights its lamp for a moment whenever the driven engine's own collider enters its trigger; its wagons and bogies do not.</summary>
 public sealed class YardTriggerLamp : Behaviour
 {
     public MeshRenderer? lamp;
@@ -16,9 +16,9 @@ public sealed class YardTriggerLamp : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.GetComponentInTop<YardDriver>() == null) return;
+        if (other.Object.GetComponent<YardDriver>() == null) return;
         litUntil = World.Time.Time + litSeconds;
-        World.Log.Info(LogChannels.Game, $"'{other.Object.Transform.Root.Object.Name}' passed '{Object.Name}'.");
+        World.Log.Info(LogChannels.Game, $"'{other.Object.Name}' passed '{Object.Name}'.");
     }
 
     protected override void OnFrame()

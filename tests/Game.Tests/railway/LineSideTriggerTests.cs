@@ -10,6 +10,40 @@ public class LineSideTriggerTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
+    static readonly string[] Kinds = ["normal", "stop", "points", "loop stop", "end"];
+
+    /// <summary>A trigger of one kind aimed at <paramref name="s"/>, set to change it whenever it acts.</summary>
+    Behaviour Trigger(string kind, Signal s)
+    {
+        switch (kind)
+        {
+            case "normal":
+                var normal = w.Build.Trigger<OnTrainEnterNormalSignal>();
+                normal.thisSignal = s;
+                normal.changeYellow = true;
+                return normal;
+            case "stop":
+                var stop = w.Build.Trigger<OnTrainEnterStop>();
+                stop.thisSignal = s;
+                return stop;
+            case "points":
+                var points = w.Build.Trigger<OnTrainEnterSwitch>();
+                points.thisSignal = s;
+                points.routeNo = 2;
+                return points;
+            case "loop stop":
+                var loop = w.Build.Trigger<OnTrainEnterLoopStop>();
+                loop.thisSignal = s;
+                loop.previousSwitchSignal = w.Build.Signal("Loop Points", w.Build.Signal("Before Loop Points"));
+                return loop;
+            case "end":
+                var end = w.Build.Trigger<OnTrainEnterEnd>();
+                end.thisSignal = s;
+                return end;
+        }
+        throw new ArgumentException(kind);
+    }
+
     [Theory]
     [InlineData(Words.TrainCoach)]
     [InlineData(Words.TrainFreight)]
@@ -17,25 +51,32 @@ public class LineSideTriggerTests : IDisposable
     public void Vehicles_other_than_an_engine_change_nothing(string tag)
     {
         var s = w.Build.Signal("Target", aspect: Words.DoubleYellow);
-        var normal = w.Build.Trigger<OnTrainEnterNormalSignal>();
-        normal.thisSignal = s;
-        normal.changeRed = true;
-        var stop = w.Build.Trigger<OnTrainEnterStop>();
-        stop.thisSignal = s;
-        var points = w.Build.Trigger<OnTrainEnterSwitch>();
-        points.thisSignal = s;
-        points.routeNo = 2;
-        var loop = w.Build.Trigger<OnTrainEnterLoopStop>();
-        loop.thisSignal = s;
-        loop.previousSwitchSignal = s;
-        var end = w.Build.Trigger<OnTrainEnterEnd>();
-        end.thisSignal = s;
+        var triggers = Array.ConvertAll(Kinds, kind => Trigger(kind, s));
         var vehicle = w.Build.Vehicle(tag);
         w.Frame();
 
-        foreach (Behaviour trigger in new Behaviour[] { normal, stop, points, loop, end }) TestWorld.Enter(vehicle, trigger);
+        foreach (var trigger in triggers) TestWorld.Enter(vehicle, trigger);
 
         Assert.Equal(Words.DoubleYellow, s.signalStatus);
+    }
+
+    // Triggers that read the train's route class or stop flag ignore an engine without a controller; the others act on the tag alone.
+    [Theory]
+    [InlineData("normal", Words.Yellow)]
+    [InlineData("stop", Words.DoubleYellow)]
+    [InlineData("points", Words.DoubleYellow)]
+    [InlineData("loop stop", Words.Red)]
+    [InlineData("end", Words.Red)]
+    public void An_engine_without_a_controller(string kind, string expected)
+    {
+        var s = w.Build.Signal("Target", aspect: Words.DoubleYellow);
+        var trigger = Trigger(kind, s);
+        var engine = w.Build.Vehicle(Words.TrainEngine);
+        w.Frame();
+
+        TestWorld.Enter(engine, trigger);
+
+        Assert.Equal(expected, s.signalStatus);
     }
 
     [Fact]
@@ -53,21 +94,6 @@ public class LineSideTriggerTests : IDisposable
 
         Assert.Equal(Words.Green, s[0].signalStatus);
         Assert.Equal(Words.Yellow, s[1].signalStatus);
-    }
-
-    [Fact]
-    public void The_normal_trigger_acts_on_an_engine_without_a_controller()
-    {
-        var s = w.Build.Signal("Target");
-        var trigger = w.Build.Trigger<OnTrainEnterNormalSignal>();
-        trigger.thisSignal = s;
-        trigger.changeYellow = true;
-        var engine = w.Build.Vehicle(Words.TrainEngine);
-        w.Frame();
-
-        TestWorld.Enter(engine, trigger);
-
-        Assert.Equal(Words.Yellow, s.signalStatus);
     }
 
     [Theory]
@@ -100,20 +126,6 @@ public class LineSideTriggerTests : IDisposable
 
         Assert.Equal(aspect, s.signalStatus);
         Assert.Equal(points, thrown.switchStatus);
-    }
-
-    [Fact]
-    public void The_points_trigger_ignores_an_engine_without_a_controller()
-    {
-        var s = w.Build.Signal("Junction", aspect: Words.Red);
-        var trigger = w.Build.Trigger<OnTrainEnterSwitch>();
-        trigger.thisSignal = s;
-        var engine = w.Build.Vehicle(Words.TrainEngine);
-        w.Frame();
-
-        TestWorld.Enter(engine, trigger);
-
-        Assert.Equal(Words.Red, s.signalStatus);
     }
 
     [Fact]

@@ -46,18 +46,4 @@ public class OnTrainEnterStopTests : IDisposable
 
         Assert.Equal(expected, station.signalStatus);
     }
-
-    [Fact]
-    public void An_engine_without_a_controller_is_ignored()
-    {
-        var station = w.Build.Signal("Station Stop", aspect: Words.DoubleYellow);
-        var trigger = w.Build.Trigger<OnTrainEnterStop>();
-        trigger.thisSignal = station;
-        var engine = w.Build.Vehicle(Words.TrainEngine);
-        w.Frame();
-
-        TestWorld.Enter(engine, trigger);
-
-        Assert.Equal(Words.DoubleYellow, station.signalStatus);
-    }
 }

@@ -2,19 +2,21 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Tests.Viewing;
 
 public class FreeCameraTests : IDisposable
 {
     readonly TestWorld w = new();
+    const float Height = 20;
+
     readonly FreeCamera camera;
 
     public FreeCameraTests()
     {
-        camera = w.World.CreateObject("Camera").AddComponent<FreeCamera>();
+        camera = w.World.CreateObject("Camera", new Vector3(0, Height, 0), Quaternion.Identity).AddComponent<FreeCamera>();
         camera.moveSpeed = 10;
         camera.fastMultiplier = 4;
         camera.lookDegreesPerPixel = 0.5f;
@@ -45,16 +47,16 @@ public class FreeCameraTests : IDisposable
     }
 
     [Theory]
-    // keys held for one second of wall time, with the game paused -> where a camera looking along +z ends up
-    [InlineData(new[] { Key.W }, 0, 0, 10)]
-    [InlineData(new[] { Key.S }, 0, 0, -10)]
-    [InlineData(new[] { Key.D }, 10, 0, 0)]
-    [InlineData(new[] { Key.A }, -10, 0, 0)]
-    [InlineData(new[] { Key.E }, 0, 10, 0)]
-    [InlineData(new[] { Key.Q }, 0, -10, 0)]
-    [InlineData(new[] { Key.W, Key.LeftShift }, 0, 0, 40)]
-    [InlineData(new[] { Key.W, Key.D }, 7.071f, 0, 7.071f)] // diagonals are no faster
-    [InlineData(new[] { Key.W, Key.S }, 0, 0, 0)]
+    // keys held for one second of wall time, with the game paused -> where a camera 20 m up looking along +z ends up
+    [InlineData(new[] { Key.W }, 0, Height, 10)]
+    [InlineData(new[] { Key.S }, 0, Height, -10)]
+    [InlineData(new[] { Key.D }, 10, Height, 0)]
+    [InlineData(new[] { Key.A }, -10, Height, 0)]
+    [InlineData(new[] { Key.E }, 0, Height + 10, 0)]
+    [InlineData(new[] { Key.Q }, 0, Height - 10, 0)]
+    [InlineData(new[] { Key.W, Key.LeftShift }, 0, Height, 40)]
+    [InlineData(new[] { Key.W, Key.D }, 7.071f, Height, 7.071f)] // diagonals are no faster
+    [InlineData(new[] { Key.W, Key.S }, 0, Height, 0)]
     public void Keys_fly_it_on_wall_time(Key[] keys, float x, float y, float z)
     {
         Paused(10, 1f, keys);
@@ -71,7 +73,36 @@ public class FreeCameraTests : IDisposable
         Drag(new Vector2(180, 0), new Vector2(100, 100)); // 90 degrees to the right
         Paused(10, 1f, Key.W);
 
-        Assert.Equal(new Vector3(10, 0, 0), camera.Transform.Position, new Vector3Comparer(0.01f));
+        Assert.Equal(new Vector3(10, Height, 0), camera.Transform.Position, new Vector3Comparer(0.01f));
+    }
+
+    [Theory]
+    // degrees looking down, keys held for five seconds from 20 m up -> how far forward it must get at least
+    [InlineData(0f, new[] { Key.Q }, 0f)]
+    [InlineData(60f, new[] { Key.W }, 20f)] // meets the ground 10.6 m out, then slides on along it
+    [InlineData(60f, new[] { Key.W, Key.LeftShift, Key.Q }, 40f)]
+    public void It_never_flies_under_the_ground_and_the_track(float lookDown, Key[] keys, float forward)
+    {
+        Drag(new Vector2(0, -lookDown / camera.lookDegreesPerPixel), new Vector2(100, 100));
+
+        for (int i = 0; i < 50; i++)
+        {
+            Paused(1, 0.1f, keys);
+            Assert.True(camera.Transform.Position.Y >= camera.minHeight, $"down to {camera.Transform.Position.Y} m");
+        }
+
+        Assert.Equal(camera.minHeight, camera.Transform.Position.Y, 3);
+        Assert.True(camera.Transform.Position.Z >= forward, $"only {camera.Transform.Position.Z} m forward");
+    }
+
+    [Fact]
+    public void A_viewpoint_below_the_ground_is_taken_at_the_lowest_height()
+    {
+        camera.viewpoints.Add(new CameraViewpoint("Pit", new Vector3(5, -3, 5), new Vector3(5, -3, 50)));
+
+        Assert.True(camera.JumpTo("Pit"));
+
+        Assert.Equal(new Vector3(5, camera.minHeight, 5), camera.Transform.Position, new Vector3Comparer(0.001f));
     }
 
     [Fact]

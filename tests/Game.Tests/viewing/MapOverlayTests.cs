@@ -3,9 +3,9 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
-using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Viewing;
 using static JunctionKeeper.Game.Tests.Fixtures.RailwayBuilder;
 
 namespace JunctionKeeper.Game.Tests.Viewing;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Layout;
 
@@ -22,16 +23,16 @@ public static class StationArt
     static readonly Color BufferRed = Color.FromBytes(190, 30, 30);
 
     /// <summary>The platform's centre, extents and rotation, for its mesh and its collider.</summary>
-    public static (Vector3 Center, Vector3 Size, Quaternion Rotation) PlatformBox(PlatformDef def, PieceGeometry piece)
+    public static (Vector3 Center, Vector3 Size, Quaternion Rotation) PlatformBox(PlatformDef def, TrackPiece piece)
     {
-        var mid = piece.PoseAt((def.From + def.To) / 2);
+        var mid = TrackPose.At(piece, (def.From + def.To) / 2);
         float side = def.Side == "left" ? -1 : 1;
         var across = mid.Right * side * (EdgeOffset + def.Width / 2);
         var center = new Vector3(mid.Position.X, PlatformHeight / 2, mid.Position.Z) + across;
         return (center, new Vector3(def.Width, PlatformHeight, def.To - def.From), mid.Rotation);
     }
 
-    public static Mesh Platform(PlatformDef def, PieceGeometry piece)
+    public static Mesh Platform(PlatformDef def, TrackPiece piece)
     {
         var (center, size, rotation) = PlatformBox(def, piece);
         var b = new MeshBuilder();

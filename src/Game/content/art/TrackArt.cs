@@ -1,10 +1,11 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Layout;
 
 namespace JunctionKeeper.Game.Content.Art;
 
-/// <summary>Ballast, sleepers and rails along a laid piece, in world coordinates with the rail top on the track line.</summary>
+/// <summary>Ballast, sleepers and rails along a piece of track, in world coordinates with the rail top on the track line.</summary>
 public static class TrackArt
 {
     public const float HalfGauge = 0.7175f;
@@ -19,17 +20,15 @@ public static class TrackArt
     static readonly Vector2[] BallastProfile = [new(2.5f, -0.5f), new(1.6f, -0.2f), new(-1.6f, -0.2f), new(-2.5f, -0.5f)];
     static readonly Vector2[] RailProfile = [new(0.035f, -0.15f), new(0.035f, 0), new(-0.035f, 0), new(-0.035f, -0.15f)];
 
-    public static Mesh Piece(PieceGeometry piece, float lift = 0) => Build(piece, lift, "Track " + piece.Name);
-
-    static Mesh Build(PieceGeometry piece, float lift, string name)
+    public static Mesh Piece(string name, TrackPiece piece, float lift = 0)
     {
         var b = new MeshBuilder();
         var path = new List<Vector3>();
         var rights = new List<Vector3>();
-        int steps = piece.IsStraight ? 1 : Math.Max(2, (int)MathF.Ceiling(piece.Length / CurveStep));
+        int steps = piece is StraightTrack ? 1 : Math.Max(2, (int)MathF.Ceiling(piece.Length / CurveStep));
         for (int i = 0; i <= steps; i++)
         {
-            var pose = piece.PoseAt(piece.Length * i / steps);
+            var pose = TrackPose.At(piece, piece.Length * i / steps);
             path.Add(pose.Position + new Vector3(0, lift, 0));
             rights.Add(pose.Right);
         }
@@ -43,10 +42,10 @@ public static class TrackArt
         int sleepers = (int)(piece.Length / SleeperSpacing);
         for (int i = 0; i < sleepers; i++)
         {
-            var pose = piece.PoseAt((i + 0.5f) * SleeperSpacing);
+            var pose = TrackPose.At(piece, (i + 0.5f) * SleeperSpacing);
             Sleeper3(b, pose.Position + new Vector3(0, lift, 0), pose.Right, pose.Forward);
         }
-        return b.Build(name);
+        return b.Build("Track " + name);
     }
 
     // A sleeper shows only its top and long sides; its ends and bottom lie in the ballast.

@@ -2,21 +2,13 @@ using JunctionKeeper.Engine.Rail;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
-// The running line: every laid piece as rail track, owned by its points leg where it is one, joined at points and ends.
+// The running line: the laid pieces, owned by their points legs where they are ones, joined at points and ends.
 public sealed partial class JunctionBuilder
 {
     void Rails()
     {
         var network = new TrackNetwork();
-        var rails = new Dictionary<string, TrackPiece>();
-        foreach (var piece in Geometry.Pieces)
-        {
-            var owner = legOwners.GetValueOrDefault(piece.Name);
-            TrackPiece rail = piece.IsStraight
-                ? new StraightTrack(piece.Start.Position, piece.End.Position, owner)
-                : new ArcTrack(piece.Start.Position, piece.Start.Forward, MathF.Abs(piece.Radius), piece.AngleDegrees, owner);
-            rails[piece.Name] = network.Add(rail);
-        }
+        foreach (var name in Geometry.Names) network.Add(Geometry.Find(name)!);
 
         // Double slips first: their legs' running heights must be known before the plain points and joins take the rest.
         for (int pass = 0; pass < 2; pass++)
@@ -24,23 +16,18 @@ public sealed partial class JunctionBuilder
             {
                 bool slip = p.Kind == PointsDef.DoubleSlip;
                 if (slip != (pass == 0)) continue;
-                var straight = End(rails, p.Straight);
-                var curve = End(rails, p.Curve);
+                var straight = End(p.Straight);
+                var curve = End(p.Curve);
                 if (slip)
                 {
                     straight.Piece.RunningHeight = SlipStraightHeight;
                     curve.Piece.RunningHeight = SlipCurveHeight;
                 }
-                network.AddPoints(p.Name, End(rails, p.Toe), straight, curve, slip);
+                network.AddPoints(p.Name, End(p.Toe), straight, curve, slip);
             }
         network.AutoJoin();
         world.Rail.Network = network;
     }
 
-    TrackEnd End(Dictionary<string, TrackPiece> rails, string reference)
-    {
-        var end = Geometry.FindEnd(reference)!.Value;
-        var rail = rails[end.Piece.Name];
-        return end.AtStart ? rail.Start : rail.Finish;
-    }
+    TrackEnd End(string reference) => Geometry.FindEnd(reference)!.Value.End;
 }

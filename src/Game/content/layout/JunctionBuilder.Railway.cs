@@ -12,11 +12,7 @@ namespace JunctionKeeper.Game.Content.Layout;
 // Points, signals, line-side triggers and the dispatcher.
 public sealed partial class JunctionBuilder
 {
-    readonly Dictionary<string, SceneObject> legOwners = new();
     readonly List<SpawnOnTrainEnterTrigger> requests = new();
-
-    /// <summary>The objects standing for points legs ("Straight" n, "Curve" n) by piece name: the owners of those rail pieces.</summary>
-    public IReadOnlyDictionary<string, SceneObject> LegOwners => legOwners;
 
     // The objects of one set hang under a parent at the world origin, so that their local heights are world heights.
     void Points()
@@ -25,13 +21,13 @@ public sealed partial class JunctionBuilder
         {
             if (p.Kind == PointsDef.Join) continue;
             var n = p.Name[6..];
-            var toe = Geometry.FindEnd(p.Toe)!.Value;
-            var straight = Geometry.FindEnd(p.Straight)!.Value.Piece;
-            var curve = Geometry.FindEnd(p.Curve)!.Value.Piece;
-            var into = toe.AtStart ? -toe.Pose.Forward : toe.Pose.Forward;
+            var toe = Geometry.FindEnd(p.Toe)!.Value.End;
+            var straight = Geometry.FindEnd(p.Straight)!.Value;
+            var curve = Geometry.FindEnd(p.Curve)!.Value;
+            var into = toe.Outward;
             var frame = Euler.LookRotation(into, Vector3.UnitY);
-            var origin = toe.Pose.Position;
-            int curveSide = Vector3.Dot(curve.PoseAt(curve.Length / 2).Position - origin, new TrackPose(origin, into).Right) >= 0 ? 1 : -1;
+            var origin = toe.Position;
+            int curveSide = Vector3.Dot(curve.Piece.PositionAt(curve.Piece.Length / 2) - origin, new TrackPose(origin, into).Right) >= 0 ? 1 : -1;
             var set = world.CreateObject(p.Name + " Set");
 
             var blades = world.CreateObject(p.Name, set.Transform);
@@ -73,13 +69,16 @@ public sealed partial class JunctionBuilder
         }
     }
 
-    /// <summary>A leg object; a double slip's leg carries its own track, drawn at rail level when the leg stands at its running height.</summary>
-    void Leg(SceneObject set, string name, PieceGeometry piece, float height, float runningHeight)
+    /// <summary>
+    /// A leg object, the owner of its rail piece; a double slip's leg carries its own track, drawn at rail level when
+    /// the leg stands at its running height.
+    /// </summary>
+    void Leg(SceneObject set, string name, TrackEndRef end, float height, float runningHeight)
     {
         var leg = world.CreateObject(name, set.Transform);
         leg.Transform.LocalPosition = new Vector3(0, height, 0);
-        legOwners[piece.Name] = leg;
-        if (runningHeight > 0) Moving(leg, TrackArt.Piece(piece, -runningHeight), track);
+        end.Piece.Owner = leg;
+        if (runningHeight > 0) Moving(leg, TrackArt.Piece(end.PieceName, end.Piece, -runningHeight), track);
     }
 
     void Clatter(string name, Vector3 origin, Quaternion frame)

@@ -5,8 +5,8 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Templates;
-using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -100,13 +100,13 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         foreach (var p in Layout.Points)
             if (p.Kind == PointsDef.DoubleSlip)
             {
-                slipLegs.Add(Geometry.FindEnd(p.Straight)!.Value.Piece.Name);
-                slipLegs.Add(Geometry.FindEnd(p.Curve)!.Value.Piece.Name);
+                slipLegs.Add(Geometry.FindEnd(p.Straight)!.Value.PieceName);
+                slipLegs.Add(Geometry.FindEnd(p.Curve)!.Value.PieceName);
             }
-        foreach (var piece in Geometry.Pieces)
+        foreach (var name in Geometry.Names)
         {
-            if (slipLegs.Contains(piece.Name)) continue;
-            Static("Track " + piece.Name, TrackArt.Piece(piece), track);
+            if (slipLegs.Contains(name)) continue;
+            Static("Track " + name, TrackArt.Piece(name, Geometry.Find(name)!), track);
         }
     }
 

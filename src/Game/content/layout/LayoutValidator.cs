@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Rail;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -46,8 +47,8 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             // Behaviours find the legs as siblings named after the number that follows a six-character prefix.
             if (p.Name.Length <= 6) Fail(what, "its name needs a six-character prefix followed by a number.");
             var n = p.Name[6..];
-            if (straight.Piece.Name != Words.Straight + n) Fail(what, $"straight leg \"{straight.Piece.Name}\" must be named \"Straight{n}\".");
-            if (curve.Piece.Name != Words.Curve + n) Fail(what, $"curve leg \"{curve.Piece.Name}\" must be named \"Curve{n}\".");
+            if (straight.PieceName != Words.Straight + n) Fail(what, $"straight leg \"{straight.PieceName}\" must be named \"Straight{n}\".");
+            if (curve.PieceName != Words.Curve + n) Fail(what, $"curve leg \"{curve.PieceName}\" must be named \"Curve{n}\".");
         }
     }
 
@@ -60,12 +61,10 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
 
     static void Meets(string what, string field, TrackEndRef toe, TrackEndRef leg)
     {
-        float gap = Vector3.Distance(toe.Pose.Position, leg.Pose.Position);
+        float gap = Vector3.Distance(toe.End.Position, leg.End.Position);
         if (gap > JoinTolerance) Fail(what, $"{field} leg \"{leg}\" lies {gap:F2} m from the toe \"{toe}\".");
         // Out of the toe end the line runs on into the leg: the toe's outward direction is the leg's inward one.
-        var outOfToe = toe.AtStart ? -toe.Pose.Forward : toe.Pose.Forward;
-        var intoLeg = leg.AtStart ? leg.Pose.Forward : -leg.Pose.Forward;
-        if (Vector3.Dot(outOfToe, intoLeg) < MathF.Cos(MaxJoinAngleDegrees * MathF.PI / 180f))
+        if (Vector3.Dot(toe.End.Outward, -leg.End.Outward) < MathF.Cos(MaxJoinAngleDegrees * MathF.PI / 180f))
             Fail(what, $"{field} leg \"{leg}\" does not run on from the toe \"{toe}\".");
     }
 
@@ -81,7 +80,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             // The approach volume is one box, so the track must run straight from the signal to its far end.
             var pose = geometry.PoseAt(new PlaceDef { Piece = s.Piece, At = s.At, Sense = s.Sense });
             var far = pose.Position - pose.Forward * s.Approach;
-            if (!geometry.Find(s.Piece)!.IsStraight || geometry.DistanceToTrack(far) > JoinTolerance)
+            if (geometry.Find(s.Piece) is not StraightTrack || geometry.DistanceToTrack(far) > JoinTolerance)
                 Fail(what, $"its approach of {s.Approach} m does not run along straight track.");
             if (Array.IndexOf(Aspects, s.Default) < 0) Fail(what, $"default \"{s.Default}\" is not Red, Yellow, Double Yellow or Green.");
             OptionalSignal(what, "previousSignal", s.PreviousSignal, s.Name);
@@ -185,7 +184,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         {
             var what = $"platform \"{p.Name}\"";
             var piece = Piece(what, p.Piece);
-            if (!piece.IsStraight) Fail(what, $"piece \"{p.Piece}\" is not straight.");
+            if (piece is not StraightTrack) Fail(what, $"piece \"{p.Piece}\" is not straight.");
             if (!(p.From >= 0 && p.From < p.To && p.To <= piece.Length)) Fail(what, $"from {p.From} to {p.To} does not lie on \"{p.Piece}\".");
             if (p.Side != "left" && p.Side != "right") Fail(what, $"side \"{p.Side}\" is not left or right.");
         }
@@ -206,8 +205,8 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         }
     }
 
-    PieceGeometry Piece(string what, string name) =>
-        geometry.Find(name) ?? Fail<PieceGeometry>(what, $"piece \"{name}\" is not a track piece of the layout.");
+    TrackPiece Piece(string what, string name) =>
+        geometry.Find(name) ?? Fail<TrackPiece>(what, $"piece \"{name}\" is not a track piece of the layout.");
 
     void Place(string what, string pieceName, float at, int sense)
     {

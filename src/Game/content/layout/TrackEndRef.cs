@@ -1,9 +1,12 @@
+using JunctionKeeper.Engine.Rail;
+
 namespace JunctionKeeper.Game.Content.Layout;
 
 /// <summary>One end of a laid piece, as a points node names it ("piece:start" or "piece:end").</summary>
-public readonly record struct TrackEndRef(PieceGeometry Piece, bool AtStart)
+public readonly record struct TrackEndRef(string PieceName, TrackEnd End)
 {
-    public TrackPose Pose => Piece.EndPose(AtStart);
+    public TrackPiece Piece => End.Piece;
+    public bool AtStart => End.Index == 0;
 
-    public override string ToString() => Piece.Name + (AtStart ? ":start" : ":end");
+    public override string ToString() => PieceName + (AtStart ? ":start" : ":end");
 }

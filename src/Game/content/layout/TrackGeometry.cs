@@ -1,17 +1,23 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rail;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
-/// <summary>The laid track of a layout: every piece placed in the world, found by name, with places along it.</summary>
+/// <summary>
+/// The laid track of a layout: each chain laid end to end as the rail layer's own pieces, found by name, with places
+/// along them. One plan's pieces make one scene's network.
+/// </summary>
 public sealed class TrackGeometry
 {
     /// <summary>Height of the running line (rail top) above the ground plane.</summary>
     public const float RailLevel = 0.5f;
 
-    readonly List<PieceGeometry> pieces = new();
-    readonly Dictionary<string, PieceGeometry> byName = new();
+    readonly List<string> names = new();
+    readonly Dictionary<string, TrackPiece> byName = new();
 
-    public IReadOnlyList<PieceGeometry> Pieces => pieces;
+    /// <summary>Piece names in laying order.</summary>
+    public IReadOnlyList<string> Names => names;
 
     /// <summary>Lays the chains end to end; a repeated piece name or a piece that is not positive in length is refused.</summary>
     public static TrackGeometry Lay(IReadOnlyList<TrackChainDef> chains)
@@ -28,40 +34,46 @@ public sealed class TrackGeometry
                 if (def.Radius != 0 && MathF.Abs(def.Radius) < 50)
                     throw new LayoutException($"track piece \"{def.Name}\": its radius {def.Radius} is tighter than 50 m.");
                 if (geometry.byName.ContainsKey(def.Name)) throw new LayoutException($"track piece \"{def.Name}\": the name is used twice.");
-                var piece = new PieceGeometry(def.Name, chain.Name, pose, def.Length, def.Radius);
-                geometry.pieces.Add(piece);
+                // A positive radius turns right seen from above, as a positive arc angle does.
+                TrackPiece piece = def.Radius == 0
+                    ? new StraightTrack(pose.Position, pose.Position + pose.Forward * def.Length)
+                    : new ArcTrack(pose.Position, pose.Forward, MathF.Abs(def.Radius), Euler.ToDegrees(def.Length / def.Radius));
+                geometry.names.Add(def.Name);
                 geometry.byName.Add(def.Name, piece);
-                pose = piece.End;
+                pose = TrackPose.At(piece, piece.Length);
             }
         }
         return geometry;
     }
 
-    public PieceGeometry? Find(string name) => byName.GetValueOrDefault(name);
+    public TrackPiece? Find(string name) => byName.GetValueOrDefault(name);
 
     /// <summary>Resolves "piece:start" or "piece:end"; null when the piece or the end word is unknown.</summary>
     public TrackEndRef? FindEnd(string reference)
     {
         int colon = reference.LastIndexOf(':');
         if (colon <= 0) return null;
-        var piece = Find(reference[..colon]);
+        var name = reference[..colon];
         var end = reference[(colon + 1)..];
-        if (piece == null || (end != "start" && end != "end")) return null;
-        return new TrackEndRef(piece, end == "start");
+        if (Find(name) is not { } piece || (end != "start" && end != "end")) return null;
+        return new TrackEndRef(name, end == "start" ? piece.Start : piece.Finish);
     }
 
     /// <summary>The pose at a place, facing the way trains with the place's sense run.</summary>
     public TrackPose PoseAt(PlaceDef place)
     {
-        var pose = byName[place.Piece].PoseAt(place.At);
+        var pose = TrackPose.At(byName[place.Piece], place.At);
         return place.Sense < 0 ? pose.Reversed : pose;
     }
 
     /// <summary>Ground-plane distance from a point to the nearest track centre line.</summary>
     public float DistanceToTrack(Vector3 point)
     {
+        // The track is level at rail level, so the nearest place to the point lifted there is the nearest seen from above.
+        var lifted = new Vector3(point.X, RailLevel, point.Z);
         float best = float.MaxValue;
-        foreach (var piece in pieces) best = MathF.Min(best, piece.GroundDistance(point));
+        foreach (var piece in byName.Values)
+            best = MathF.Min(best, Vector3.Distance(piece.PositionAt(piece.NearestDistance(lifted)), lifted));
         return best;
     }
 }

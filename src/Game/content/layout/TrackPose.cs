@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rail;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -12,6 +13,13 @@ public readonly record struct TrackPose(Vector3 Position, Vector3 Forward)
     public Quaternion Rotation => Euler.LookRotation(Forward, Vector3.UnitY);
 
     public TrackPose Reversed => new(Position, -Forward);
+
+    /// <summary>The pose at a distance along a piece, facing towards its finish.</summary>
+    public static TrackPose At(TrackPiece piece, float distance)
+    {
+        piece.Sample(distance, out var position, out var tangent);
+        return new TrackPose(position, tangent);
+    }
 
     /// <summary>Unit direction of a compass heading (0 north along +z, 90 east along +x).</summary>
     public static Vector3 Direction(float headingDegrees)

@@ -28,8 +28,7 @@ public static class TrainBuilder
     public static SceneObject Build(World world, TrainDef def)
     {
         var top = world.CreateObject(def.Name);
-        top.Tag = Words.TrainEngine;
-        var engineBody = Vehicle(top, EngineMass, VehicleArt.EngineLength, VehicleArt.Engine(def.Livery), out var driven);
+        var engineBody = Engine(top, def.Livery, out var driven);
         var train = top.AddComponent<AIEngineEntity>();
         train.engine = engineBody;
         train.EngineBody = top;
@@ -48,24 +47,41 @@ public static class TrainBuilder
         train.cab1 = Cab1;
         train.cab2 = Cab2;
         Sounds(top, train);
+        // Every wheel of the train is braked (and driven, as in a multiple unit): wheels grip the rail with at most
+        // a fifth of their load, so with the engine's wheels alone a long train could not stop within an approach.
+        Vehicles(engineBody, def.Livery, def.Vehicles, train.engineWheels);
+        return top;
+    }
 
-        var front = engineBody;
+    /// <summary>Makes <paramref name="top"/> the leading engine: tag, body, collider, look, bogies and wheelsets.</summary>
+    public static RigidBody Engine(SceneObject top, Livery livery, out List<RigidBody> wheels)
+    {
+        top.Tag = Words.TrainEngine;
+        return Vehicle(top, EngineMass, VehicleArt.EngineLength, VehicleArt.Engine(livery), out wheels);
+    }
+
+    /// <summary>
+    /// Coaches and wagons under the engine's object in running order behind it, each coupled to the one in front; their
+    /// wheels are added to <paramref name="wheels"/>.
+    /// </summary>
+    public static void Vehicles(RigidBody engine, Livery livery, VehicleKind[] kinds, List<RigidBody> wheels)
+    {
+        var top = engine.Object;
+        var front = engine;
         float frontLength = VehicleArt.EngineLength;
         float z = 0;
-        for (int i = 0; i < def.Vehicles.Length; i++)
+        for (int i = 0; i < kinds.Length; i++)
         {
-            var kind = def.Vehicles[i];
+            var kind = kinds[i];
             bool coach = kind == VehicleKind.Coach;
             float length = coach ? VehicleArt.CoachLength : VehicleArt.WagonLength;
             z -= frontLength / 2 + Gap + length / 2;
-            var o = world.CreateObject((coach ? "Coach " : "Wagon ") + (i + 1), top.Transform);
+            var o = top.World!.CreateObject((coach ? "Coach " : "Wagon ") + (i + 1), top.Transform);
             o.Tag = coach ? Words.TrainCoach : Words.TrainFreight;
             o.Transform.LocalPosition = new Vector3(0, 0, z);
-            var mesh = coach ? VehicleArt.Coach(def.Livery) : VehicleArt.Wagon(Shape(kind), def.Livery);
-            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var wheels);
-            // Every wheel of the train is braked (and driven, as in a multiple unit): wheels grip the rail with at most
-            // a fifth of their load, so with the engine's wheels alone a long train could not stop within an approach.
-            train.engineWheels.AddRange(wheels);
+            var mesh = coach ? VehicleArt.Coach(livery) : VehicleArt.Wagon(Shape(kind), livery);
+            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var vehicleWheels);
+            wheels.AddRange(vehicleWheels);
             if (coach)
             {
                 // The volume the player stands in to ride, inside the body.
@@ -78,7 +94,6 @@ public static class TrainBuilder
             front = body;
             frontLength = length;
         }
-        return top;
     }
 
     static string Shape(VehicleKind kind) => kind switch

@@ -110,7 +110,7 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
             Assert.True(p.straight!.Object.ActiveSelf);
             Assert.False(p.curve!.Object.ActiveSelf);
             Assert.NotNull(p.rodAnim);
-            Assert.Same(junction.Builder.LegOwners[Words.Straight + p.switchNumber], p.straight.Object);
+            Assert.Same(junction.Plan.Geometry.Find(Words.Straight + p.switchNumber)!.Owner, p.straight.Object);
         }
         // Double slips stand at their default leg: the straight leg at running height, the slip road sunk.
         var slip = junction.World.Find("DSlip_5")!;

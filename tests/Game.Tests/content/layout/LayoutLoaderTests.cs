@@ -32,10 +32,11 @@ public class LayoutLoaderTests
             Words.East => 0, Words.West => 1, Words.North => 2, Words.South => 3, _ => 4,
         }));
         // The slip road laid from the diamond must land on the main line where its join says.
-        var slipEnd = plan.Geometry.Find("Curve5")!.End;
+        // Both are legs of the join, so both lead out towards its toe.
+        var slipEnd = plan.Geometry.Find("Curve5")!.Finish;
         var mainJoin = plan.Geometry.Find("EB East")!.Start;
         Assert.True(Vector3.Distance(slipEnd.Position, mainJoin.Position) < 0.05f);
-        Assert.True(Vector3.Dot(slipEnd.Forward, mainJoin.Forward) < -0.999f);
+        Assert.True(Vector3.Dot(slipEnd.Outward, mainJoin.Outward) > 0.999f);
     }
 
     [Fact]

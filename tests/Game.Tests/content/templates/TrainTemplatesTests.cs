@@ -1,7 +1,7 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
-using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Trains;
