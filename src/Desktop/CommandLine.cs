@@ -98,6 +98,8 @@ public static class CommandLine
                 o = o with { ScreenshotAt = at };
                 return null;
             case "--settings-dir":
+                if (value!.Length == 0) return "--settings-dir needs a folder name";
+                if (FileInTheWay(value) is { } file) return $"--settings-dir needs a folder, but '{file}' is a file";
                 o = o with { SettingsDirectory = value };
                 return null;
             case "--quality":
@@ -126,6 +128,17 @@ public static class CommandLine
         if (o.Headless && o.ShowMap) return "--map needs a window, so it cannot be used with --headless";
         if (o.Headless && o.ShowDebug) return "--debug needs a window, so it cannot be used with --headless";
         if (o.Headless && o.Viewpoint != null) return "--view needs a window, so it cannot be used with --headless";
+        return null;
+    }
+
+    /// <summary>The nearest part of <paramref name="path"/> that exists, when it is a file: no folder can be made there.</summary>
+    static string? FileInTheWay(string path)
+    {
+        for (string? p = Path.GetFullPath(path); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (Directory.Exists(p)) return null;
+            if (File.Exists(p)) return p;
+        }
         return null;
     }
 

@@ -61,11 +61,22 @@ public static class Launcher
             return 0;
         }
 
+        // Without a display the window library fails inside native code and takes the process with it.
+        if (!HasDisplay())
+        {
+            log.Error("engine", "There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
+                + "run with --headless, or under a virtual display with xvfb-run.");
+            return 1;
+        }
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
         if (options.ShowMap) ShowMap(world, log);
         if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);
         return new WindowHost(runtime, options).Run();
     }
+
+    static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static void ShowView(World world, string name, Log log)
     {

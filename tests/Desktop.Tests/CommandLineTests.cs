@@ -83,6 +83,7 @@ public class CommandLineTests
     [InlineData("--headless --view Station", "--view needs a window")]
     [InlineData("--headless --debug", "--debug needs a window")]
     [InlineData("--scene 1 --scene 0", "more than once")]
+    [InlineData("--settings-dir ", "--settings-dir needs a folder name")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out var o, out var error));
@@ -105,5 +106,23 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("usage: junction-keeper", stderr.ToString());
         Assert.Equal("", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("inner")]
+    public void A_settings_folder_at_or_inside_a_file_is_refused_with_exit_2_and_the_file_is_left_alone(string below)
+    {
+        string home = Directory.CreateTempSubdirectory("jk-settings").FullName;
+        string file = Path.Combine(home, "settings.json");
+        File.WriteAllText(file, "{}");
+        var stderr = new StringWriter();
+
+        int code = Launcher.Run(["--headless", "--settings-dir", Path.Combine(file, below)], new StringWriter(), stderr, home);
+
+        Assert.Equal(2, code);
+        Assert.Contains($"--settings-dir needs a folder, but '{file}' is a file", stderr.ToString());
+        Assert.Contains("usage: junction-keeper", stderr.ToString());
+        Assert.Equal("{}", File.ReadAllText(file));
     }
 }

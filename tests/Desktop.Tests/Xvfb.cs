@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace JunctionKeeper.Desktop.Tests;
 
-/// <summary>Runs the built game under xvfb-run with its own settings and log folders.</summary>
+/// <summary>Runs the built game under xvfb-run.</summary>
 static class Xvfb
 {
     public static readonly string? RunPath = Find("xvfb-run");
@@ -17,32 +17,13 @@ static class Xvfb
         return null;
     }
 
-    public static string Executable => Path.Combine(AppContext.BaseDirectory, "junction-keeper");
-
-    /// <summary>Runs the game with <paramref name="args"/>; returns its exit code and everything it printed.</summary>
+    /// <summary>Runs the game with <paramref name="args"/> on a virtual display; returns its exit code and everything it printed.</summary>
     public static (int Code, string Output) RunGame(string home, TimeSpan timeout, params string[] args)
     {
         Assert.True(RunPath != null, "xvfb-run is not installed; .ci/run installs it.");
-        Assert.True(File.Exists(Executable), $"The game was not built next to the tests: {Executable}");
-        var start = new ProcessStartInfo(RunPath!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", Executable, .. args, "--settings-dir", Path.Combine(home, "config")])
+        var start = new ProcessStartInfo(RunPath!);
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", GameProcess.Executable, .. args])
             start.ArgumentList.Add(a);
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(timeout))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"The game did not finish within {timeout.TotalSeconds} s.");
-        }
-        string log = Path.Combine(home, "state", "junction-keeper", "junction-keeper.log");
-        string output = stdout.Result + stderr.Result + (File.Exists(log) ? "\n--- log ---\n" + File.ReadAllText(log) : "");
-        return (process.ExitCode, output);
+        return GameProcess.Run(start, home, timeout);
     }
 }

@@ -4,8 +4,9 @@ using JunctionKeeper.Engine.Core;
 namespace JunctionKeeper.Engine.Hosting;
 
 /// <summary>
-/// Writes the log to a file (every entry, with time stamps) and to stderr (warnings and errors). A log file that cannot
-/// be opened is reported once on stderr and the game runs on without it.
+/// Writes the log to a file (every entry, with time stamps) and to stderr (warnings and errors). The file is held
+/// under an exclusive lock, so a second running copy of the game writes a file of its own, named with its process id,
+/// and says so. A log file that cannot be opened is reported once on stderr and the game runs on without it.
 /// </summary>
 public sealed class DebugLogOutput : IDisposable
 {
@@ -19,13 +20,25 @@ public sealed class DebugLogOutput : IDisposable
     {
         this.log = log;
         this.console = console;
+        string? taken = null;
         if (directory != null)
         {
             try
             {
                 Directory.CreateDirectory(directory);
-                FilePath = Path.Combine(directory, FileName);
-                file = new StreamWriter(new FileStream(FilePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                string shared = Path.Combine(directory, FileName);
+                try
+                {
+                    file = OpenAlone(shared);
+                    FilePath = shared;
+                }
+                catch (IOException e)
+                {
+                    taken = e.Message;
+                    string own = Path.Combine(directory, $"junction-keeper-{Environment.ProcessId}.log");
+                    file = OpenAlone(own);
+                    FilePath = own;
+                }
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -34,6 +47,19 @@ public sealed class DebugLogOutput : IDisposable
             }
         }
         log.AddListener(Write);
+        if (taken != null && FilePath != null)
+            log.Warn("engine", $"{taken} Another copy of the game is running, so this one logs to {FilePath}.");
+    }
+
+    /// <summary>
+    /// Opens a log file for this process alone. The earlier content is cut only once the lock is held, so the log of
+    /// a copy still running is never cut short; a file another copy holds gives an <see cref="IOException"/>.
+    /// </summary>
+    static StreamWriter OpenAlone(string path)
+    {
+        var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+        stream.SetLength(0);
+        return new StreamWriter(stream) { AutoFlush = true };
     }
 
     /// <summary>The open log file, or null when there is none.</summary>

@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace JunctionKeeper.Desktop.Tests;
+
+/// <summary>Runs the built game in a child process, with its settings and log folders under a home of the test's own.</summary>
+static class GameProcess
+{
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "junction-keeper");
+
+    /// <summary>A start for the game itself with <paramref name="args"/>, before <see cref="Run"/> adds its folders.</summary>
+    public static ProcessStartInfo Start(params string[] args)
+    {
+        var start = new ProcessStartInfo(Executable);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return start;
+    }
+
+    /// <summary>Runs <paramref name="start"/> to its end; returns its exit code and everything it printed, then its log.</summary>
+    public static (int Code, string Output) Run(ProcessStartInfo start, string home, TimeSpan timeout)
+    {
+        Assert.True(File.Exists(Executable), $"The game was not built next to the tests: {Executable}");
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        start.UseShellExecute = false;
+        start.ArgumentList.Add("--settings-dir");
+        start.ArgumentList.Add(Path.Combine(home, "config"));
+        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"The game did not finish within {timeout.TotalSeconds} s.");
+        }
+        string log = Path.Combine(home, "state", "junction-keeper", "junction-keeper.log");
+        string output = stdout.Result + stderr.Result + (File.Exists(log) ? "\n--- log ---\n" + File.ReadAllText(log) : "");
+        return (process.ExitCode, output);
+    }
+}
