@@ -231,6 +231,6 @@ public sealed class TriggerEventTests
 
         Assert.Equal(1, seen.Count("TriggerEnter"));
         Assert.Equal("TriggerEnter Sensor", seen.Lines[0]);
-        Core.Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
+        Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
     }
 }
