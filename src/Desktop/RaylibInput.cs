@@ -8,12 +8,20 @@ namespace JunctionKeeper.Desktop;
 /// <summary>
 /// Reads raylib's keyboard, mouse and touch state into the engine's input snapshot. Real touch points are used where
 /// present, otherwise the left mouse button is touch 0. Positions get the bottom-left origin the engine uses.
+/// raylib keeps only the state at each poll of the window's events, so what comes and goes between frames is taken
+/// after every poll (<see cref="Collect"/>) and replayed at the next frame: a key tap or a click shorter than a frame
+/// becomes a press and a release in that frame.
 /// </summary>
 public sealed class RaylibInput
 {
+    const int MaxQueuedKeys = 32;
+
     readonly (KeyboardKey Raylib, Key Engine)[] keys;
     readonly Key[] byRaylibCode;
     readonly TouchTracker tracker = new();
+    readonly Key[] queuedKeys = new Key[MaxQueuedKeys];
+    int queuedKeyCount;
+    float scroll;
 
     public RaylibInput()
     {
@@ -28,17 +36,30 @@ public sealed class RaylibInput
         foreach (var (r, k) in keys) byRaylibCode[(int)r] = k;
     }
 
+    /// <summary>Takes what only the latest poll shows: keys pressed, left button presses and releases, wheel notches.</summary>
+    public void Collect()
+    {
+        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
+        {
+            if ((uint)code >= (uint)byRaylibCode.Length || byRaylibCode[code] == Key.None || queuedKeyCount == MaxQueuedKeys) continue;
+            queuedKeys[queuedKeyCount++] = byRaylibCode[code];
+        }
+        scroll += GetMouseWheelMove();
+        if (GetTouchPointCount() > 0) return;
+        if (IsMouseButtonPressed(MouseButton.Left)) tracker.Pressed(0, Pointer(GetScreenHeight()));
+        if (IsMouseButtonReleased(MouseButton.Left)) tracker.Released(0, Pointer(GetScreenHeight()));
+    }
+
     public void Read(InputState input, int screenHeight)
     {
         input.BeginFrame();
-        // A tap shorter than a frame shows only in the pressed-key queue: it becomes a press and a release this frame.
-        for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
-            if ((uint)code < (uint)byRaylibCode.Length && byRaylibCode[code] != Key.None) input.SetKey(byRaylibCode[code], true);
+        for (int i = 0; i < queuedKeyCount; i++) input.SetKey(queuedKeys[i], true);
+        queuedKeyCount = 0;
         for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Engine, IsKeyDown(keys[i].Raylib));
 
-        input.Scroll = GetMouseWheelMove();
-        var mouse = GetMousePosition();
-        input.PointerPosition = new Vector2(mouse.X, screenHeight - mouse.Y);
+        input.Scroll = scroll;
+        scroll = 0;
+        input.PointerPosition = Pointer(screenHeight);
 
         int touches = GetTouchPointCount();
         if (touches > 0)
@@ -54,6 +75,12 @@ public sealed class RaylibInput
             tracker.Down(0, input.PointerPosition);
         }
         tracker.Flush(input);
+    }
+
+    static Vector2 Pointer(int screenHeight)
+    {
+        var mouse = GetMousePosition();
+        return new Vector2(mouse.X, screenHeight - mouse.Y);
     }
 
     static KeyboardKey ToRaylib(Key key) => key switch

@@ -7,8 +7,8 @@ using static Raylib_cs.Raylib;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// The windowed host: reads input, runs a frame, draws the world and its UI, and applies the runtime's frame-rate
-/// target. F3 shows the debug lines and boxes. With a screenshot asked for, it saves the picture once the run has
+/// The windowed host: reads input, runs a frame, draws the world and its UI, and keeps the runtime's frame-rate
+/// target, taking input while it waits. F3 shows the debug lines and boxes. With a screenshot asked for, it saves the picture once the run has
 /// lasted that long and ends.
 /// </summary>
 public sealed class WindowHost
@@ -57,19 +57,13 @@ public sealed class WindowHost
         using var scene = new SceneRenderer(runtime.Log);
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
-        int appliedFps = 0;
+        var pacer = new FramePacer();
         bool showDebug = options.ShowDebug;
         double runTime = 0;
         int exitCode = 0;
 
         while (!WindowShouldClose() && !runtime.QuitRequested)
         {
-            int fps = runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
-            if (fps != appliedFps)
-            {
-                SetTargetFPS(fps);
-                appliedFps = fps;
-            }
             int width = GetScreenWidth(), height = GetScreenHeight();
             if (width != runtime.Screen.Width || height != runtime.Screen.Height) runtime.Screen.Resize(width, height);
 
@@ -84,6 +78,9 @@ public sealed class WindowHost
             }
             runtime.Frame(dt);
             runTime += Math.Clamp(dt, 0f, Runtime.MaxFrameTime);
+            // Once more between the game's frame and the drawing, so a click needs to outlast only the longer of the two.
+            PollInputEvents();
+            input.Collect();
 
             BeginDrawing();
             var world = runtime.World;
@@ -98,6 +95,7 @@ public sealed class WindowHost
                 ClearBackground(Raylib_cs.Color.Black);
             }
             EndDrawing();
+            input.Collect();   // drawing ends with a poll of the window's events
 
             if (options.ScreenshotPath != null && runTime >= options.ScreenshotAt)
             {
@@ -105,6 +103,7 @@ public sealed class WindowHost
                 break;
             }
             if (options.Seconds is { } seconds && runTime >= seconds) break;
+            pacer.WaitForNextFrame(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input);
         }
         runtime.Trace.Flush();
         return exitCode;

@@ -4,7 +4,9 @@ namespace JunctionKeeper.Engine.Input;
 
 /// <summary>
 /// The input snapshot of the current frame. A host fills it before each frame through <see cref="BeginFrame"/>,
-/// <see cref="SetKey"/> and <see cref="AddTouch"/>; tests drive it the same way.
+/// <see cref="SetKey"/> and <see cref="AddTouch"/>; tests drive it the same way. Input quicker than a frame is not
+/// lost: a key tapped between two frames is both pressed and released in the next one, and a finger's touches come in
+/// the order they happened, so a click may begin and end in the same frame.
 /// </summary>
 public sealed class InputState
 {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Animation;
 using JunctionKeeper.Engine.Core;
-using JunctionKeeper.Engine.Tests.Core;
 
 namespace JunctionKeeper.Engine.Tests.Animation;
 

@@ -220,17 +220,23 @@ public sealed class TriggerEventTests
         Assert.Empty(seen.Lines);
 
         // Swing the arm round by a degree a step, as a bogie turns under its coach on a curve.
-        long before = 0;
-        for (int i = 1; i <= 90; i++)
+        int degrees = 0;
+        void Swing(int steps)
         {
-            if (i == 20) before = GC.GetAllocatedBytesForCurrentThread();
-            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -i * MathF.PI / 180);
-            f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step);
-            if (i == 60) Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < steps; i++)
+            {
+                degrees++;
+                arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -degrees * MathF.PI / 180);
+                f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step);
+            }
         }
+        Swing(19);
+        // Building shapes would allocate; the passes end by 59 degrees, well before the sensor reaches the target.
+        Allocations.AssertSteadyPassAllocatesNothing(() => Swing(5));
+        Swing(90 - degrees);
 
         Assert.Equal(1, seen.Count("TriggerEnter"));
         Assert.Equal("TriggerEnter Sensor", seen.Lines[0]);
-        Core.Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
+        Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
     }
 }

@@ -132,12 +132,17 @@ public class RailContactTests
             yard.Run(12);
             Assert.Equal(1, onEngine.TriggerEnters);
 
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            yard.Run(2);
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            int staysInPass = 0;
+            Allocations.AssertSteadyPassAllocatesNothing(() =>
+            {
+                int before = onEngine.TriggerStays;
+                yard.Run(1);
+                staysInPass = onEngine.TriggerStays - before;
+            });
 
-            Assert.Equal(0, allocated);
-            Assert.True(onEngine.TriggerStays >= 100);
+            // The pass that allocated nothing delivered a stay in each of its steps.
+            Assert.Equal((int)MathF.Round(1 / RailYard.Step), staysInPass);
+            Assert.Equal(0, onEngine.TriggerExits);
         }
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Rail;
-using JunctionKeeper.Engine.Tests.Core;
 
 namespace JunctionKeeper.Engine.Tests.Rail;
 

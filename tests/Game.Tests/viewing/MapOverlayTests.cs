@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Engine.Tests.Fixtures;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Viewing;
@@ -278,11 +279,9 @@ public class MapOverlayTests : IDisposable
         Shown();
         w.Frames(120);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        w.Frames(300); // six seconds: the lists are renewed six times
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Each pass of two seconds renews the lists twice.
+        Allocations.AssertSteadyPassAllocatesNothing(() => w.Frames(100));
 
-        Assert.Equal(0, allocated);
         Assert.True(w.World.Overlay.Count > 10);
         Assert.Equal(Color.Red, TopColour(OverlayShape.Circle, 50, 75));
         Assert.Equal(Words.Red, red.signalStatus);

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using JunctionKeeper.Engine.Core;
 
-namespace JunctionKeeper.Engine.Tests;
+namespace JunctionKeeper.Engine.Tests.Fixtures;
 
 /// <summary>Per-world record of hook calls, so behaviours can write to it before a test can hand them anything.</summary>
 public static class Journal

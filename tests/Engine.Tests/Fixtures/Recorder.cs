@@ -1,6 +1,6 @@
 using JunctionKeeper.Engine.Core;
 
-namespace JunctionKeeper.Engine.Tests;
+namespace JunctionKeeper.Engine.Tests.Fixtures;
 
 /// <summary>Writes "object.Hook" to its world's journal for the lifecycle, frame and late frame hooks.</summary>
 public class Recorder : Behaviour
@@ -14,10 +14,4 @@ public class Recorder : Behaviour
     protected override void OnEnable() => Note("Enable");
     protected override void OnDisable() => Note("Disable");
     protected override void OnDestroy() => Note("Destroy");
-}
-
-/// <summary>A recorder that also notes its physics steps.</summary>
-public class PhysicsRecorder : Recorder
-{
-    protected override void OnPhysicsStep() => Note("Physics");
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace JunctionKeeper.Engine.Tests.Core;
+namespace JunctionKeeper.Engine.Tests.Fixtures;
 
 static class Approx
 {

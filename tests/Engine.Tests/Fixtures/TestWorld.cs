@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using JunctionKeeper.Engine.Core;
 
-namespace JunctionKeeper.Engine.Tests;
+namespace JunctionKeeper.Engine.Tests.Fixtures;
 
 /// <summary>
 /// A runtime and a world for one test. Warnings and errors the test did not take with <see cref="TakeLog"/> fail it on
@@ -24,7 +24,7 @@ public sealed class TestWorld : IDisposable
     public World World { get; }
 
     /// <summary>What recorders on this world wrote, in order.</summary>
-    public List<string> Journal => Engine.Tests.Journal.Of(World);
+    public List<string> Journal => Fixtures.Journal.Of(World);
 
     /// <summary>Runs <paramref name="n"/> frames of <paramref name="dt"/> wall seconds, scaled by the runtime's time scale.</summary>
     public void Frames(int n, float dt = Dt)
