@@ -55,6 +55,7 @@ public sealed class WindowHost
         if (options.Fullscreen) EnterFullscreen();
         using var font = new UiFont(runtime.Log);
         using var scene = new SceneRenderer(runtime.Log);
+        using var audio = AudioOutput.Open(runtime.Log);
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
         int appliedFps = 0;
@@ -83,6 +84,7 @@ public sealed class WindowHost
                 runtime.World.Overlay.Enabled = true;
             }
             runtime.Frame(dt);
+            audio.Update(runtime.World);
             runTime += Math.Clamp(dt, 0f, Runtime.MaxFrameTime);
 
             BeginDrawing();
