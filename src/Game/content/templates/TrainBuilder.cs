@@ -5,6 +5,7 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Content.Templates;
@@ -21,9 +22,6 @@ public static class TrainBuilder
     const float CoachMass = 38000;
     const float WagonMass = 24000;
     const float WheelMass = 1200;
-
-    static readonly Texture Cab1 = Texture.Solid("Cab 1", new Color(1f, 0.95f, 0.8f));
-    static readonly Texture Cab2 = Texture.Solid("Cab 2", new Color(0.9f, 0.1f, 0.1f));
 
     public static SceneObject Build(World world, TrainDef def)
     {
@@ -45,8 +43,13 @@ public static class TrainBuilder
         train.signalMaxSpeed = def.OperatingMaxSpeed;
         train.spawnTrainOnDestroy = def.SpawnTrainOnDestroy;
         train.torque = def.Torque;
-        train.cab1 = Cab1;
-        train.cab2 = Cab2;
+        // The engine's own paint glows through the cab map; the train lights the leading cab when it starts.
+        var paint = top.GetComponent<MeshRenderer>()!.Material;
+        paint.EmissionColor = Color.White;
+        paint.SetTexture(Material.EmissionMap, CabArt.Dark);
+        train.cab1 = CabArt.Cab1;
+        train.cab2 = CabArt.Cab2;
+        if (def.Electric) train.pantoAnim = PantographArt.Build(top, VehicleArt.EngineLength, VehicleArt.Paint);
         Sounds(top, train);
 
         var front = engineBody;
@@ -153,24 +156,41 @@ public static class TrainBuilder
     {
         var world = top.World!;
         var generator = world.CreateObject("Generator Sound", top.Transform);
-        generator.AddComponent<AudioSource>().Loop = true;
+        generator.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        Looping(generator, TrainSounds.GeneratorHum, 0.6f, 120);
         generator.SetActive(false);
         train.GeneratorSound = generator;
 
+        // The rolling sources' hearing distance and place come from the consist when the train starts.
         var coach = world.CreateObject("Coach Sound", top.Transform);
-        coach.AddComponent<AudioSource>().Loop = true;
-        coach.AddComponent<AudioSource>().Loop = true;
+        Looping(coach, TrainSounds.CoachRollingLow, 1, 0);
+        Looping(coach, TrainSounds.CoachRollingHigh, 1, 0);
         train.CoachSoundObject = coach;
 
         var freight = world.CreateObject("Freight Sound", top.Transform);
-        var freightSource = freight.AddComponent<AudioSource>();
-        freightSource.Loop = true;
+        train.freightSound = Looping(freight, TrainSounds.WagonRolling, 1, 0);
         train.FreightSoundObject = freight;
-        train.freightSound = freightSource;
 
         var cab = world.CreateObject("Cab Sounds", top.Transform);
         cab.Transform.LocalPosition = new Vector3(0, 3f, VehicleArt.EngineLength / 2 - 2);
         train.HornSound = cab.AddComponent<AudioSource>();
+        train.HornSound.MaxDistance = 900;
         train.BrakeSound = cab.AddComponent<AudioSource>();
+        train.BrakeSound.Clip = TrainSounds.BrakeSqueal;
+        train.BrakeSound.MaxDistance = 300;
+        train.departureHorn = TrainSounds.DepartureHorn;
+        train.hornClips.Add(TrainSounds.TwoToneHorn);
+        train.hornClips.Add(TrainSounds.ThreeToneHorn);
+    }
+
+    static AudioSource Looping(SceneObject o, AudioClip clip, float volume, float maxDistance)
+    {
+        var source = o.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Loop = true;
+        source.PlayOnStart = true;
+        source.Volume = volume;
+        source.MaxDistance = maxDistance;
+        return source;
     }
 }
