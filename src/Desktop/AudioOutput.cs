@@ -27,11 +27,14 @@ public sealed unsafe class AudioOutput : IDisposable
 
     public bool IsOpen => open;
 
-    /// <summary>Opens the default device; raylib's own complaints about a missing device are kept out of the log.</summary>
+    /// <summary>
+    /// Opens the default device. What raylib and the sound libraries under it say about a missing device is kept out
+    /// of the log and off the console (ALSA writes straight to stderr); the one line logged here says it instead.
+    /// </summary>
     public static AudioOutput Open(Log log)
     {
         SetTraceLogLevel(TraceLogLevel.None);
-        InitAudioDevice();
+        using (QuietStderr.Begin()) InitAudioDevice();
         bool ready = IsAudioDeviceReady();
         SetTraceLogLevel(TraceLogLevel.Info);
         if (!ready)
