@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Animation;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
@@ -65,7 +66,7 @@ public static class TrainBuilder
             o.Tag = coach ? Words.TrainCoach : Words.TrainFreight;
             o.Transform.LocalPosition = new Vector3(0, 0, z);
             var mesh = coach ? VehicleArt.Coach(def.Livery) : VehicleArt.Wagon(Shape(kind), def.Livery);
-            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var wheels);
+            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var wheels, swaying: coach);
             // Every wheel of the train is braked (and driven, as in a multiple unit): wheels grip the rail with at most
             // a fifth of their load, so with the engine's wheels alone a long train could not stop within an approach.
             train.engineWheels.AddRange(wheels);
@@ -76,6 +77,11 @@ public static class TrainBuilder
                 ride.IsTrigger = true;
                 ride.Size = new Vector3(2.6f, 2.2f, length - 1f);
                 ride.Center = new Vector3(0, 2.5f, 0);
+                var sway = o.AddComponent<ClipAnimation>();
+                sway.AddClip(CoachSway.Clip(Coach.SwayClip));
+                var ridden = o.AddComponent<Coach>();
+                ridden.animationComponent = sway;
+                ridden.coach = body;
             }
             Couple(front, frontLength, body);
             front = body;
@@ -93,15 +99,18 @@ public static class TrainBuilder
         _ => "open",
     };
 
-    /// <summary>Body, collider, renderer, bogies and wheels of one vehicle; the wheels come back in <paramref name="wheels"/>.</summary>
-    static RigidBody Vehicle(SceneObject o, float mass, float length, Mesh mesh, out List<RigidBody> wheels)
+    /// <summary>
+    /// Body, collider, renderer, bogies and wheels of one vehicle; the wheels come back in <paramref name="wheels"/>.
+    /// A swaying vehicle draws its body on a child "Body", which the sway moves while the rails place the vehicle.
+    /// </summary>
+    static RigidBody Vehicle(SceneObject o, float mass, float length, Mesh mesh, out List<RigidBody> wheels, bool swaying = false)
     {
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         var shell = o.AddComponent<BoxCollider>();
         shell.Size = new Vector3(2.9f, 2.9f, length - 0.3f);
         shell.Center = new Vector3(0, 2.45f, 0);
-        var renderer = o.AddComponent<MeshRenderer>();
+        var renderer = (swaying ? o.World!.CreateObject(CoachSway.Body, o.Transform) : o).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = VehicleArt.Paint;
 

@@ -43,6 +43,13 @@ public class TrainTemplatesTests
             Assert.NotNull(vehicles[i].Transform.Find(Words.Bogie1));
             Assert.NotNull(vehicles[i].Transform.Find(Words.Bogie2));
             Assert.True(vehicles[i].Transform.LocalPosition.Z < vehicles[i - 1].Transform.LocalPosition.Z - 10, "vehicles run back from the engine without overlapping");
+            // Coaches sway on their own body, measured from their own rigid body.
+            var sway = vehicles[i].GetComponent<Coach>();
+            Assert.Equal(vehicles[i].Tag == Words.TrainCoach, sway != null);
+            if (sway == null) continue;
+            Assert.Same(vehicles[i].GetComponent<RigidBody>(), sway.coach);
+            Assert.True(sway.animationComponent!.HasClip(Coach.SwayClip));
+            Assert.NotNull(vehicles[i].Transform.Find(CoachSway.Body)!.Object.GetComponent<MeshRenderer>());
         }
 
         // Every vehicle but the last carries one coupling whose second hinge holds the vehicle behind it.
