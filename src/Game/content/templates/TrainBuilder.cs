@@ -166,18 +166,18 @@ public static class TrainBuilder
         var world = top.World!;
         var generator = world.CreateObject("Generator Sound", top.Transform);
         generator.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
-        Looping(generator, TrainSounds.GeneratorHum, 0.6f, 120);
+        SoundSources.Looping(generator, TrainSounds.GeneratorHum, 0.6f, 120);
         generator.SetActive(false);
         train.GeneratorSound = generator;
 
         // The rolling sources' hearing distance and place come from the consist when the train starts.
         var coach = world.CreateObject("Coach Sound", top.Transform);
-        Looping(coach, TrainSounds.CoachRollingLow, 1, 0);
-        Looping(coach, TrainSounds.CoachRollingHigh, 1, 0);
+        SoundSources.Looping(coach, TrainSounds.CoachRollingLow, 1, 0);
+        SoundSources.Looping(coach, TrainSounds.CoachRollingHigh, 1, 0);
         train.CoachSoundObject = coach;
 
         var freight = world.CreateObject("Freight Sound", top.Transform);
-        train.freightSound = Looping(freight, TrainSounds.WagonRolling, 1, 0);
+        train.freightSound = SoundSources.Looping(freight, TrainSounds.WagonRolling, 1, 0);
         train.FreightSoundObject = freight;
 
         var cab = world.CreateObject("Cab Sounds", top.Transform);
@@ -190,16 +190,5 @@ public static class TrainBuilder
         train.departureHorn = TrainSounds.DepartureHorn;
         train.hornClips.Add(TrainSounds.TwoToneHorn);
         train.hornClips.Add(TrainSounds.ThreeToneHorn);
-    }
-
-    static AudioSource Looping(SceneObject o, AudioClip clip, float volume, float maxDistance)
-    {
-        var source = o.AddComponent<AudioSource>();
-        source.Clip = clip;
-        source.Loop = true;
-        source.PlayOnStart = true;
-        source.Volume = volume;
-        source.MaxDistance = maxDistance;
-        return source;
     }
 }
