@@ -7,7 +7,7 @@ static class Xvfb
 {
     public static readonly string? RunPath = Find("xvfb-run");
 
-    static string? Find(string program)
+    public static string? Find(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -20,7 +20,11 @@ static class Xvfb
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "junction-keeper");
 
     /// <summary>Runs the game with <paramref name="args"/>; returns its exit code and everything it printed.</summary>
-    public static (int Code, string Output) RunGame(string home, TimeSpan timeout, params string[] args)
+    public static (int Code, string Output) RunGame(string home, TimeSpan timeout, params string[] args) =>
+        RunGame(new Dictionary<string, string>(), home, timeout, args);
+
+    /// <summary>Runs the game with <paramref name="args"/> and some variables added to its environment.</summary>
+    public static (int Code, string Output) RunGame(IReadOnlyDictionary<string, string> environment, string home, TimeSpan timeout, params string[] args)
     {
         Assert.True(RunPath != null, "xvfb-run is not installed; .ci/run installs it.");
         Assert.True(File.Exists(Executable), $"The game was not built next to the tests: {Executable}");
@@ -33,6 +37,7 @@ static class Xvfb
         foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", Executable, .. args, "--settings-dir", Path.Combine(home, "config")])
             start.ArgumentList.Add(a);
         start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+        foreach (var (name, value) in environment) start.Environment[name] = value;
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
