@@ -55,6 +55,7 @@ public sealed class WindowHost
         if (options.Fullscreen) EnterFullscreen();
         using var font = new UiFont(runtime.Log);
         using var scene = new SceneRenderer(runtime.Log);
+        using var audio = AudioOutput.Open(runtime.Log);
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
         var pacer = new FramePacer();
@@ -77,6 +78,7 @@ public sealed class WindowHost
                 runtime.World.Overlay.Enabled = true;
             }
             runtime.Frame(dt);
+            audio.Update(runtime.World);
             runTime += Math.Clamp(dt, 0f, Runtime.MaxFrameTime);
             // Once more between the game's frame and the drawing, so a click needs to outlast only the longer of the two.
             PollInputEvents();

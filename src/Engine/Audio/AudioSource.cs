@@ -4,7 +4,8 @@ namespace JunctionKeeper.Engine.Audio;
 
 /// <summary>
 /// Plays a clip (optionally looping) and overlapping one-shots, with volume, pitch and, when spatial, a maximum hearing
-/// distance. Playback runs on wall time and stands still under the global audio pause. A mixer reads <see cref="Voices"/>.
+/// distance. Playback runs on wall time and stands still under the global audio pause. While active and enabled it is
+/// listed in its world's <see cref="WorldAudio"/>, where the mixer reads its <see cref="Voices"/>.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -63,8 +64,11 @@ public sealed class AudioSource : Behaviour
         }
     }
 
+    protected override void OnEnable() => World.Audio.Add(this);
+
     protected override void OnDisable()
     {
+        World.Audio.Remove(this);
         voices.Clear();
         main = null;
     }

@@ -44,6 +44,15 @@ public sealed class Runtime : IDisposable
     /// <summary>The global audio pause: all sources fall silent while it is set.</summary>
     public bool AudioPaused { get; set; }
 
+    /// <summary>Loudness of everything the game plays, 0 to 1.</summary>
+    public float MasterVolume
+    {
+        get => masterVolume;
+        set => masterVolume = Math.Clamp(value, 0f, 1f);
+    }
+
+    float masterVolume = 1f;
+
     /// <summary>Graphics quality 0 (Low) to 3 (Ultra).</summary>
     public int QualityLevel
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Animation;
+using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rail;
@@ -50,6 +51,7 @@ public sealed class World : IDisposable
     public PhysicsWorld Physics { get; }
     public RailSystem Rail { get; }
     public UiSystem Ui { get; }
+    public WorldAudio Audio { get; } = new();
     public Lighting Lighting { get; } = new();
     public DebugDraw DebugDraw { get; } = new();
     public Overlay2D Overlay { get; } = new();

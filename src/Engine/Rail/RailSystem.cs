@@ -34,6 +34,18 @@ public sealed class RailSystem
     /// <summary>The rakes as formed at the last step.</summary>
     public IReadOnlyList<RailRake> Rakes => rakes;
 
+    /// <summary>True while a bogie of a vehicle on the rails stands on a piece that <paramref name="owner"/> stands for.</summary>
+    public bool AnyBogieOn(SceneObject owner)
+    {
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i];
+            if (!vehicle.CanRun) continue;
+            if (vehicle.FrontBogie.Piece?.Owner == owner || vehicle.RearBogie.Piece?.Owner == owner) return true;
+        }
+        return false;
+    }
+
     /// <summary>The network as line segments for the debug view.</summary>
     public void AppendDebugSegments(List<TrackDebugSegment> segments) => Network?.AppendDebugSegments(segments);
 

@@ -8,8 +8,8 @@ public partial class AIEngineEntity
 {
     /// <summary>
     /// Counts the vehicles below the controller (the top object included), appends them to <see cref="coaches"/> in
-    /// hierarchy order, and sets every train wheel's spin limit from <see cref="speedometerMaxSpeed"/>. Callers that
-    /// rebuild clear <see cref="coaches"/> first.
+    /// hierarchy order, sets every train wheel's spin limit from <see cref="speedometerMaxSpeed"/> and places the rolling
+    /// sound at the middle vehicle. Callers that rebuild clear <see cref="coaches"/> first.
     /// </summary>
     public void CoachDetails()
     {
@@ -18,6 +18,7 @@ public partial class AIEngineEntity
         freightCount = 0;
         totalCoachCount = 0;
         Survey(Object);
+        PlaceRollingSound();
     }
 
     void Survey(SceneObject o)

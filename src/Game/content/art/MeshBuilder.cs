@@ -109,6 +109,12 @@ public sealed class MeshBuilder
         foreach (var index in mesh.Indices) indices.Add(first + index);
     }
 
+    /// <summary>Gives vertices <paramref name="from"/> up to <paramref name="to"/> one texture coordinate, to pick a texel of a small map.</summary>
+    public void SetUv(int from, int to, Vector2 uv)
+    {
+        for (int i = from; i < to; i++) uvs[i] = uv;
+    }
+
     public Mesh Build(string name)
     {
         var mesh = new Mesh(name);

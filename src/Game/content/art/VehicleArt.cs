@@ -38,15 +38,26 @@ public static class VehicleArt
         b.Box(new Vector3(0, 2.45f, 0), new Vector3(2.9f, 2.5f, EngineLength - 0.4f), l.Body);
         b.Box(new Vector3(0, 1.75f, 0), new Vector3(2.92f, 0.35f, EngineLength - 0.5f), l.Band);
         b.Box(new Vector3(0, 3.8f, 0), new Vector3(2.5f, 0.2f, EngineLength - 1.5f), l.Roof);
+        var lit = new List<(int From, int To, Vector2 Texel)>();
         for (int end = -1; end <= 1; end += 2)
         {
-            // Cab ends: a painted warning panel with the windscreen above it.
+            int cab = end > 0 ? 1 : 2;
+            // Cab ends: a painted warning panel with the windscreen above it, and a lamp each side below.
             b.Box(new Vector3(0, 2.2f, end * (half - 0.15f)), new Vector3(2.7f, 1.4f, 0.12f), l.Ends);
+            int glass = b.VertexCount;
             b.Box(new Vector3(0, 3.15f, end * (half - 0.15f)), new Vector3(2.4f, 0.7f, 0.14f), Glass);
             b.Box(new Vector3(1.46f, 3.1f, end * (half - 1.3f)), new Vector3(0.06f, 0.6f, 1.2f), Glass);
             b.Box(new Vector3(-1.46f, 3.1f, end * (half - 1.3f)), new Vector3(0.06f, 0.6f, 1.2f), Glass);
+            lit.Add((glass, b.VertexCount, CabArt.Windows(cab)));
+            int lamps = b.VertexCount;
+            for (int side = -1; side <= 1; side += 2)
+                b.Box(new Vector3(side * 0.95f, 1.95f, end * (half - 0.1f)), new Vector3(0.3f, 0.2f, 0.1f), Glass);
+            lit.Add((lamps, b.VertexCount, CabArt.Lamps(cab)));
         }
         b.Box(new Vector3(0, 3.98f, 2f), new Vector3(1.2f, 0.2f, 3f), Steel);
+        // The body takes the unlit texel of the cab map; each cab's windows and lamps take their own.
+        b.SetUv(0, b.VertexCount, CabArt.Body);
+        foreach (var (from, to, texel) in lit) b.SetUv(from, to, texel);
         return b.Build("Engine " + l.Body);
     }
 

@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Railway;
 
@@ -41,7 +42,8 @@ public sealed partial class JunctionBuilder
             }
             var rod = world.CreateObject(Words.Rod + n, set.Transform);
             rod.Transform.SetPositionAndRotation(origin + into * 0.8f + new Vector3(0, -0.12f, 0), frame);
-            Moving(world.CreateObject("Bar", rod.Transform), PointsArt.RodBar);
+            var bar = world.CreateObject("Bar", rod.Transform);
+            Moving(bar, PointsArt.RodBar);
 
             if (p.Kind == PointsDef.Switch)
             {
@@ -52,7 +54,9 @@ public sealed partial class JunctionBuilder
                 var animator = blades.AddComponent<Animator>();
                 PointsArt.Rig(animator, "Blades", curveSet => (Vector3.Zero, PointsArt.BladeTurn(curveSet, curveSide)), new PlaySwitchSound());
                 PointsArt.Rig(rod.AddComponent<Animator>(), "Bar", curveSet => (new Vector3(curveSet ? curveSide * PointsArt.RodTravel : 0, 0, 0), Quaternion.Identity));
-                world.CreateObject(Words.SwitchAudio, blades.Transform).AddComponent<AudioSource>().MaxDistance = 60;
+                var throwSound = world.CreateObject(Words.SwitchAudio, blades.Transform).AddComponent<AudioSource>();
+                throwSound.Clip = PointsSounds.Throw;
+                throwSound.MaxDistance = 60;
                 Volume(blades, new Vector3(6, 3, 10), new Vector3(0, 1.5f - TrackGeometry.RailLevel, 3));
                 Leg(set, Words.Straight + n, straight, 0, 0);
                 Leg(set, Words.Curve + n, curve, 0, 0);
@@ -60,13 +64,41 @@ public sealed partial class JunctionBuilder
             }
             else
             {
-                // A double slip is left at its default leg: the tag has no "Left", so it never moves.
-                blades.Tag = "Double Slip";
+                DoubleSlip(p, blades, bladePair, rod, bar, frame, curveSide);
                 Leg(set, Words.Straight + n, straight, SlipStraightHeight, SlipStraightHeight);
                 Leg(set, Words.Curve + n, curve, SlipSunkHeight, SlipCurveHeight);
-                world.CreateObject(Words.Audio + n, set.Transform).AddComponent<AudioSource>().MaxDistance = 60;
+                var audio = world.CreateObject(Words.Audio + n, origin, frame, set.Transform).AddComponent<AudioSource>();
+                audio.Clip = PointsSounds.Throw;
+                audio.MaxDistance = 60;
             }
         }
+    }
+
+    /// <summary>
+    /// A double slip's blade and rod, with the timer that works it. The blade turns about its own z axis and the rod
+    /// slides along its own up, so both are tilted for the turn to swing the blades across the track and the rod to
+    /// slide across it; they rest at the curve end of the throw, and the slip throws itself to its default leg.
+    /// </summary>
+    void DoubleSlip(PointsDef p, SceneObject blades, SceneObject bladePair, SceneObject rod, SceneObject bar, Quaternion frame, int curveSide)
+    {
+        blades.Tag = SlipTag;
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, curveSide * MathF.PI / 2);
+        blades.Transform.Rotation = frame * tilt;
+        float turn = 2 * MathF.Asin(DoubleSlipCrossOver.StraightEnd);
+        bladePair.Transform.LocalRotation = Quaternion.Inverse(tilt) * Quaternion.CreateFromAxisAngle(Vector3.UnitY, curveSide * turn);
+        var slide = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -curveSide * MathF.PI / 2);
+        rod.Transform.Rotation = frame * slide;
+        float travel = DoubleSlipCrossOver.RodSpeed * turn * 180 / MathF.PI / DoubleSlipCrossOver.TurnDegreesPerSecond;
+        rod.Transform.Position += Vector3.Transform(Vector3.UnitX, frame) * (curveSide * travel);
+        bar.Transform.LocalRotation = Quaternion.Inverse(slide);
+
+        var slip = blades.AddComponent<DoubleSlipCrossOver>();
+        slip.DefaultStraight = !p.DefaultCurve;
+        slip.DefaultCurve = p.DefaultCurve;
+        var timer = blades.AddComponent<DoubleSlipTimer>();
+        timer.slip = slip;
+        timer.homeLeg = p.DefaultCurve ? Words.Curve : Words.Straight;
+        timer.soundOnThrow = true;
     }
 
     /// <summary>
@@ -88,6 +120,7 @@ public sealed partial class JunctionBuilder
         var sound = o.AddComponent<TrainCrossingSwitchSound>();
         sound.trackAudio = o.AddComponent<AudioSource>();
         sound.trackAudio.MaxDistance = 120;
+        sound.trackClip = PointsSounds.Clatter;
     }
 
     void Moving(SceneObject o, Mesh mesh, Material? material = null)

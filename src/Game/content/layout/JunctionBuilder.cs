@@ -20,6 +20,9 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     /// <summary>Signals stand this far to the left of the track they speak to.</summary>
     public const float SignalOffset = 2.6f;
 
+    /// <summary>A double slip's tag: it contains "Left", which lets a slip move.</summary>
+    public const string SlipTag = "Double Slip " + Words.Left;
+
     /// <summary>Heights of a double slip's legs: the leg set stands at running height, the other sinks below the ground.</summary>
     public const float SlipStraightHeight = 2.742361f;
     public const float SlipCurveHeight = 2.739f;

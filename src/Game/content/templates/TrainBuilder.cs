@@ -1,10 +1,12 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Animation;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Content.Templates;
@@ -21,9 +23,6 @@ public static class TrainBuilder
     const float CoachMass = 38000;
     const float WagonMass = 24000;
     const float WheelMass = 1200;
-
-    static readonly Texture Cab1 = Texture.Solid("Cab 1", new Color(1f, 0.95f, 0.8f));
-    static readonly Texture Cab2 = Texture.Solid("Cab 2", new Color(0.9f, 0.1f, 0.1f));
 
     public static SceneObject Build(World world, TrainDef def)
     {
@@ -44,8 +43,13 @@ public static class TrainBuilder
         train.signalMaxSpeed = def.OperatingMaxSpeed;
         train.spawnTrainOnDestroy = def.SpawnTrainOnDestroy;
         train.torque = def.Torque;
-        train.cab1 = Cab1;
-        train.cab2 = Cab2;
+        // The engine's own paint glows through the cab map; the train lights the leading cab when it starts.
+        var paint = top.GetComponent<MeshRenderer>()!.Material;
+        paint.EmissionColor = Color.White;
+        paint.SetTexture(Material.EmissionMap, CabArt.Dark);
+        train.cab1 = CabArt.Cab1;
+        train.cab2 = CabArt.Cab2;
+        if (def.Electric) train.pantoAnim = PantographArt.Build(top, VehicleArt.EngineLength, VehicleArt.Paint);
         Sounds(top, train);
         // Every wheel of the train is braked (and driven, as in a multiple unit): wheels grip the rail with at most
         // a fifth of their load, so with the engine's wheels alone a long train could not stop within an approach.
@@ -80,7 +84,7 @@ public static class TrainBuilder
             o.Tag = coach ? Words.TrainCoach : Words.TrainFreight;
             o.Transform.LocalPosition = new Vector3(0, 0, z);
             var mesh = coach ? VehicleArt.Coach(livery) : VehicleArt.Wagon(Shape(kind), livery);
-            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var vehicleWheels);
+            var body = Vehicle(o, coach ? CoachMass : WagonMass, length, mesh, out var vehicleWheels, swaying: coach);
             wheels.AddRange(vehicleWheels);
             if (coach)
             {
@@ -89,6 +93,11 @@ public static class TrainBuilder
                 ride.IsTrigger = true;
                 ride.Size = new Vector3(2.6f, 2.2f, length - 1f);
                 ride.Center = new Vector3(0, 2.5f, 0);
+                var sway = o.AddComponent<ClipAnimation>();
+                sway.AddClip(CoachSway.Clip(Coach.SwayClip));
+                var ridden = o.AddComponent<Coach>();
+                ridden.animationComponent = sway;
+                ridden.coach = body;
             }
             Couple(front, frontLength, body);
             front = body;
@@ -105,15 +114,18 @@ public static class TrainBuilder
         _ => "open",
     };
 
-    /// <summary>Body, collider, renderer, bogies and wheels of one vehicle; the wheels come back in <paramref name="wheels"/>.</summary>
-    static RigidBody Vehicle(SceneObject o, float mass, float length, Mesh mesh, out List<RigidBody> wheels)
+    /// <summary>
+    /// Body, collider, renderer, bogies and wheels of one vehicle; the wheels come back in <paramref name="wheels"/>.
+    /// A swaying vehicle draws its body on a child "Body", which the sway moves while the rails place the vehicle.
+    /// </summary>
+    static RigidBody Vehicle(SceneObject o, float mass, float length, Mesh mesh, out List<RigidBody> wheels, bool swaying = false)
     {
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         var shell = o.AddComponent<BoxCollider>();
         shell.Size = new Vector3(2.9f, 2.9f, length - 0.3f);
         shell.Center = new Vector3(0, 2.45f, 0);
-        var renderer = o.AddComponent<MeshRenderer>();
+        var renderer = (swaying ? o.World!.CreateObject(CoachSway.Body, o.Transform) : o).AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.SharedMaterial = VehicleArt.Paint;
 
@@ -168,24 +180,30 @@ public static class TrainBuilder
     {
         var world = top.World!;
         var generator = world.CreateObject("Generator Sound", top.Transform);
-        generator.AddComponent<AudioSource>().Loop = true;
+        generator.Transform.LocalPosition = new Vector3(0, 2.5f, 0);
+        SoundSources.Looping(generator, TrainSounds.GeneratorHum, 0.6f, 120);
         generator.SetActive(false);
         train.GeneratorSound = generator;
 
+        // The rolling sources' hearing distance and place come from the consist when the train starts.
         var coach = world.CreateObject("Coach Sound", top.Transform);
-        coach.AddComponent<AudioSource>().Loop = true;
-        coach.AddComponent<AudioSource>().Loop = true;
+        SoundSources.Looping(coach, TrainSounds.CoachRollingLow, 1, 0);
+        SoundSources.Looping(coach, TrainSounds.CoachRollingHigh, 1, 0);
         train.CoachSoundObject = coach;
 
         var freight = world.CreateObject("Freight Sound", top.Transform);
-        var freightSource = freight.AddComponent<AudioSource>();
-        freightSource.Loop = true;
+        train.freightSound = SoundSources.Looping(freight, TrainSounds.WagonRolling, 1, 0);
         train.FreightSoundObject = freight;
-        train.freightSound = freightSource;
 
         var cab = world.CreateObject("Cab Sounds", top.Transform);
         cab.Transform.LocalPosition = new Vector3(0, 3f, VehicleArt.EngineLength / 2 - 2);
         train.HornSound = cab.AddComponent<AudioSource>();
+        train.HornSound.MaxDistance = 900;
         train.BrakeSound = cab.AddComponent<AudioSource>();
+        train.BrakeSound.Clip = TrainSounds.BrakeSqueal;
+        train.BrakeSound.MaxDistance = 300;
+        train.departureHorn = TrainSounds.DepartureHorn;
+        train.hornClips.Add(TrainSounds.TwoToneHorn);
+        train.hornClips.Add(TrainSounds.ThreeToneHorn);
     }
 }

@@ -14,7 +14,8 @@ public sealed record TrainDef(
     float OperatingMaxSpeed,
     float SpeedometerMaxSpeed,
     bool SpawnTrainOnDestroy,
-    float Torque = 10000f)
+    float Torque = 10000f,
+    bool Electric = false)
 {
     public bool IsFreight => Vehicles.Length > 0 && Vehicles[0] != VehicleKind.Coach;
 }

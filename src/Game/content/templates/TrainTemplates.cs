@@ -8,22 +8,22 @@ namespace JunctionKeeper.Game.Content.Templates;
 /// The trains the dispatcher sends: 10 for the main line (shared by East and West), 5 for the north-south line and 5
 /// for the bay. Main-line freights (route 2) take the passing loop, so none stands next to another in the list, which
 /// both directions walk in turn. North-south and bay trains ask for their own replacement after a derailment, since
-/// their traffic only flows on requests.
+/// their traffic only flows on requests. The main line is electrified: its passenger engines carry pantographs.
 /// </summary>
 public static class TrainTemplates
 {
     public static readonly IReadOnlyList<TrainDef> EastWest =
     [
-        Passenger("Stopper 1", Livery.Local, 3, stops: true, maxSpeed: 90),
-        Passenger("Intercity 1", Livery.Intercity, 6, stops: true, maxSpeed: 110),
+        Passenger("Stopper 1", Livery.Local, 3, stops: true, maxSpeed: 90, electric: true),
+        Passenger("Intercity 1", Livery.Intercity, 6, stops: true, maxSpeed: 110, electric: true),
         Freight("Mixed Freight", [OpenWagon, OpenWagon, OpenWagon, OpenWagon, VanWagon, VanWagon, VanWagon, TankWagon, TankWagon, TankWagon, OpenWagon, OpenWagon], route: 2, maxSpeed: 70),
-        Passenger("Regional 1", Livery.Regional, 4, stops: true, maxSpeed: 100),
-        Passenger("Express", Livery.Express, 8, stops: false, maxSpeed: 120),
+        Passenger("Regional 1", Livery.Regional, 4, stops: true, maxSpeed: 100, electric: true),
+        Passenger("Express", Livery.Express, 8, stops: false, maxSpeed: 120, electric: true),
         Freight("Tank Freight", Repeat(TankWagon, 10), route: 2, maxSpeed: 60),
-        Passenger("Stopper 2", Livery.Local, 2, stops: true, maxSpeed: 90),
-        Passenger("Intercity 2", Livery.Intercity, 7, stops: true, maxSpeed: 110),
+        Passenger("Stopper 2", Livery.Local, 2, stops: true, maxSpeed: 90, electric: true),
+        Passenger("Intercity 2", Livery.Intercity, 7, stops: true, maxSpeed: 110, electric: true),
         Freight("Van Freight", Repeat(VanWagon, 10), route: 2, maxSpeed: 75),
-        Passenger("Regional 2", Livery.Regional, 5, stops: false, maxSpeed: 100),
+        Passenger("Regional 2", Livery.Regional, 5, stops: false, maxSpeed: 100, electric: true),
     ];
 
     public static readonly IReadOnlyList<TrainDef> NorthSouth =
@@ -60,9 +60,9 @@ public static class TrainTemplates
         return all;
     }
 
-    static TrainDef Passenger(string name, Livery livery, int coaches, bool stops, float maxSpeed, int route = 1, bool replaced = false) =>
+    static TrainDef Passenger(string name, Livery livery, int coaches, bool stops, float maxSpeed, int route = 1, bool replaced = false, bool electric = false) =>
         new(name, livery, Repeat(Coach, coaches), route, stops, AccelerationForce: 3f, BrakeForce: 20f,
-            OperatingMaxSpeed: maxSpeed, SpeedometerMaxSpeed: 160f, SpawnTrainOnDestroy: replaced);
+            OperatingMaxSpeed: maxSpeed, SpeedometerMaxSpeed: 160f, SpawnTrainOnDestroy: replaced, Electric: electric);
 
     // Freights pull harder and brake more gently; the spin limit of their free wheels stays well above running speed.
     static TrainDef Freight(string name, VehicleKind[] wagons, int route, float maxSpeed, bool replaced = false, Livery? livery = null) =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
@@ -112,11 +113,23 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
             Assert.NotNull(p.rodAnim);
             Assert.Same(junction.Plan.Geometry.Find(Words.Straight + p.switchNumber)!.Owner, p.straight.Object);
         }
-        // Double slips stand at their default leg: the straight leg at running height, the slip road sunk.
-        var slip = junction.World.Find("DSlip_5")!;
-        Assert.Equal(JunctionBuilder.SlipStraightHeight, slip.Transform.Parent!.Find("Straight5")!.Position.Y, 4);
-        Assert.Equal(JunctionBuilder.SlipSunkHeight, slip.Transform.Parent!.Find("Curve5")!.Position.Y, 4);
-        Assert.DoesNotContain(Words.Left, slip.Tag);
+        // Double slips stand at their default leg: the straight leg at running height, the slip road sunk. They can
+        // move, their timer keeps them straight for the trains, and their throw is heard where they are.
+        foreach (var n in new[] { "5", "6" })
+        {
+            var slip = junction.World.Find("DSlip_" + n)!;
+            Assert.Equal(JunctionBuilder.SlipStraightHeight, slip.Transform.Parent!.Find("Straight" + n)!.Position.Y, 4);
+            Assert.Equal(JunctionBuilder.SlipSunkHeight, slip.Transform.Parent!.Find("Curve" + n)!.Position.Y, 4);
+            Assert.Contains(Words.Left, slip.Tag);
+            var crossOver = slip.GetComponent<DoubleSlipCrossOver>()!;
+            Assert.True(crossOver.DefaultStraight || crossOver.switchStatus == Words.Straight);
+            var timer = slip.GetComponent<DoubleSlipTimer>()!;
+            Assert.Same(crossOver, timer.slip);
+            Assert.Equal(Words.Straight, timer.homeLeg);
+            var audio = slip.Transform.Parent!.Find("Audio" + n)!;
+            Assert.True(Vector3.Distance(audio.Position, slip.Transform.Position) < 1);
+            Assert.NotNull(audio.Object.GetComponent<AudioSource>()!.Clip);
+        }
     }
 
     [Fact]

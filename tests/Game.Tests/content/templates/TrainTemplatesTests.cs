@@ -2,6 +2,8 @@ using System.Numerics;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Trains;
@@ -41,6 +43,13 @@ public class TrainTemplatesTests
             Assert.NotNull(vehicles[i].Transform.Find(Words.Bogie1));
             Assert.NotNull(vehicles[i].Transform.Find(Words.Bogie2));
             Assert.True(vehicles[i].Transform.LocalPosition.Z < vehicles[i - 1].Transform.LocalPosition.Z - 10, "vehicles run back from the engine without overlapping");
+            // Coaches sway on their own body, measured from their own rigid body.
+            var sway = vehicles[i].GetComponent<Coach>();
+            Assert.Equal(vehicles[i].Tag == Words.TrainCoach, sway != null);
+            if (sway == null) continue;
+            Assert.Same(vehicles[i].GetComponent<RigidBody>(), sway.coach);
+            Assert.True(sway.animationComponent!.HasClip(Coach.SwayClip));
+            Assert.NotNull(vehicles[i].Transform.Find(CoachSway.Body)!.Object.GetComponent<MeshRenderer>());
         }
 
         // Every vehicle but the last carries one coupling whose second hinge holds the vehicle behind it.
@@ -66,6 +75,47 @@ public class TrainTemplatesTests
         Assert.Equal(1, train.engineCount);
         Assert.Equal(2, train.coachSound.Length);
         Assert.Equal(0, runtime.Log.Warnings + runtime.Log.Errors);
+    }
+
+    [Theory]
+    [MemberData(nameof(AllTemplates))]
+    public void A_train_sounds_lights_its_leading_cab_and_an_electric_one_raises_its_rear_pantograph(string name)
+    {
+        using var runtime = new Runtime();
+        using var world = new World(runtime);
+        var def = TrainTemplates.EastWest.Concat(TrainTemplates.NorthSouth).Concat(TrainTemplates.JunctionEnd).Single(d => d.Name == name);
+        var top = world.Instantiate(TrainTemplates.Get(name), new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        var train = top.GetComponent<AIEngineEntity>()!;
+        for (int i = 0; i < 240; i++) world.Step(1 / 60f, 1 / 60f);
+
+        Assert.True(train.GeneratorSound!.GetComponent<AudioSource>()!.IsPlaying);
+        Assert.NotEmpty(train.hornClips);
+        Assert.All(train.hornClips, Assert.NotNull);
+        Assert.NotNull(train.departureHorn);
+        Assert.NotNull(train.BrakeSound!.Clip);
+        var rolling = def.IsFreight ? [train.freightSound!] : train.coachSound;
+        Assert.All(rolling, s => Assert.True(s.IsPlaying && s.Loop && s.MaxDistance > 0, $"{s.Clip} is not rolling"));
+
+        // Cab 1 leads out of the template: its end of the engine is lit.
+        var paint = top.GetComponent<MeshRenderer>()!.Material;
+        Assert.Same(CabArt.Cab1, paint.GetTexture(Material.EmissionMap));
+        Assert.NotSame(VehicleArt.Paint, paint);
+
+        // Heights of the collector heads above the roof, in the engine's own frame (the train is on no track here).
+        float Head(int n) => top.Transform.InverseTransformPoint(top.Transform.FindDeep("Pantograph " + n)!.FindDeep("Head")!.Position).Y - 3.9f;
+        if (!def.Electric)
+        {
+            Assert.Null(top.Transform.FindDeep("Pantograph 1"));
+            return;
+        }
+        // With cab 1 leading the trailing pantograph, number 2, is up against the wire and number 1 lies down.
+        Assert.True(Head(1) < 0.8f, $"pantograph 1 stands {Head(1)} m above the roof");
+        Assert.True(Head(2) > 2f, $"pantograph 2 stands {Head(2)} m above the roof");
+        train.SwitchCab();
+        for (int i = 0; i < 240; i++) world.Step(1 / 60f, 1 / 60f);
+        Assert.Same(CabArt.Cab2, paint.GetTexture(Material.EmissionMap));
+        Assert.True(Head(1) > 2f, $"pantograph 1 stands {Head(1)} m above the roof");
+        Assert.True(Head(2) < 0.8f, $"pantograph 2 stands {Head(2)} m above the roof");
     }
 
     [Fact]
