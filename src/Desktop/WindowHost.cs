@@ -77,7 +77,9 @@ public sealed class WindowHost
             if (width != runtime.Screen.Width || height != runtime.Screen.Height) runtime.Screen.Resize(width, height);
 
             input.Read(session.Feed); // the first frame; later ones were read while waiting
-            float dt = session.BeginFrame(options.FrameTime ?? GetFrameTime());
+            // The very first frame has no time of its own yet; it is given a nominal one.
+            float wall = GetFrameTime();
+            float dt = session.BeginFrame(options.FrameTime ?? (wall > 0 ? wall : 1f / DefaultFrameRate));
             if (runtime.Input.GetKeyDown(Key.F3)) showDebug = !showDebug;
 
             if (runtime.World != null)
@@ -93,6 +95,9 @@ public sealed class WindowHost
             if (world != null)
             {
                 scene.Draw(world, runtime.QualityLevel, showDebug);
+                // Drawing the world is the longest stretch without a look at the devices.
+                PollInputEvents();
+                input.Read(session.Feed);
                 ui.Draw(world, runtime.Screen, runtime.Input.PointerPosition, runtime.Input.TouchCount > 0);
                 if (showDebug) DrawDebugCaption(world, scene);
             }

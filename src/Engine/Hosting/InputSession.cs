@@ -54,7 +54,7 @@ public sealed class InputSession : IDisposable
 
     /// <summary>
     /// Starts the next frame: its input snapshot from the queued device changes or the replay, and its frame time,
-    /// which is the replay's where it gives one, else <paramref name="hostFrameTime"/>.
+    /// which is the replay's where it gives one, else <paramref name="hostFrameTime"/>, at most the runtime's cap.
     /// </summary>
     public float BeginFrame(float hostFrameTime)
     {
@@ -62,7 +62,8 @@ public sealed class InputSession : IDisposable
         Frame++;
         bool replaying = replay != null && !ReplayEnded;
         if (replaying) ReadReplay(hostFrameTime);
-        float frameTime = replaying && replayFrameTime is { } recorded ? recorded : hostFrameTime;
+        // Capped as the runtime caps it, so that host time is the time the game was given.
+        float frameTime = Math.Min(replaying && replayFrameTime is { } recorded ? recorded : hostFrameTime, Runtime.MaxFrameTime);
         recorder?.Frame(Frame, frameTime, runtime.Screen.Width, runtime.Screen.Height, Feed);
         Feed.Apply(runtime.Input, runtime.Screen);
         lastFrameTime = frameTime;
