@@ -62,6 +62,7 @@ public sealed class WindowHost
         using var font = new UiFont(runtime.Log);
         using var scene = new SceneRenderer(runtime.Log);
         var ui = new UiRenderer(font);
+        Func<string, float, float> measure = (text, height) => font.Measure(text, height).X;
         var input = new RaylibInput();
         using var session = new InputSession(runtime, replay, recorder, headless: false);
         var pacer = new FramePacer();
@@ -86,6 +87,7 @@ public sealed class WindowHost
             {
                 runtime.World.DebugDraw.Enabled = showDebug;
                 runtime.World.Overlay.Enabled = true;
+                runtime.World.Overlay.MeasureText = measure;
             }
             runtime.Frame(dt);
             runTime += Math.Clamp(dt, 0f, Runtime.MaxFrameTime);
