@@ -19,9 +19,6 @@ public sealed class PointerTracker
     int count;
     int deferredCount;
 
-    /// <summary>Fingers down now or ending this frame.</summary>
-    public int Count => count;
-
     /// <summary>True while a finger is down that has not been lifted this frame.</summary>
     public bool AnyDown
     {
