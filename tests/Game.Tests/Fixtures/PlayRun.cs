@@ -55,17 +55,17 @@ public sealed class PlayRun : IDisposable
         {
             var gate = world.CreateObject("Crossing Gate");
             gate.Tag = Words.GateSpinner;
-            gate.AddComponent<Gate>().gateStatus = gateStatus;
+            gate.AddComponent<StandInGate>().gateStatus = gateStatus;
         }
-        if (withSpawner) world.CreateObject(Words.SpawnVehicles).AddComponent<SpawnVehicles>();
+        if (withSpawner) world.CreateObject(Words.SpawnVehicles).AddComponent<StandInSpawner>();
         PlayScreens.Build(world, build ?? BuildSettings.None);
     }
 
     public Runtime Runtime { get; }
     public World World => Runtime.World!;
     public GameUI UI => World.Find(Words.UIScriptObject)!.GetComponent<GameUI>()!;
-    public Gate? Gate => World.FindFirst<Gate>();
-    public SpawnVehicles? Spawner => World.FindFirst<SpawnVehicles>();
+    public StandInGate? Gate => World.FindFirst<StandInGate>();
+    public StandInSpawner? Spawner => World.FindFirst<StandInSpawner>();
 
     /// <summary>Lets the slow scene finish building.</summary>
     public ManualResetEventSlim Release { get; } = new();
