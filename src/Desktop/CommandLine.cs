@@ -9,7 +9,8 @@ public static class CommandLine
         """
         usage: junction-keeper [--headless] [--scene N] [--seconds S] [--frame-dt DT] [--seed N] [--trace FILE]
                                [--screenshot FILE --at T] [--settings-dir DIR] [--quality 0-3]
-                               [--width W --height H] [--fullscreen] [--map] [--view NAME] [--debug] [--help]
+                               [--width W --height H] [--fullscreen] [--map] [--view NAME] [--debug]
+                               [--record FILE | --replay FILE] [--help]
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
           --seconds S         stop after S seconds of frames (headless default 60; a window runs until closed)
@@ -26,6 +27,9 @@ public static class CommandLine
           --map               start with the map shown (M shows and hides it)
           --debug             start with the debug view shown (F3 shows and hides it)
           --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Points ...)
+          --record FILE       write every input change as JSON Lines to FILE (in a window)
+          --replay FILE       feed the input from FILE (recorded, or written by hand) instead of the devices;
+                              headless without --seconds, a recording runs to its end
           --help              show this text
         """;
 
@@ -58,7 +62,7 @@ public static class CommandLine
     }
 
     static bool TakesValue(string name) => name is "--scene" or "--seconds" or "--frame-dt" or "--seed" or "--trace"
-        or "--screenshot" or "--at" or "--settings-dir" or "--quality" or "--width" or "--height" or "--view";
+        or "--screenshot" or "--at" or "--settings-dir" or "--quality" or "--width" or "--height" or "--view" or "--record" or "--replay";
 
     static string? Apply(string name, string? value, ref LaunchOptions o)
     {
@@ -70,6 +74,8 @@ public static class CommandLine
             case "--debug": o = o with { ShowDebug = true }; return null;
             case "--help" or "-h": o = o with { ShowHelp = true }; return null;
             case "--view": o = o with { Viewpoint = value }; return null;
+            case "--record": o = o with { RecordPath = value }; return null;
+            case "--replay": o = o with { ReplayPath = value }; return null;
             case "--scene":
                 if (!TryInt(value!, 0, int.MaxValue, out int scene)) return $"--scene needs a scene number of 0 or more, not '{value}'";
                 o = o with { Scene = scene };
@@ -128,6 +134,8 @@ public static class CommandLine
         if (o.Headless && o.ShowMap) return "--map needs a window, so it cannot be used with --headless";
         if (o.Headless && o.ShowDebug) return "--debug needs a window, so it cannot be used with --headless";
         if (o.Headless && o.Viewpoint != null) return "--view needs a window, so it cannot be used with --headless";
+        if (o.Headless && o.RecordPath != null) return "--record reads the devices of a window, so it cannot be used with --headless";
+        if (o.RecordPath != null && o.ReplayPath != null) return "--record and --replay cannot be used together";
         return null;
     }
 

@@ -1,33 +1,33 @@
 using System.Diagnostics;
+using JunctionKeeper.Engine.Input;
 using static Raylib_cs.Raylib;
 
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Keeps the window's frame rate, polling the window's events while it waits rather than once a frame: raylib keeps
-/// only the state at each poll, so a click that begins and ends between two polls is never seen, and with one poll a
-/// frame most clicks shorter than a frame were lost.
+/// Waits out the rest of each frame at the target rate, polling the window's events about every millisecond meanwhile
+/// so that a press and release inside one frame reach the input queue as two changes. A frame that ran late is not
+/// made up for: the next one starts at once.
 /// </summary>
 public sealed class FramePacer
 {
-    // Sleeping is coarse; the last stretch before a frame is due is spent yielding.
-    const double SleepAbove = 0.0015;
+    static readonly long SleepMargin = Stopwatch.Frequency * 3 / 2000;
 
-    readonly Stopwatch clock = Stopwatch.StartNew();
-    double nextFrame;
+    long deadline;
 
-    /// <summary>Waits until the next frame is due at <paramref name="fps"/> frames a second, handing each poll to <paramref name="input"/>.</summary>
-    public void WaitForNextFrame(int fps, RaylibInput input)
+    public void Wait(int framesPerSecond, RaylibInput input, InputFeed feed)
     {
-        double now = clock.Elapsed.TotalSeconds;
-        // A frame that ran late does not make the ones after it hurry to catch up.
-        nextFrame = Math.Max(nextFrame + 1.0 / fps, now);
-        for (double left = nextFrame - now; left > 0; left = nextFrame - clock.Elapsed.TotalSeconds)
+        long now = Stopwatch.GetTimestamp();
+        long period = Stopwatch.Frequency / Math.Max(1, framesPerSecond);
+        deadline = deadline == 0 ? now + period : deadline + period;
+        if (deadline < now) deadline = now;
+        while ((now = Stopwatch.GetTimestamp()) < deadline)
         {
-            if (left > SleepAbove) Thread.Sleep(1);
-            else Thread.Yield();
+            // Sleeping is coarse, so the last moments are spun.
+            if (deadline - now > SleepMargin) Thread.Sleep(1);
+            else Thread.SpinWait(64);
             PollInputEvents();
-            input.Collect();
+            input.Read(feed);
         }
     }
 }

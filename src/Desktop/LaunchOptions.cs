@@ -23,5 +23,11 @@ public sealed record LaunchOptions
 
     /// <summary>The viewpoint the watching camera starts at, by name; null for the scene's own start.</summary>
     public string? Viewpoint { get; init; }
+
+    /// <summary>Where the input of a windowed run is recorded, as JSON Lines.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>A recorded or hand-written input file that drives the run in place of the devices.</summary>
+    public string? ReplayPath { get; init; }
     public bool ShowHelp { get; init; }
 }

@@ -1,5 +1,6 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Viewing;
@@ -24,6 +25,25 @@ public static class Launcher
         {
             stdout.WriteLine(CommandLine.Usage);
             return 0;
+        }
+
+        InputReplay? replay = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                replay = InputReplay.Load(options.ReplayPath);
+            }
+            catch (ReplayFormatException e)
+            {
+                stderr.WriteLine($"junction-keeper: {e.Message}");
+                return 2;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"junction-keeper: cannot read the replay file '{options.ReplayPath}': {e.Message}");
+                return 2;
+            }
         }
 
         TraceWriter trace;
@@ -51,12 +71,17 @@ public static class Launcher
             return 2;
         }
 
+        if (replay != null) CheckReplay(replay, options, log);
+
         if (options.Headless)
         {
             // Nothing is launched from a run without a window; a page request is only logged.
             runtime.Platform.Launcher = url => log.Info(LogChannels.Engine, $"Would open {url}.");
             runtime.Scenes.LoadSceneNow(options.Scene);
-            var summary = HeadlessHost.Run(runtime, options.Seconds ?? HeadlessHost.DefaultSeconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime);
+            // A replayed recording runs to its end unless the run length is given.
+            bool toEnd = options.Seconds == null && replay is { HasEnd: true };
+            double seconds = options.Seconds ?? (toEnd ? double.PositiveInfinity : HeadlessHost.DefaultSeconds);
+            var summary = HeadlessHost.Run(runtime, seconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime, replay, toEnd);
             stdout.WriteLine(summary);
             return 0;
         }
@@ -64,14 +89,36 @@ public static class Launcher
         // Without a display the window library fails inside native code and takes the process with it.
         if (!HasDisplay())
         {
-            log.Error("engine", "There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
+            log.Error(LogChannels.Engine, "There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
                 + "run with --headless, or under a virtual display with xvfb-run.");
             return 1;
+        }
+
+        InputRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recorder = InputRecorder.ToFile(options.RecordPath, options.Scene, options.Seed);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"junction-keeper: cannot write the recording '{options.RecordPath}': {e.Message}");
+                return 1;
+            }
         }
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
         if (options.ShowMap) ShowMap(world, log);
         if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);
-        return new WindowHost(runtime, options).Run();
+        return new WindowHost(runtime, options, replay, recorder).Run();
+    }
+
+    /// <summary>A recording repeats only in the scene and with the seed it was made with.</summary>
+    static void CheckReplay(InputReplay replay, LaunchOptions options, Log log)
+    {
+        if ((replay.Scene ?? options.Scene) == options.Scene && (replay.Seed ?? options.Seed) == options.Seed) return;
+        log.Warn(LogChannels.Engine, $"The replay {replay.Name} was recorded in scene {replay.Scene ?? options.Scene} with seed {replay.Seed ?? options.Seed}, "
+            + $"but this run starts scene {options.Scene} with seed {options.Seed}: it will not repeat the recorded run.");
     }
 
     static bool HasDisplay() =>

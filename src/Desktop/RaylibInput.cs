@@ -2,26 +2,30 @@ using System.Numerics;
 using JunctionKeeper.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
+using MouseButton = JunctionKeeper.Engine.Input.MouseButton;
 
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse and touch state into the engine's input snapshot. Real touch points are used where
-/// present, otherwise the left mouse button is touch 0. Positions get the bottom-left origin the engine uses.
-/// raylib keeps only the state at each poll of the window's events, so what comes and goes between frames is taken
-/// after every poll (<see cref="Collect"/>) and replayed at the next frame: a key tap or a click shorter than a frame
-/// becomes a press and a release in that frame.
+/// Reads raylib's keyboard, mouse and touch state after each poll of the window's events and queues what changed
+/// since the last poll. The host polls several times a frame while it waits, so a click shorter than a frame is seen
+/// going down and up; a key tap that went down and up within one poll still shows in raylib's pressed-key queue.
+/// Positions stay as raylib gives them, in pixels from the top left.
 /// </summary>
 public sealed class RaylibInput
 {
-    const int MaxQueuedKeys = 32;
+    static readonly MouseButton[] Buttons = Enum.GetValues<MouseButton>();
 
     readonly (KeyboardKey Raylib, Key Engine)[] keys;
     readonly Key[] byRaylibCode;
-    readonly TouchTracker tracker = new();
-    readonly Key[] queuedKeys = new Key[MaxQueuedKeys];
-    int queuedKeyCount;
-    float scroll;
+    readonly bool[] keyDown = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] buttonDown = new bool[Buttons.Length];
+    readonly int[] touchIds = new int[PointerTracker.MaxFingers];
+    readonly Vector2[] touchPositions = new Vector2[PointerTracker.MaxFingers];
+    readonly int[] nextIds = new int[PointerTracker.MaxFingers];
+    readonly Vector2[] nextPositions = new Vector2[PointerTracker.MaxFingers];
+    int touchCount;
+    Vector2 pointer = new(float.NaN);
 
     public RaylibInput()
     {
@@ -36,52 +40,69 @@ public sealed class RaylibInput
         foreach (var (r, k) in keys) byRaylibCode[(int)r] = k;
     }
 
-    /// <summary>Takes what only the latest poll shows: keys pressed, left button presses and releases, wheel notches.</summary>
-    public void Collect()
+    /// <summary>Queues the changes raylib's last poll of events brought.</summary>
+    public void Read(InputFeed feed)
     {
         for (int code = GetKeyPressed(); code != 0; code = GetKeyPressed())
         {
-            if ((uint)code >= (uint)byRaylibCode.Length || byRaylibCode[code] == Key.None || queuedKeyCount == MaxQueuedKeys) continue;
-            queuedKeys[queuedKeyCount++] = byRaylibCode[code];
+            if ((uint)code >= (uint)byRaylibCode.Length || byRaylibCode[code] == Key.None) continue;
+            var key = byRaylibCode[code];
+            if (keyDown[(int)key]) continue;
+            feed.Add(InputEvent.KeyChange(key, true));
+            keyDown[(int)key] = true;
         }
-        scroll += GetMouseWheelMove();
-        if (GetTouchPointCount() > 0) return;
-        if (IsMouseButtonPressed(MouseButton.Left)) tracker.Pressed(0, Pointer(GetScreenHeight()));
-        if (IsMouseButtonReleased(MouseButton.Left)) tracker.Released(0, Pointer(GetScreenHeight()));
-    }
-
-    public void Read(InputState input, int screenHeight)
-    {
-        input.BeginFrame();
-        for (int i = 0; i < queuedKeyCount; i++) input.SetKey(queuedKeys[i], true);
-        queuedKeyCount = 0;
-        for (int i = 0; i < keys.Length; i++) input.SetKey(keys[i].Engine, IsKeyDown(keys[i].Raylib));
-
-        input.Scroll = scroll;
-        scroll = 0;
-        input.PointerPosition = Pointer(screenHeight);
-
-        int touches = GetTouchPointCount();
-        if (touches > 0)
+        for (int i = 0; i < keys.Length; i++)
         {
-            for (int i = 0; i < touches; i++)
-            {
-                var p = GetTouchPosition(i);
-                tracker.Down(GetTouchPointId(i), new Vector2(p.X, screenHeight - p.Y));
-            }
+            var key = keys[i].Engine;
+            bool down = IsKeyDown(keys[i].Raylib);
+            if (down == keyDown[(int)key]) continue;
+            feed.Add(InputEvent.KeyChange(key, down));
+            keyDown[(int)key] = down;
         }
-        else if (IsMouseButtonDown(MouseButton.Left))
-        {
-            tracker.Down(0, input.PointerPosition);
-        }
-        tracker.Flush(input);
-    }
 
-    static Vector2 Pointer(int screenHeight)
-    {
         var mouse = GetMousePosition();
-        return new Vector2(mouse.X, screenHeight - mouse.Y);
+        if (mouse != pointer)
+        {
+            feed.Add(InputEvent.PointerMove(mouse));
+            pointer = mouse;
+        }
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool down = IsMouseButtonDown(ToRaylib(Buttons[i]));
+            if (down == buttonDown[i]) continue;
+            feed.Add(InputEvent.ButtonChange(Buttons[i], down));
+            buttonDown[i] = down;
+        }
+        float wheel = GetMouseWheelMove();
+        if (wheel != 0) feed.Add(InputEvent.WheelTurn(wheel));
+
+        ReadTouches(feed);
     }
+
+    // Real touch points only: on the desktop raylib reports none and the mouse stands in for touch 0.
+    void ReadTouches(InputFeed feed)
+    {
+        int count = Math.Min(GetTouchPointCount(), PointerTracker.MaxFingers);
+        for (int i = 0; i < count; i++)
+        {
+            nextIds[i] = GetTouchPointId(i);
+            nextPositions[i] = GetTouchPosition(i);
+            int before = Array.IndexOf(touchIds, nextIds[i], 0, touchCount);
+            if (before < 0 || touchPositions[before] != nextPositions[i]) feed.Add(InputEvent.TouchChange(nextIds[i], nextPositions[i], true));
+        }
+        for (int i = 0; i < touchCount; i++)
+            if (Array.IndexOf(nextIds, touchIds[i], 0, count) < 0) feed.Add(InputEvent.TouchChange(touchIds[i], touchPositions[i], false));
+        Array.Copy(nextIds, touchIds, count);
+        Array.Copy(nextPositions, touchPositions, count);
+        touchCount = count;
+    }
+
+    static Raylib_cs.MouseButton ToRaylib(MouseButton button) => button switch
+    {
+        MouseButton.Right => Raylib_cs.MouseButton.Right,
+        MouseButton.Middle => Raylib_cs.MouseButton.Middle,
+        _ => Raylib_cs.MouseButton.Left,
+    };
 
     static KeyboardKey ToRaylib(Key key) => key switch
     {

@@ -21,6 +21,10 @@ public sealed class UiRenderer(UiFont font)
     const float HoverLighten = 1.15f;
     const float PressedDarken = 0.78f;
     const float DisabledAlpha = 0.45f;
+    const float FocusLighten = 1.2f;
+    const float FocusRingWidth = 3f;
+    const float FocusRingGap = 4f;
+    static readonly Raylib_cs.Color FocusRingColour = new(255, 226, 120, 255);
 
     ScreenInfo screen = new();
     Vector2 pointer;
@@ -55,6 +59,7 @@ public sealed class UiRenderer(UiFont font)
             var button = o.GetComponent<Button>();
             if (button != null) colour = ButtonTint(button, colour, rect);
             Fill(rect, colour, image.CornerRadius);
+            if (button is { Focused: true }) FocusRing(rect, image.CornerRadius);
         }
         if (slider != null) DrawSlider(slider, rect);
         var label = o.GetComponent<Label>();
@@ -65,6 +70,7 @@ public sealed class UiRenderer(UiFont font)
     {
         if (!button.CanInteract) return colour.WithAlpha(colour.A * DisabledAlpha);
         if (button.IsHeld) return colour.Scale(PressedDarken);
+        if (button.Focused) return colour.Scale(FocusLighten);
         if (!pointerDown && rect.Contains(pointer)) return colour.Scale(HoverLighten);
         return colour;
     }
@@ -106,6 +112,15 @@ public sealed class UiRenderer(UiFont font)
         }
         float roundness = Math.Min(1f, 2f * cornerRadius / Math.Min(rect.Width, rect.Height));
         DrawRectangleRounded(r, roundness, 8, colour.ToRaylib());
+    }
+
+    /// <summary>The keyboard's focus: a bright ring just outside the button.</summary>
+    void FocusRing(ScreenRect rect, float cornerRadius)
+    {
+        float g = FocusRingGap;
+        var r = new Rectangle(rect.X - g, screen.Height - rect.Y - rect.Height - g, rect.Width + 2 * g, rect.Height + 2 * g);
+        float roundness = Math.Min(1f, 2f * (cornerRadius + g) / Math.Min(r.Width, r.Height));
+        DrawRectangleRoundedLinesEx(r, roundness, 8, FocusRingWidth, FocusRingColour);
     }
 
     Vector2 ToTopLeft(Vector2 bottomLeft) => new(bottomLeft.X, screen.Height - bottomLeft.Y);

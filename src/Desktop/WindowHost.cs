@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,8 +9,8 @@ namespace JunctionKeeper.Desktop;
 
 /// <summary>
 /// The windowed host: reads input, runs a frame, draws the world and its UI, and keeps the runtime's frame-rate
-/// target, taking input while it waits. F3 shows the debug lines and boxes. With a screenshot asked for, it saves the picture once the run has
-/// lasted that long and ends.
+/// target itself, reading the devices every millisecond while it waits so that short clicks are not lost. F3 shows
+/// the debug lines and boxes. With a screenshot asked for, it saves the picture once the run has lasted that long and ends.
 /// </summary>
 public sealed class WindowHost
 {
@@ -18,11 +19,15 @@ public sealed class WindowHost
 
     readonly Runtime runtime;
     readonly LaunchOptions options;
+    readonly InputReplay? replay;
+    readonly InputRecorder? recorder;
 
-    public WindowHost(Runtime runtime, LaunchOptions options)
+    public WindowHost(Runtime runtime, LaunchOptions options, InputReplay? replay = null, InputRecorder? recorder = null)
     {
         this.runtime = runtime;
         this.options = options;
+        this.replay = replay;
+        this.recorder = recorder;
     }
 
     /// <summary>Runs until the window closes, the game quits, the run time is over or the screenshot is saved; returns the exit code.</summary>
@@ -36,6 +41,7 @@ public sealed class WindowHost
         if (!IsWindowReady())
         {
             runtime.Log.Error(LogChannels.Engine, "Could not open a window; is a display available (DISPLAY, or xvfb-run)?");
+            recorder?.Dispose();
             return 1;
         }
         try
@@ -57,38 +63,45 @@ public sealed class WindowHost
         using var scene = new SceneRenderer(runtime.Log);
         using var audio = AudioOutput.Open(runtime.Log);
         var ui = new UiRenderer(font);
+        Func<string, float, float> measure = (text, height) => font.Measure(text, height).X;
         var input = new RaylibInput();
+        using var session = new InputSession(runtime, replay, recorder, headless: false);
         var pacer = new FramePacer();
         bool showDebug = options.ShowDebug;
         double runTime = 0;
         int exitCode = 0;
+        // The host keeps the frame rate itself, so that it can read the devices while it waits.
+        SetTargetFPS(0);
 
         while (!WindowShouldClose() && !runtime.QuitRequested)
         {
             int width = GetScreenWidth(), height = GetScreenHeight();
             if (width != runtime.Screen.Width || height != runtime.Screen.Height) runtime.Screen.Resize(width, height);
 
-            input.Read(runtime.Input, height);
+            input.Read(session.Feed); // the first frame; later ones were read while waiting
+            // The very first frame has no time of its own yet; it is given a nominal one.
+            float wall = GetFrameTime();
+            float dt = session.BeginFrame(options.FrameTime ?? (wall > 0 ? wall : 1f / DefaultFrameRate));
             if (runtime.Input.GetKeyDown(Key.F3)) showDebug = !showDebug;
 
-            float dt = options.FrameTime ?? GetFrameTime();
             if (runtime.World != null)
             {
                 runtime.World.DebugDraw.Enabled = showDebug;
                 runtime.World.Overlay.Enabled = true;
+                runtime.World.Overlay.MeasureText = measure;
             }
             runtime.Frame(dt);
             audio.Update(runtime.World);
             runTime += Math.Clamp(dt, 0f, Runtime.MaxFrameTime);
-            // Once more between the game's frame and the drawing, so a click needs to outlast only the longer of the two.
-            PollInputEvents();
-            input.Collect();
 
             BeginDrawing();
             var world = runtime.World;
             if (world != null)
             {
                 scene.Draw(world, runtime.QualityLevel, showDebug);
+                // Drawing the world is the longest stretch without a look at the devices.
+                PollInputEvents();
+                input.Read(session.Feed);
                 ui.Draw(world, runtime.Screen, runtime.Input.PointerPosition, runtime.Input.TouchCount > 0);
                 if (showDebug) DrawDebugCaption(world, scene);
             }
@@ -97,7 +110,6 @@ public sealed class WindowHost
                 ClearBackground(Raylib_cs.Color.Black);
             }
             EndDrawing();
-            input.Collect();   // drawing ends with a poll of the window's events
 
             if (options.ScreenshotPath != null && runTime >= options.ScreenshotAt)
             {
@@ -105,7 +117,9 @@ public sealed class WindowHost
                 break;
             }
             if (options.Seconds is { } seconds && runTime >= seconds) break;
-            pacer.WaitForNextFrame(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input);
+            input.Read(session.Feed); // what the poll at the end of drawing brought
+
+            pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input, session.Feed);
         }
         runtime.Trace.Flush();
         return exitCode;

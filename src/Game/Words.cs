@@ -81,6 +81,10 @@ public static class Words
     public const string Opened = "Opened";
     public const string Closed = "Closed";
 
+    // The game-over texts, by the gate's status when the game ends.
+    public const string GameOverGateOpen = "Train hits Vehicle, You Failed to Close the Gate";
+    public const string GameOverGateClosed = "Train hits Vehicle";
+
     // Graphics levels and display switches of the settings.
     public const string Low = "Low";
     public const string Medium = "Medium";

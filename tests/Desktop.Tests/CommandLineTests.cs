@@ -20,6 +20,8 @@ public class CommandLineTests
     [InlineData("--view Crossing --debug", "window view=Crossing debug")]
     [InlineData("--seconds 1.5e1", "window seconds=15")]
     [InlineData("--help", "window help")]
+    [InlineData("--scene 1 --record in.jsonl", "window scene=1 record=in.jsonl")]
+    [InlineData("--headless --replay in.jsonl --seed 7", "headless replay=in.jsonl seed=7")]
     public void Good_arguments_set_the_options(string line, string expected)
     {
         Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
@@ -50,6 +52,8 @@ public class CommandLineTests
             "view" => o.Viewpoint == kv[1],
             "debug" => o.ShowDebug,
             "help" => o.ShowHelp,
+            "record" => o.RecordPath == kv[1],
+            "replay" => o.ReplayPath == kv[1],
             _ => throw new ArgumentException(part),
         };
     }
@@ -84,6 +88,9 @@ public class CommandLineTests
     [InlineData("--headless --debug", "--debug needs a window")]
     [InlineData("--scene 1 --scene 0", "more than once")]
     [InlineData("--settings-dir ", "--settings-dir needs a folder name")]
+    [InlineData("--headless --record in.jsonl", "--record reads the devices of a window")]
+    [InlineData("--record a.jsonl --replay b.jsonl", "cannot be used together")]
+    [InlineData("--replay", "--replay needs a value")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out var o, out var error));

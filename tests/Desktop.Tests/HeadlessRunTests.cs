@@ -39,4 +39,76 @@ public class HeadlessRunTests
         Assert.Equal(1, code);
         Assert.Contains("cannot write the trace file", stderr.ToString());
     }
+
+    static List<JsonElement> Events(string trace, string ev) =>
+        File.ReadLines(trace).Select(l => JsonDocument.Parse(l).RootElement.Clone()).Where(e => e.GetProperty("ev").GetString() == ev).ToList();
+
+    static (int Code, string Stdout, string Stderr) Run(string dir, params string[] args)
+    {
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+        int code = Launcher.Run([.. args, "--settings-dir", dir], stdout, stderr, dir);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    [Fact]
+    public void A_hand_written_replay_pauses_at_5_seconds_and_resumes_at_10_with_game_time_standing_still_between()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-replay").FullName;
+        string replay = Path.Combine(dir, "escape.jsonl"), trace = Path.Combine(dir, "t.jsonl");
+        File.WriteAllLines(replay, ["""{"t": 5, "key": "Escape"}""", """{"t": 10, "key": "Escape"}"""]);
+
+        var (code, stdout, stderr) = Run(dir, "--headless", "--scene", "1", "--seconds", "15", "--frame-dt", "0.02", "--seed", "7",
+            "--replay", replay, "--trace", trace);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Contains("15 game seconds in 750 frames", stdout);
+        var screens = Events(trace, "screen").Select(e => (e.GetProperty("name").GetString(), Math.Round(e.GetProperty("t").GetDouble(), 1))).ToList();
+        // Paused at 5 s of game time (within the frame) and resumed at the same game time, five host seconds later.
+        Assert.Equal([("main", 0), ("pause", 5), ("main", 5)], screens);
+        Assert.DoesNotContain(File.ReadLines(trace), line => JsonDocument.Parse(line).RootElement.GetProperty("t").GetDouble() > 10.001);
+    }
+
+    [Fact]
+    public void A_seeded_run_driven_by_a_replay_repeats_its_trace_exactly()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-replay").FullName;
+        string replay = Path.Combine(dir, "input.jsonl");
+        File.WriteAllLines(replay, [
+            """{"t": 2, "key": "Escape"}""",
+            """{"t": 3, "button": "left", "x": 640, "y": 360}""",
+            """{"t": 4, "key": "Escape"}""",
+            """{"t": 5, "key": "Tab"}""",
+            """{"t": 6, "key": "Enter"}""",
+        ]);
+        var traces = new List<string[]>();
+        for (int i = 0; i < 2; i++)
+        {
+            string trace = Path.Combine(dir, $"t{i}.jsonl");
+            Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "20", "--seed", "11", "--replay", replay, "--trace", trace).Code);
+            traces.Add(File.ReadAllLines(trace));
+        }
+
+        Assert.Equal(traces[0], traces[1]);
+        // The click hit Resume; on the next pause Tab took the focus to Exit and Enter pressed it, leaving for the menu.
+        var screens = Events(Path.Combine(dir, "t0.jsonl"), "screen").Select(e => e.GetProperty("name").GetString()).ToList();
+        Assert.Equal(["main", "pause", "main", "pause", "loading"], screens);
+        Assert.Equal([1, 0], Events(Path.Combine(dir, "t0.jsonl"), "scene").Select(e => e.GetProperty("index").GetInt32()));
+    }
+
+    [Fact]
+    public void A_replay_file_with_a_fault_is_refused_before_the_run_with_its_line()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-replay").FullName;
+        string replay = Path.Combine(dir, "bad.jsonl");
+        File.WriteAllLines(replay, ["""{"t": 1, "key": "C", "down": true}""", """{"t": 2, "key": "Esc"}"""]);
+
+        var (code, stdout, stderr) = Run(dir, "--headless", "--replay", replay);
+
+        Assert.Equal(2, code);
+        Assert.Contains("bad.jsonl line 2: unknown key \"Esc\"", stderr);
+        Assert.Equal("", stdout);
+        Assert.Contains("cannot read the replay file", Run(dir, "--headless", "--replay", Path.Combine(dir, "missing.jsonl")).Stderr);
+    }
 }

@@ -82,4 +82,50 @@ public class WindowSmokeTests
         Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (255, 0, 0))) > 40, "no red signal");
         Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (0, 255, 0))) > 40, "no green signal");
     }
+
+    /// <summary>The lines of one kind of event in a trace file.</summary>
+    static List<string> TraceLines(string trace, string ev) =>
+        File.ReadLines(trace).Where(l => l.Contains($"\"ev\":\"{ev}\"", StringComparison.Ordinal)).ToList();
+
+    static void WaitForWindow(Func<string[], int> xdotool)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (xdotool(["search", "--name", WindowHost.Title]) != 0 && DateTime.UtcNow < deadline) Thread.Sleep(200);
+        Thread.Sleep(2500);
+    }
+
+    /// <summary>Replays a recording headless in this process and returns its trace file.</summary>
+    static string ReplayHeadless(string home, string recording, params string[] args)
+    {
+        string trace = Path.Combine(home, "replay.jsonl");
+        var stderr = new StringWriter();
+        int code = Launcher.Run(["--headless", .. args, "--replay", recording, "--trace", trace, "--settings-dir", home], new StringWriter(), stderr, home);
+        Assert.True(code == 0, stderr.ToString());
+        return trace;
+    }
+
+    [WindowFact]
+    public void Input_recorded_in_the_window_replays_headless_with_the_same_trace()
+    {
+        string home = Directory.CreateTempSubdirectory("jk-record").FullName;
+        string recording = Path.Combine(home, "input.jsonl"), trace = Path.Combine(home, "window.jsonl");
+
+        var (code, output) = Xvfb.RunGameDriven(home, Timeout, ["--scene", "1", "--seed", "7", "--seconds", "12", "--record", recording, "--trace", trace], xdotool =>
+        {
+            WaitForWindow(xdotool);
+            xdotool(["mousemove", "300", "300", "key", "Escape"]);
+            Thread.Sleep(1500);
+            // Resume sits in the middle of the pause screen.
+            xdotool(["mousemove", "640", "360", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
+            Thread.Sleep(1500);
+            xdotool(["key", "m", "key", "Tab"]);
+        });
+        Assert.True(code == 0, $"exit code {code}\n{output}");
+
+        var window = File.ReadAllLines(trace);
+        Assert.Equal(window, File.ReadAllLines(ReplayHeadless(home, recording, "--scene", "1", "--seed", "7")));
+        Assert.Equal(["main", "pause", "main"], TraceLines(trace, "screen").Select(l => JsonName(l)));
+    }
+
+    static string JsonName(string line) => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!;
 }

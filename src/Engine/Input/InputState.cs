@@ -3,18 +3,21 @@ using System.Numerics;
 namespace JunctionKeeper.Engine.Input;
 
 /// <summary>
-/// The input snapshot of the current frame. A host fills it before each frame through <see cref="BeginFrame"/>,
-/// <see cref="SetKey"/> and <see cref="AddTouch"/>; tests drive it the same way. Input quicker than a frame is not
-/// lost: a key tapped between two frames is both pressed and released in the next one, and a finger's touches come in
-/// the order they happened, so a click may begin and end in the same frame.
+/// The input snapshot of the current frame. A host fills it before each frame through an <see cref="InputFeed"/>, or
+/// directly through <see cref="BeginFrame"/>, <see cref="SetKey"/>, <see cref="SetButton"/> and <see cref="AddTouch"/>
+/// as tests do. A key or button pressed and released within one frame reads as both pressed and released.
 /// </summary>
 public sealed class InputState
 {
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    static readonly int ButtonCount = Enum.GetValues<MouseButton>().Length;
 
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] pressed = new bool[KeyCount];
     readonly bool[] released = new bool[KeyCount];
+    readonly bool[] buttonHeld = new bool[ButtonCount];
+    readonly bool[] buttonPressed = new bool[ButtonCount];
+    readonly bool[] buttonReleased = new bool[ButtonCount];
     readonly List<Touch> touches = new();
 
     public IReadOnlyList<Touch> Touches => touches;
@@ -31,19 +34,29 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => pressed[(int)key];
     public bool GetKeyUp(Key key) => released[(int)key];
 
+    public bool GetMouseButton(MouseButton button) => buttonHeld[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => buttonPressed[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => buttonReleased[(int)button];
+
     /// <summary>Clears the per-frame edges and the touches; held keys stay held until released.</summary>
     public void BeginFrame()
     {
         Array.Clear(pressed);
         Array.Clear(released);
+        Array.Clear(buttonPressed);
+        Array.Clear(buttonReleased);
         touches.Clear();
         Scroll = 0;
     }
 
     /// <summary>Sets a key's state; a change from the last state becomes this frame's press or release.</summary>
-    public void SetKey(Key key, bool down)
+    public void SetKey(Key key, bool down) => Set(held, pressed, released, (int)key, down);
+
+    /// <summary>Sets a mouse button's state, as <see cref="SetKey"/> does for keys.</summary>
+    public void SetButton(MouseButton button, bool down) => Set(buttonHeld, buttonPressed, buttonReleased, (int)button, down);
+
+    static void Set(bool[] held, bool[] pressed, bool[] released, int i, bool down)
     {
-        int i = (int)key;
         if (down && !held[i]) pressed[i] = true;
         if (!down && held[i]) released[i] = true;
         held[i] = down;

@@ -14,6 +14,12 @@ public sealed class Overlay2D
     /// <summary>Set by a host that draws the overlay; producers skip their work while it is off.</summary>
     public bool Enabled { get; set; }
 
+    /// <summary>Set by a host that draws text: the width in pixels of a text at a height.</summary>
+    public Func<string, float, float>? MeasureText { get; set; }
+
+    /// <summary>A text's width in pixels at <paramref name="height"/>: the host's measure, else a fair guess for a bold sans-serif.</summary>
+    public float TextWidth(string text, float height) => MeasureText?.Invoke(text, height) ?? text.Length * height * 0.62f;
+
     public int Count => items.Count;
     public OverlayItem Get(int index) => items[index];
 

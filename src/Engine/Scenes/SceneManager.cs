@@ -17,6 +17,16 @@ public sealed class SceneManager
 
     public void Register(SceneDefinition scene) => scenes[scene.Index] = scene;
 
+    /// <summary>
+    /// Set by a host whose runs must repeat frame for frame (headless, replays): asked between frames while a background
+    /// load is under way, true waits for its build and swaps it in now (where its activation is allowed), false leaves
+    /// it for a later frame. Without it a load is swapped in as soon as its build is done, whenever that is.
+    /// </summary>
+    public Func<bool>? SwapNow { get; set; }
+
+    /// <summary>Raised once a background load is swapped in, with its scene number; a recording notes the frame.</summary>
+    public event Action<int>? BackgroundLoadSwapped;
+
     public bool Has(int index) => scenes.ContainsKey(index);
 
     /// <summary>Loads a scene before the next frame, dropping the current one.</summary>
@@ -83,6 +93,11 @@ public sealed class SceneManager
         for (int i = 0; i < loading.Count; i++)
         {
             var op = loading[i];
+            if (SwapNow != null)
+            {
+                if (!SwapNow()) continue;
+                op.Work!.Wait();
+            }
             if (!op.BuildFinished) continue;
             if (op.Error != null)
             {
@@ -95,6 +110,7 @@ public sealed class SceneManager
             loading.RemoveAt(i--);
             Activate(op.Built!);
             op.MarkDone();
+            BackgroundLoadSwapped?.Invoke(op.Scene.Index);
         }
     }
 

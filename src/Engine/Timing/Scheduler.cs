@@ -41,6 +41,25 @@ public sealed class Scheduler
         return false;
     }
 
+    /// <summary>True when <paramref name="target"/> has a parameterless operation named <paramref name="operation"/>.</summary>
+    public static bool Offers(Behaviour target, string operation) => Resolve(target.GetType(), operation) != null;
+
+    /// <summary>Runs the named operation of <paramref name="target"/> at once; a fault in it is logged as a hook's is. False when it has none.</summary>
+    public bool CallNow(Behaviour target, string operation)
+    {
+        var method = Resolve(target.GetType(), operation);
+        if (method == null || EngineObject.IsEmpty(target)) return false;
+        try
+        {
+            method.Invoke(target, null);
+        }
+        catch (TargetInvocationException e)
+        {
+            world.ReportFault(target, operation, e.InnerException ?? e);
+        }
+        return true;
+    }
+
     void Add(Behaviour target, string operation, float delay, float interval, bool repeating)
     {
         var method = Resolve(target.GetType(), operation);

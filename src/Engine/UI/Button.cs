@@ -12,6 +12,18 @@ public sealed class Button : Widget
     public event Action? Released;
     public event Action? Clicked;
 
+    /// <summary>The button the keyboard would press; drawn with a highlight.</summary>
+    public bool Focused { get; set; }
+
+    /// <summary>Presses and releases the button as a tap on it would, if it can interact: the keyboard's way in.</summary>
+    public void Click()
+    {
+        if (!CanInteract) return;
+        Pressed?.Invoke();
+        Released?.Invoke();
+        Clicked?.Invoke();
+    }
+
     private protected override void OnBegin(Vector2 position, ScreenRect rect) => Pressed?.Invoke();
 
     private protected override void OnDrag(Vector2 position, ScreenRect rect) { }

@@ -6,8 +6,9 @@ namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// A camera for watching the junction: drag to look, W A S D to fly along the view, Q and E down and up, Shift for speed.
-/// Keys 1 to 9 jump to its viewpoints. Runs on wall time so that it keeps working while the game is paused. It never
-/// sinks below <see cref="minHeight"/>: the ground and the track are drawn to be seen from above only.
+/// Keys 1 to 9 jump to its viewpoints. While the scene's map is shown, drags belong to the map. Runs on wall time so
+/// that it keeps working while the game is paused. It never sinks below <see cref="minHeight"/>: the ground and the
+/// track are drawn to be seen from above only.
 /// </summary>
 public sealed class FreeCamera : Behaviour
 {
@@ -22,8 +23,13 @@ public sealed class FreeCamera : Behaviour
 
     float yaw;
     float pitch;
+    MapOverlay? map;
 
-    protected override void OnStart() => TakeRotation();
+    protected override void OnStart()
+    {
+        map = World.FindFirst<MapOverlay>();
+        TakeRotation();
+    }
 
     /// <summary>Moves the camera to the viewpoint of that name; false when there is none.</summary>
     public bool JumpTo(string name)
@@ -52,6 +58,8 @@ public sealed class FreeCamera : Behaviour
         pitch = euler.X > 180 ? euler.X - 360 : euler.X;
     }
 
+    static bool IsActive(MapOverlay m) => !m.IsDestroyed && m.IsActiveAndEnabled;
+
     protected override void OnLateFrame()
     {
         var input = World.Runtime.Input;
@@ -59,7 +67,8 @@ public sealed class FreeCamera : Behaviour
         for (int i = 0; i < viewpoints.Count && i < 9; i++)
             if (input.GetKeyDown(Key.Digit1 + i)) JumpTo(i);
 
-        for (int i = 0; i < input.TouchCount; i++)
+        bool mapTakesDrags = map is { shown: true } && IsActive(map);
+        for (int i = 0; i < input.TouchCount && !mapTakesDrags; i++)
         {
             var touch = input.GetTouch(i);
             if (touch.FingerId != 0 || touch.Phase != TouchPhase.Moved || World.Ui.OwnsTouch(touch.FingerId)) continue;

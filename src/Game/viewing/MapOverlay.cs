@@ -12,8 +12,10 @@ namespace JunctionKeeper.Game.Viewing;
 /// <summary>
 /// The map, shown and hidden with M: the junction seen from above, fitted into the screen's safe area, with the track
 /// given by the scene builder, every signal lit in its aspect, every set of points in its leg, the crossing, and each
-/// train with its name. It finds signals, points and trains itself and renews those lists when the number of objects
-/// changes and every second, so that a frame of drawing allocates nothing.
+/// train with its name. Parallel tracks are drawn apart at a schematic spacing, and labels go where they cover no lamp,
+/// marker or other label. The mouse wheel (or a pinch) zooms about the pointer and a drag pans while it is zoomed. It
+/// finds signals, points and trains itself and renews those lists when the number of objects changes and every second,
+/// so that a frame of drawing allocates nothing.
 /// </summary>
 public sealed class MapOverlay : Behaviour
 {
@@ -28,9 +30,24 @@ public sealed class MapOverlay : Behaviour
     /// <summary>The smallest span of world the map shows, in metres, so that a lone object does not fill the screen.</summary>
     const float MinSpan = 10f;
 
+    /// <summary>Pixels kept between parallel tracks, however far out the map is.</summary>
+    public const float LineGap = 16f;
+
+    public const float MaxZoom = 40f;
+
+    /// <summary>How much one notch of the wheel zooms.</summary>
+    public const float ZoomStep = 1.25f;
+
+    /// <summary>From this zoom on, signals carry their names.</summary>
+    public const float SignalNamesFrom = 3f;
+
     const float CurveSampleMetres = 8f;
     const float OutlineWidth = 2f;
     const float CrossingHalfLength = 14f;
+
+    /// <summary>A straight track at least this long and this square to an axis gives the schematic a line to keep apart.</summary>
+    const float SchematicLineLength = 20f;
+    const float SchematicSquareness = 0.01f;
 
     public static readonly Color PanelColor = new(0.05f, 0.07f, 0.09f, 0.8f);
     public static readonly Color TrackColor = new(0.85f, 0.85f, 0.85f);
@@ -42,6 +59,7 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color TrainColor = new(0.25f, 0.8f, 1f);
     public static readonly Color CrossingColor = new(0.9f, 0.35f, 0.8f);
     public static readonly Color LabelColor = Color.White;
+    public static readonly Color SignalNameColor = new(0.75f, 0.78f, 0.8f);
 
     public Key toggleKey = Key.M;
     public bool shown;
@@ -54,10 +72,17 @@ public sealed class MapOverlay : Behaviour
 
     public float refreshSeconds = 1f;
 
+    /// <summary>1 shows the whole junction; more shows part of it larger.</summary>
+    public float zoom = 1f;
+
     readonly List<MapTrack> tracks = new();
     readonly List<Signal> signals = new();
     readonly List<Switch> points = new();
     readonly List<AIEngineEntity> trains = new();
+    readonly SchematicAxis acrossX = new();
+    readonly SchematicAxis acrossZ = new();
+    readonly MapLabels labels = new();
+    bool schematicStale = true;
     SceneObject? crossing;
     bool crossingMissingReported;
     int seenObjectCount = -1;
@@ -65,9 +90,15 @@ public sealed class MapOverlay : Behaviour
     bool hasBounds;
     Vector2 boundsMin;
     Vector2 boundsMax;
-    Vector2 worldCentre;
     Vector2 screenCentre;
+    Vector2 panelMin;
+    Vector2 panelMax;
+    float fitScale;
     float scale;
+
+    /// <summary>The world place at the middle of the panel while zoomed in; at zoom 1 the whole map is centred.</summary>
+    Vector2 viewCentre;
+    Vector2 schematicCentre;
 
     /// <summary>Adds a line of track in world space; a leg of points passes the object that stands for it.</summary>
     public void AddTrack(IReadOnlyList<Vector3> polyline, SceneObject? leg = null)
@@ -95,6 +126,7 @@ public sealed class MapOverlay : Behaviour
     {
         tracks.Add(track);
         seenObjectCount = -1;
+        schematicStale = true;
     }
 
     /// <summary>Where a world position lies on the screen in the last drawn frame, in pixels from the bottom left.</summary>
@@ -108,7 +140,9 @@ public sealed class MapOverlay : Behaviour
         if (World.ObjectCount != seenObjectCount || sinceRefresh >= refreshSeconds) Refresh();
         if (!hasBounds) return;
         Fit(World.Runtime.Screen);
+        Steer(World.Runtime.Input);
         var overlay = World.Overlay;
+        labels.Begin(panelMin, panelMax);
         DrawPanel(overlay);
         DrawTracks(overlay, open: false);
         DrawTracks(overlay, open: true);
@@ -116,10 +150,12 @@ public sealed class MapOverlay : Behaviour
         DrawPoints(overlay);
         DrawSignals(overlay);
         DrawTrains(overlay);
+        DrawLabels(overlay);
     }
 
     void Refresh()
     {
+        if (schematicStale) FindSchematicLines();
         seenObjectCount = World.ObjectCount;
         sinceRefresh = 0;
         signals.Clear();
@@ -151,6 +187,24 @@ public sealed class MapOverlay : Behaviour
         if (crossing != null) Include(Flat(crossing.Transform.Position));
     }
 
+    /// <summary>The places of the straight tracks that run east-west (on z) and north-south (on x).</summary>
+    void FindSchematicLines()
+    {
+        schematicStale = false;
+        acrossX.Clear();
+        acrossZ.Clear();
+        for (int i = 0; i < tracks.Count; i++)
+        {
+            var line = tracks[i].Points;
+            if (line.Length != 2) continue;
+            var d = line[1] - line[0];
+            if (MathF.Abs(d.X) >= SchematicLineLength && MathF.Abs(d.Y) <= SchematicSquareness * MathF.Abs(d.X)) acrossZ.Add(line[0].Y);
+            if (MathF.Abs(d.Y) >= SchematicLineLength && MathF.Abs(d.X) <= SchematicSquareness * MathF.Abs(d.Y)) acrossX.Add(line[0].X);
+        }
+        acrossX.Seal();
+        acrossZ.Seal();
+    }
+
     void Include(Vector2 p)
     {
         if (!hasBounds)
@@ -163,21 +217,106 @@ public sealed class MapOverlay : Behaviour
         boundsMax = Vector2.Max(boundsMax, p);
     }
 
+    /// <summary>
+    /// Fits the whole map, tracks drawn apart, into the safe area at zoom 1, which fixes the panel; then the scale and
+    /// the middle for the present zoom.
+    /// </summary>
     void Fit(ScreenInfo screen)
     {
         float width = MathF.Max(1, screen.SafeWidth - 2 * margin);
         float height = MathF.Max(1, screen.SafeHeight - 2 * margin);
-        var span = Vector2.Max(boundsMax - boundsMin, new Vector2(MinSpan));
-        scale = MathF.Min(width / span.X, height / span.Y);
-        worldCentre = (boundsMin + boundsMax) / 2;
+        // Spreading the tracks widens the map, which shrinks the scale, which spreads them further: a few rounds settle it.
+        fitScale = Fitting(Vector2.Max(boundsMax - boundsMin, new Vector2(MinSpan)), width, height);
+        for (int round = 0; round < 4; round++)
+        {
+            SetGap(fitScale);
+            fitScale = Fitting(SchematicSpan(), width, height);
+        }
+        SetGap(fitScale);
         screenCentre = new Vector2(screen.SafeX + screen.SafeWidth / 2, screen.SafeY + screen.SafeHeight / 2);
+        var half = SchematicSpan() * fitScale / 2 + new Vector2(margin / 2);
+        panelMin = screenCentre - half;
+        panelMax = screenCentre + half;
+        Zoomed(zoom);
     }
+
+    static float Fitting(Vector2 span, float width, float height) => MathF.Min(width / span.X, height / span.Y);
+
+    Vector2 SchematicSpan() => Vector2.Max(Schematic(boundsMax) - Schematic(boundsMin), new Vector2(MinSpan));
+
+    void SetGap(float pixelsPerMetre)
+    {
+        acrossX.SetGap(LineGap / pixelsPerMetre);
+        acrossZ.SetGap(LineGap / pixelsPerMetre);
+    }
+
+    /// <summary>Takes on a zoom: at 1 the map is centred; further in, the middle is the view's centre within the map.</summary>
+    void Zoomed(float newZoom)
+    {
+        zoom = Math.Clamp(newZoom, 1f, MaxZoom);
+        scale = fitScale * zoom;
+        SetGap(scale);
+        if (zoom <= 1f)
+        {
+            schematicCentre = (Schematic(boundsMin) + Schematic(boundsMax)) / 2;
+            viewCentre = Unschematic(schematicCentre);
+            return;
+        }
+        viewCentre = Vector2.Clamp(viewCentre, boundsMin, boundsMax);
+        schematicCentre = Schematic(viewCentre);
+    }
+
+    /// <summary>The wheel zooms about the pointer, two fingers pinch, and one finger or the mouse drags while zoomed in.</summary>
+    void Steer(InputState input)
+    {
+        if (input.Scroll != 0 && Inside(input.PointerPosition, 0)) ZoomAbout(input.PointerPosition, MathF.Pow(ZoomStep, input.Scroll));
+        int fingers = 0;
+        Touch first = default, second = default;
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var touch = input.GetTouch(i);
+            if (touch.Phase is not (TouchPhase.Moved or TouchPhase.Stationary) || World.Ui.OwnsTouch(touch.FingerId)) continue;
+            if (fingers++ == 0) first = touch;
+            else second = touch;
+        }
+        if (fingers == 1 && first.Phase == TouchPhase.Moved) Pan(first.DeltaPosition);
+        if (fingers != 2) return;
+        var before = Vector2.Distance(first.Position - first.DeltaPosition, second.Position - second.DeltaPosition);
+        var middle = (first.Position + second.Position) / 2;
+        if (before > 1) ZoomAbout(middle, Vector2.Distance(first.Position, second.Position) / before);
+        Pan((first.DeltaPosition + second.DeltaPosition) / 2);
+    }
+
+    void ZoomAbout(Vector2 point, float factor)
+    {
+        var under = Unschematic(schematicCentre + (point - screenCentre) / scale);
+        Zoomed(zoom * factor);
+        if (zoom <= 1f) return;
+        viewCentre = Vector2.Clamp(Unschematic(Schematic(under) - (point - screenCentre) / scale), boundsMin, boundsMax);
+        schematicCentre = Schematic(viewCentre);
+    }
+
+    void Pan(Vector2 pixels)
+    {
+        if (zoom <= 1f || pixels == Vector2.Zero) return;
+        viewCentre = Vector2.Clamp(Unschematic(schematicCentre - pixels / scale), boundsMin, boundsMax);
+        schematicCentre = Schematic(viewCentre);
+    }
+
+    Vector2 Schematic(Vector2 flat) => new(acrossX.Map(flat.X), acrossZ.Map(flat.Y));
+
+    Vector2 Unschematic(Vector2 schematic) => new(acrossX.Unmap(schematic.X), acrossZ.Unmap(schematic.Y));
+
+    bool Inside(Vector2 at, float radius) =>
+        at.X - radius >= panelMin.X && at.X + radius <= panelMax.X && at.Y - radius >= panelMin.Y && at.Y + radius <= panelMax.Y;
 
     void DrawPanel(Overlay2D overlay)
     {
-        var half = Vector2.Max(boundsMax - boundsMin, new Vector2(MinSpan)) * scale / 2 + new Vector2(margin / 2);
-        overlay.Rect(screenCentre - half, half * 2, PanelColor);
-        Label(overlay, "Map (M)", new Vector2(screenCentre.X - half.X + 6, screenCentre.Y + half.Y - LabelHeight - 3), LabelColor);
+        overlay.Rect(panelMin, panelMax - panelMin, PanelColor);
+        const string title = "Map (M)";
+        var at = new Vector2(panelMin.X + 6, panelMax.Y - LabelHeight - 3);
+        labels.Keep(at, new Vector2(overlay.TextWidth(title, LabelHeight), LabelHeight));
+        Label(overlay, title, at, LabelColor);
     }
 
     void DrawTracks(Overlay2D overlay, bool open)
@@ -189,7 +328,12 @@ public sealed class MapOverlay : Behaviour
             var line = track.Points;
             var colour = open ? TrackColor : ClosedLegColor;
             float width = open ? 3f : 2f;
-            for (int j = 1; j < line.Length; j++) overlay.Line(Place(line[j - 1]), Place(line[j]), width, colour);
+            for (int j = 1; j < line.Length; j++)
+            {
+                var a = Place(line[j - 1]);
+                var b = Place(line[j]);
+                if (Clip(ref a, ref b)) overlay.Line(a, b, width, colour);
+            }
         }
     }
 
@@ -197,10 +341,11 @@ public sealed class MapOverlay : Behaviour
     {
         if (!EngineObject.Exists(crossing) || !crossing!.ActiveInHierarchy) return;
         var at = ToScreen(crossing.Transform.Position);
+        if (!Inside(at, CrossingHalfLength)) return;
         var road = Flat(crossing.Transform.Forward);
         road = road.LengthSquared() > 1e-6f ? Vector2.Normalize(road) : Vector2.UnitY;
         overlay.Line(at - road * CrossingHalfLength, at + road * CrossingHalfLength, 8f, CrossingColor);
-        Label(overlay, crossingName, at + new Vector2(12, 4), CrossingColor);
+        labels.Keep(at, CrossingHalfLength);
     }
 
     void DrawPoints(Overlay2D overlay)
@@ -211,6 +356,8 @@ public sealed class MapOverlay : Behaviour
             var s = points[i];
             if (!EngineObject.Exists(s) || !s.Object.ActiveInHierarchy) continue;
             var at = ToScreen(s.Transform.Position);
+            if (!Inside(at, PointsSize)) continue;
+            labels.Keep(at, PointsSize / 2 + OutlineWidth);
             var colour = s.switchStatus switch
             {
                 Words.Straight => StraightColor,
@@ -229,9 +376,13 @@ public sealed class MapOverlay : Behaviour
             var s = signals[i];
             if (!EngineObject.Exists(s) || !s.Object.ActiveInHierarchy) continue;
             var at = ToScreen(s.Transform.Position);
+            if (!Inside(at, SignalRadius)) continue;
             var status = s.signalStatus;
             Lamp(overlay, at, AspectColor(status));
-            if (status == Words.DoubleYellow) Lamp(overlay, at + new Vector2(0, SecondLampOffset), Color.Yellow);
+            labels.Keep(at, SignalRadius + OutlineWidth);
+            if (status != Words.DoubleYellow) continue;
+            Lamp(overlay, at + new Vector2(0, SecondLampOffset), Color.Yellow);
+            labels.Keep(at + new Vector2(0, SecondLampOffset), SignalRadius + OutlineWidth);
         }
     }
 
@@ -258,10 +409,36 @@ public sealed class MapOverlay : Behaviour
             var t = trains[i];
             if (!EngineObject.Exists(t) || !t.Object.ActiveInHierarchy) continue;
             var at = ToScreen(t.Transform.Position);
+            if (!Inside(at, TrainRadius)) continue;
             overlay.Circle(at, TrainRadius + OutlineWidth, Color.Black);
             overlay.Circle(at, TrainRadius, TrainColor);
-            Label(overlay, t.Object.Name, at + new Vector2(TrainRadius + 5, -LabelHeight / 2), LabelColor);
+            labels.Keep(at, TrainRadius + OutlineWidth);
         }
+    }
+
+    /// <summary>Names after every marker is down, so that none is covered: the crossing, the trains, then the signals.</summary>
+    void DrawLabels(Overlay2D overlay)
+    {
+        if (EngineObject.Exists(crossing) && crossing!.ActiveInHierarchy)
+            NameLabel(overlay, crossingName, ToScreen(crossing.Transform.Position), CrossingHalfLength, CrossingColor);
+        for (int i = 0; i < trains.Count; i++)
+        {
+            var t = trains[i];
+            if (EngineObject.Exists(t) && t.Object.ActiveInHierarchy) NameLabel(overlay, t.Object.Name, ToScreen(t.Transform.Position), TrainRadius + OutlineWidth + 3, LabelColor);
+        }
+        if (zoom < SignalNamesFrom) return;
+        for (int i = 0; i < signals.Count; i++)
+        {
+            var s = signals[i];
+            if (EngineObject.Exists(s) && s.Object.ActiveInHierarchy) NameLabel(overlay, s.Object.Name, ToScreen(s.Transform.Position), SignalRadius + OutlineWidth + 2, SignalNameColor);
+        }
+    }
+
+    void NameLabel(Overlay2D overlay, string text, Vector2 at, float clearance, Color colour)
+    {
+        if (!Inside(at, 0)) return;
+        var size = new Vector2(overlay.TextWidth(text, LabelHeight), LabelHeight);
+        if (labels.Place(at, clearance, size, out var lowerLeft)) Label(overlay, text, lowerLeft, colour);
     }
 
     /// <summary>Text with a dark shadow, so that it reads where it crosses the track.</summary>
@@ -271,7 +448,37 @@ public sealed class MapOverlay : Behaviour
         overlay.Text(text, at, LabelHeight, colour);
     }
 
-    Vector2 Place(Vector2 flat) => screenCentre + (flat - worldCentre) * scale;
+    Vector2 Place(Vector2 flat) => screenCentre + (Schematic(flat) - schematicCentre) * scale;
+
+    /// <summary>Cuts a line to the panel; false when none of it lies inside.</summary>
+    bool Clip(ref Vector2 a, ref Vector2 b)
+    {
+        float t0 = 0, t1 = 1;
+        var d = b - a;
+        if (!Edge(-d.X, a.X - panelMin.X, ref t0, ref t1) || !Edge(d.X, panelMax.X - a.X, ref t0, ref t1)
+            || !Edge(-d.Y, a.Y - panelMin.Y, ref t0, ref t1) || !Edge(d.Y, panelMax.Y - a.Y, ref t0, ref t1)) return false;
+        var start = a;
+        if (t1 < 1) b = start + d * t1;
+        if (t0 > 0) a = start + d * t0;
+        return true;
+    }
+
+    static bool Edge(float p, float q, ref float t0, ref float t1)
+    {
+        if (p == 0) return q >= 0;
+        float t = q / p;
+        if (p < 0)
+        {
+            if (t > t1) return false;
+            if (t > t0) t0 = t;
+        }
+        else
+        {
+            if (t < t0) return false;
+            if (t < t1) t1 = t;
+        }
+        return true;
+    }
 
     /// <summary>Seen from above: world x to the right, world z up the screen.</summary>
     static Vector2 Flat(Vector3 p) => new(p.X, p.Z);

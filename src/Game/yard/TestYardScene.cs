@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Screens;
@@ -74,9 +75,9 @@ public static class TestYardScene
         orbit.pitch = 35f;
         orbit.yaw = 20f;
 
-        var hint = UiFactory.Screen(world, "Hint");
-        UiFactory.Label(world, "Text", hint.Transform, "Hold Space to run, release to brake.  P throws the points.  F3 shows colliders and track.", 20, UiFactory.CaptionColor)
-            .GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1200, 30));
+        // The play screens, so that pause, game over and loading can be tried here too.
+        PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log),
+            "Hold Space to run, release to brake.  P throws the points.  G shows the game-over screen.  Esc pauses.  F3 debug view.");
         progress.Report(1f);
     }
 

@@ -2,12 +2,14 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Yard;
 
 /// <summary>
 /// Drives the test yard's engine: while Space (or the up arrow) is held its wheels are driven up to a spin limit; once
-/// released the limit falls to zero and the locked wheels brake the train. P throws the yard's points.
+/// released the limit falls to zero and the locked wheels brake the train. P throws the yard's points. G brings the
+/// game over at once, as a train hitting a road vehicle would 20 seconds after the hit, to try that screen here.
 /// </summary>
 public sealed class YardDriver : Behaviour
 {
@@ -30,6 +32,15 @@ public sealed class YardDriver : Behaviour
         var input = World.Runtime.Input;
         driving = input.GetKey(Key.Space) || input.GetKey(Key.Up);
         if (input.GetKeyDown(Key.P)) ThrowPoints();
+        if (input.GetKeyDown(Key.G)) GameOverNow();
+    }
+
+    void GameOverNow()
+    {
+        var ui = Find(Words.UIScriptObject)?.GetComponent<GameUI>();
+        if (ui == null || ui.triggeredGameOver || ui.gamePaused) return;
+        ui.triggeredGameOver = true;
+        ui.GameOver();
     }
 
     protected override void OnPhysicsStep()

@@ -1,4 +1,5 @@
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Timing;
 
 namespace JunctionKeeper.Engine.Tests.Timing;
 
@@ -45,6 +46,36 @@ public class CallTests
         var warnings = t.TakeLog(LogLevel.Warning);
         if (expected != null) Assert.Empty(warnings);
         else Assert.Contains($"no parameterless operation '{operation}'", Assert.Single(warnings).Message);
+    }
+
+    [Theory]
+    // the operation called at once -> whether it was found, and what it did
+    [InlineData("Ping", true, "Ping")]
+    [InlineData("Pong", true, "Pong")]
+    [InlineData("WithArgument", false, null)]
+    [InlineData("Missing", false, null)]
+    public void A_call_by_name_can_also_run_at_once_and_says_whether_there_was_such_an_operation(string operation, bool found, string? expected)
+    {
+        using var t = new TestWorld();
+        var caller = t.Add<Caller>(t.Object("c"));
+
+        Assert.Equal(found, Scheduler.Offers(caller, operation));
+        Assert.Equal(found, t.World.Scheduler.CallNow(caller, operation));
+
+        Assert.Equal(expected == null ? [] : new[] { expected }, caller.Calls.Select(c => c.What));
+    }
+
+    [Fact]
+    public void An_operation_run_at_once_that_throws_is_logged_with_its_object_and_the_caller_goes_on()
+    {
+        using var t = new TestWorld();
+        var caller = t.Add<Caller>(t.Object("gatekeeper"));
+
+        Assert.True(t.World.Scheduler.CallNow(caller, "Boom"));
+
+        var error = Assert.Single(t.TakeLog(LogLevel.Error));
+        Assert.Contains("'gatekeeper'", error.Message);
+        Assert.Contains("gate stuck", error.Message);
     }
 
     [Fact]

@@ -100,7 +100,11 @@ public class MapOverlayTests : IDisposable
         Assert.Equal(500, road.A.X, 0.01f);
         Assert.Equal(500, road.B.X, 0.01f);
         Assert.Equal(75, Centre(road).Y, 0.01f);
-        Assert.Contains(Items(), i => i.Text == "Express" && Vector2.Distance(i.A, new Vector2(950, 75)) < 30);
+        // The name sits beside its train (the panel's edge leaves it the left side), clear of the dot.
+        var name = Assert.Single(Items(), i => i.Text == "Express" && i.Color == MapOverlay.LabelColor);
+        float nameWidth = w.World.Overlay.TextWidth("Express", MapOverlay.LabelHeight);
+        Assert.Equal(950 - MapOverlay.TrainRadius - 5 - nameWidth, name.A.X, 0.5f);
+        Assert.Equal(75 - MapOverlay.LabelHeight / 2, name.A.Y, 0.5f);
         Assert.Contains(Items(), i => i.Text == "Level Crossing");
         Assert.Equal([MapOverlay.TrackColor, MapOverlay.CrossingColor], ColoursAt(OverlayShape.Line, 500, 75));
         Assert.Equal([MapOverlay.TrackColor], ColoursAt(OverlayShape.Line, 275, 525));

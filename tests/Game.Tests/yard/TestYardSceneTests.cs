@@ -2,8 +2,9 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
-using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Yard;
+using JunctionKeeper.Game.Tests.Fixtures;
 
 namespace JunctionKeeper.Game.Tests.Yard;
 
@@ -37,6 +38,26 @@ public sealed class TestYardSceneTests : IDisposable
         Hold(Key.Space, false);
         w.Frames(1500);
         Assert.Equal(0f, engine.Speed, 2);
+    }
+
+    [Fact]
+    public void G_shows_the_game_over_screen_while_playing_but_not_over_the_pause_screen()
+    {
+        var ui = w.World.Find(Words.UIScriptObject)!.GetComponent<GameUI>()!;
+        Hold(Key.G, true);
+        w.Frame();
+        Assert.True(ui.GameOverScreen!.ActiveSelf && ui.triggeredGameOver);
+        Assert.Equal(0f, w.Runtime.TimeScale);
+
+        ui.ContinueGame();
+        ui.PauseGame();
+        Hold(Key.G, false);
+        w.Frame();
+        Hold(Key.G, true);
+        w.Frame();
+
+        Assert.False(ui.GameOverScreen.ActiveSelf);
+        Assert.True(ui.PauseScreen!.ActiveSelf);
     }
 
     [Fact]

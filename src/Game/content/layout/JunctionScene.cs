@@ -1,6 +1,7 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.Scenes;
+using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Content.Templates;
 
 namespace JunctionKeeper.Game.Content.Layout;
@@ -28,10 +29,13 @@ public static class JunctionScene
         {
             world.Log.Error(LogChannels.Game, "The junction cannot be built: " + e.Message);
             world.CreateObject("Main Camera").AddComponent<Camera>().MakeMain();
+            // The screens stay, so that the player can still leave through the pause screen.
+            PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log));
             progress.Report(1f);
             return;
         }
         new JunctionBuilder(world, plan).Build(progress);
+        PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log));
         progress.Report(1f);
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
@@ -20,10 +19,8 @@ public static class LayoutLoader
     /// <summary>The layout shipped inside the game, checked against the game's train templates.</summary>
     public static JunctionPlan LoadEmbedded(Func<string, bool> isTemplate)
     {
-        var assembly = typeof(LayoutLoader).Assembly;
-        using var stream = OpenResource(assembly) ?? throw new LayoutException($"{ResourceName} is missing from the game's resources.");
-        using var reader = new StreamReader(stream);
-        return Parse(reader.ReadToEnd(), isTemplate);
+        var json = ContentFiles.Read(ResourceName) ?? throw new LayoutException($"{ResourceName} is missing from the game's resources.");
+        return Parse(json, isTemplate);
     }
 
     public static JunctionPlan Parse(string json, Func<string, bool> isTemplate)
@@ -43,13 +40,6 @@ public static class LayoutLoader
         var geometry = TrackGeometry.Lay(layout.Tracks);
         new LayoutValidator(layout, geometry, isTemplate).Validate();
         return new JunctionPlan(layout, geometry);
-    }
-
-    static Stream? OpenResource(Assembly assembly)
-    {
-        foreach (var name in assembly.GetManifestResourceNames())
-            if (name.EndsWith("." + ResourceName, StringComparison.Ordinal)) return assembly.GetManifestResourceStream(name);
-        return null;
     }
 
     // The serializer appends its path and position details; the first sentence is what a maintainer needs.

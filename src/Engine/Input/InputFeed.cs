@@ -1,0 +1,81 @@
+using System.Numerics;
+using JunctionKeeper.Engine.UI;
+
+namespace JunctionKeeper.Engine.Input;
+
+/// <summary>
+/// The queue of device changes between two frames and the step that turns them into the frame's input snapshot. Every
+/// change is kept in order, so a key or button pressed and released between two frames still counts as pressed, and a
+/// click shorter than a frame still begins and ends its touch. The left mouse button is touch 0 while no finger is down.
+/// </summary>
+public sealed class InputFeed
+{
+    public const int MouseFinger = 0;
+
+    readonly List<InputEvent> pending = new(64);
+    readonly PointerTracker pointers = new();
+    Vector2 pointer;
+    bool mouseIsTouch;
+
+    /// <summary>Changes queued for the next frame, in the order they came.</summary>
+    public int Count => pending.Count;
+    public InputEvent Get(int index) => pending[index];
+
+    public void Add(InputEvent change) => pending.Add(change);
+
+    /// <summary>Drops what is queued (device input while a replay drives the game).</summary>
+    public void Clear() => pending.Clear();
+
+    /// <summary>Starts a frame of <paramref name="input"/> with the queued changes, in order, and empties the queue.</summary>
+    public void Apply(InputState input, ScreenInfo screen)
+    {
+        input.BeginFrame();
+        pointers.BeginFrame();
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var change = pending[i];
+            switch (change.Kind)
+            {
+                case InputEventKind.Key:
+                    input.SetKey(change.Key, change.Down);
+                    break;
+                case InputEventKind.Button:
+                    input.SetButton(change.Button, change.Down);
+                    if (change.Button == MouseButton.Left) LeftButton(change.Down, screen);
+                    break;
+                case InputEventKind.Pointer:
+                    pointer = change.Position;
+                    if (mouseIsTouch) pointers.Apply(MouseFinger, ToEngine(pointer, screen), true);
+                    break;
+                case InputEventKind.Wheel:
+                    input.Scroll += change.Amount;
+                    break;
+                case InputEventKind.Touch:
+                    pointers.Apply(change.FingerId, ToEngine(change.Position, screen), change.Down);
+                    break;
+                case InputEventKind.Screen:
+                    screen.Resize((int)change.Position.X, (int)change.Position.Y);
+                    break;
+            }
+        }
+        pending.Clear();
+        input.PointerPosition = ToEngine(pointer, screen);
+        pointers.Flush(input);
+    }
+
+    void LeftButton(bool down, ScreenInfo screen)
+    {
+        if (down)
+        {
+            if (mouseIsTouch || pointers.AnyDown) return;
+            mouseIsTouch = true;
+            pointers.Apply(MouseFinger, ToEngine(pointer, screen), true);
+            return;
+        }
+        if (!mouseIsTouch) return;
+        mouseIsTouch = false;
+        pointers.Apply(MouseFinger, ToEngine(pointer, screen), false);
+    }
+
+    static Vector2 ToEngine(Vector2 topLeft, ScreenInfo screen) => new(topLeft.X, screen.Height - topLeft.Y);
+}

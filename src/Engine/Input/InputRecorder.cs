@@ -1,0 +1,154 @@
+using System.Text.Json;
+
+namespace JunctionKeeper.Engine.Input;
+
+/// <summary>
+/// Writes every device change of a run as JSON Lines that <see cref="InputReplay"/> reads back: a first line with the
+/// scene and seed, then per frame its frame time when it changed, the screen size when it changed, and each change in
+/// the order it came, all stamped with the frame number; swapped-in background loads; and the end. Names are encoded
+/// once, so recording a frame allocates nothing.
+/// </summary>
+public sealed class InputRecorder : IDisposable
+{
+    public const int FormatVersion = 1;
+
+    static readonly JsonEncodedText RecordingName = JsonEncodedText.Encode("recording");
+    static readonly JsonEncodedText SceneName = JsonEncodedText.Encode("scene");
+    static readonly JsonEncodedText SeedName = JsonEncodedText.Encode("seed");
+    static readonly JsonEncodedText FrameName = JsonEncodedText.Encode("frame");
+    static readonly JsonEncodedText DtName = JsonEncodedText.Encode("dt");
+    static readonly JsonEncodedText KeyName = JsonEncodedText.Encode("key");
+    static readonly JsonEncodedText ButtonName = JsonEncodedText.Encode("button");
+    static readonly JsonEncodedText DownName = JsonEncodedText.Encode("down");
+    static readonly JsonEncodedText XName = JsonEncodedText.Encode("x");
+    static readonly JsonEncodedText YName = JsonEncodedText.Encode("y");
+    static readonly JsonEncodedText WheelName = JsonEncodedText.Encode("wheel");
+    static readonly JsonEncodedText TouchName = JsonEncodedText.Encode("touch");
+    static readonly JsonEncodedText WidthName = JsonEncodedText.Encode("width");
+    static readonly JsonEncodedText HeightName = JsonEncodedText.Encode("height");
+    static readonly JsonEncodedText LoadedName = JsonEncodedText.Encode("loaded");
+    static readonly JsonEncodedText EndName = JsonEncodedText.Encode("end");
+    static readonly JsonEncodedText[] KeyNames = Names<Key>(k => k.ToString());
+    static readonly JsonEncodedText[] ButtonNames = Names<MouseButton>(b => b.ToString().ToLowerInvariant());
+
+    readonly Stream stream;
+    readonly Utf8JsonWriter json;
+    float lastFrameTime = float.NaN;
+    int lastWidth;
+    int lastHeight;
+
+    public InputRecorder(Stream stream, int scene, int seed)
+    {
+        this.stream = stream;
+        json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
+        json.WriteStartObject();
+        json.WriteNumber(RecordingName, FormatVersion);
+        json.WriteNumber(SceneName, scene);
+        json.WriteNumber(SeedName, seed);
+        EndLine();
+    }
+
+    public static InputRecorder ToFile(string path, int scene, int seed) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), scene, seed);
+
+    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes.</summary>
+    public void Frame(long frame, float frameTime, int width, int height, InputFeed feed)
+    {
+        if (frameTime != lastFrameTime)
+        {
+            lastFrameTime = frameTime;
+            Begin(frame).WriteNumber(DtName, frameTime);
+            EndLine();
+        }
+        if (width != lastWidth || height != lastHeight)
+        {
+            (lastWidth, lastHeight) = (width, height);
+            Begin(frame).WriteNumber(WidthName, width);
+            json.WriteNumber(HeightName, height);
+            EndLine();
+        }
+        for (int i = 0; i < feed.Count; i++) Change(frame, feed.Get(i));
+    }
+
+    /// <summary>A background load was swapped in at the end of frame <paramref name="frame"/>.</summary>
+    public void Loaded(long frame, int scene)
+    {
+        Begin(frame).WriteNumber(LoadedName, scene);
+        EndLine();
+    }
+
+    /// <summary>The run ended after <paramref name="frames"/> frames; a replay stops there.</summary>
+    public void End(long frames)
+    {
+        Begin(frames).WriteBoolean(EndName, true);
+        EndLine();
+        stream.Flush();
+    }
+
+    void Change(long frame, InputEvent change)
+    {
+        var w = Begin(frame);
+        switch (change.Kind)
+        {
+            case InputEventKind.Key:
+                w.WriteString(KeyName, KeyNames[change.Code]);
+                w.WriteBoolean(DownName, change.Down);
+                break;
+            case InputEventKind.Button:
+                w.WriteString(ButtonName, ButtonNames[change.Code]);
+                w.WriteBoolean(DownName, change.Down);
+                break;
+            case InputEventKind.Pointer:
+                Position(change);
+                break;
+            case InputEventKind.Wheel:
+                w.WriteNumber(WheelName, change.Amount);
+                break;
+            case InputEventKind.Touch:
+                w.WriteNumber(TouchName, change.FingerId);
+                if (!float.IsNaN(change.Position.X)) Position(change);
+                w.WriteBoolean(DownName, change.Down);
+                break;
+            case InputEventKind.Screen:
+                w.WriteNumber(WidthName, (int)change.Position.X);
+                w.WriteNumber(HeightName, (int)change.Position.Y);
+                break;
+        }
+        EndLine();
+    }
+
+    void Position(InputEvent change)
+    {
+        json.WriteNumber(XName, change.Position.X);
+        json.WriteNumber(YName, change.Position.Y);
+    }
+
+    Utf8JsonWriter Begin(long frame)
+    {
+        json.WriteStartObject();
+        json.WriteNumber(FrameName, frame);
+        return json;
+    }
+
+    void EndLine()
+    {
+        json.WriteEndObject();
+        json.Flush();
+        json.Reset();
+        stream.WriteByte((byte)'\n');
+    }
+
+    static JsonEncodedText[] Names<T>(Func<T, string> name) where T : struct, Enum
+    {
+        var values = Enum.GetValues<T>();
+        var names = new JsonEncodedText[values.Length];
+        foreach (var v in values) names[Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture)] = JsonEncodedText.Encode(name(v));
+        return names;
+    }
+
+    public void Dispose()
+    {
+        json.Dispose();
+        stream.Dispose();
+    }
+}

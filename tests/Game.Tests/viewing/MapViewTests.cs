@@ -1,0 +1,162 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Viewing;
+
+namespace JunctionKeeper.Game.Tests.Viewing;
+
+/// <summary>
+/// The map's readability on a 1000 x 600 screen with a 50 px margin: three parallel main lines 4.5 m apart along 2 km
+/// of x (about 0.45 px a metre, so they would draw on one pixel row), a branch 4.5 m beside a north-south line, and a
+/// crossover between two of the main lines.
+/// </summary>
+public sealed class MapViewTests : IDisposable
+{
+    static readonly float[] MainLines = [-4.5f, 0f, 4.5f];
+
+    readonly TestWorld w = new();
+    readonly MapOverlay map;
+    readonly FreeCamera camera;
+
+    public MapViewTests()
+    {
+        w.Runtime.Screen.Resize(1000, 600);
+        w.World.Overlay.Enabled = true;
+        map = w.World.CreateObject("Map").AddComponent<MapOverlay>();
+        map.margin = 50;
+        map.crossingName = "";
+        foreach (var z in MainLines) map.AddTrack([new Vector3(0, 0, z), new Vector3(2000, 0, z)]);
+        map.AddTrack([new Vector3(1000, 0, 0), new Vector3(1040, 0, 4.5f)]);
+        map.AddTrack([new Vector3(1500, 0, 4.5f), new Vector3(1500, 0, 900)]);
+        map.AddTrack([new Vector3(1504.5f, 0, 100), new Vector3(1504.5f, 0, 900)]);
+        camera = w.World.CreateObject("Camera").AddComponent<FreeCamera>();
+        map.shown = true;
+        w.Frame();
+    }
+
+    public void Dispose() => w.Dispose();
+
+    List<OverlayItem> Items()
+    {
+        var items = new List<OverlayItem>();
+        for (int i = 0; i < w.World.Overlay.Count; i++) items.Add(w.World.Overlay.Get(i));
+        return items;
+    }
+
+    void Frame(float scroll = 0, Vector2? pointer = null, params Touch[] touches)
+    {
+        var input = w.Runtime.Input;
+        input.BeginFrame();
+        input.Scroll = scroll;
+        if (pointer is { } p) input.PointerPosition = p;
+        foreach (var t in touches) input.AddTouch(t);
+        w.Frame();
+    }
+
+    float ScreenY(float z) => map.ToScreen(new Vector3(500, 0, z)).Y;
+
+    [Fact]
+    public void Parallel_tracks_are_drawn_apart_at_the_schematic_spacing_and_what_joins_them_still_joins()
+    {
+        Assert.Equal(MapOverlay.LineGap, ScreenY(0) - ScreenY(-4.5f), 0.01f);
+        Assert.Equal(MapOverlay.LineGap, ScreenY(4.5f) - ScreenY(0), 0.01f);
+        var branch = map.ToScreen(new Vector3(1504.5f, 0, 500)).X - map.ToScreen(new Vector3(1500, 0, 500)).X;
+        Assert.Equal(MapOverlay.LineGap, branch, 0.01f);
+        // The crossover starts on one line and ends on the next, as drawn.
+        var crossover = Assert.Single(Items(), i => i.Shape == OverlayShape.Line && i.Color == MapOverlay.TrackColor && i.A.Y != i.B.Y && i.A.X != i.B.X);
+        Assert.Equal(ScreenY(0), crossover.A.Y, 0.01f);
+        Assert.Equal(ScreenY(4.5f), crossover.B.Y, 0.01f);
+        // Away from the spread lines the map keeps its true proportions: the north line against a kilometre of the main lines.
+        float perMetre = (map.ToScreen(new Vector3(1000, 0, 0)).X - map.ToScreen(Vector3.Zero).X) / 1000;
+        Assert.Equal(895.5f * perMetre, map.ToScreen(new Vector3(1500, 0, 900)).Y - ScreenY(4.5f), 0.5f);
+    }
+
+    [Fact]
+    public void Zoomed_in_far_enough_the_true_spacing_shows_and_the_wheel_zooms_about_the_pointer()
+    {
+        var pointer = map.ToScreen(new Vector3(600, 0, 0));
+        for (int i = 0; i < 20; i++) Frame(scroll: 1, pointer: pointer);
+
+        Assert.Equal(MapOverlay.MaxZoom, map.zoom);
+        // The place under the pointer stays under it.
+        Assert.Equal(pointer, map.ToScreen(new Vector3(600, 0, 0)), new Vector2Comparer(0.01f));
+        float perMetre = map.ToScreen(new Vector3(601, 0, 0)).X - pointer.X;
+        Assert.True(perMetre * 4.5f > MapOverlay.LineGap, $"{perMetre} px a metre");
+        Assert.Equal(4.5f * perMetre, ScreenY(4.5f) - ScreenY(0), 0.01f);
+
+        for (int i = 0; i < 30; i++) Frame(scroll: -1, pointer: pointer);
+        Assert.Equal(1f, map.zoom);
+    }
+
+    [Fact]
+    public void A_drag_pans_the_map_while_zoomed_and_the_view_around_stays_put()
+    {
+        var before = camera.Transform.Rotation;
+        var centre = new Vector2(500, 300);
+        Frame(scroll: 4, pointer: centre);
+        var place = map.ToScreen(new Vector3(1000, 0, 0));
+
+        Frame(touches: new Touch(0, centre + new Vector2(30, 10), new Vector2(30, 10), TouchPhase.Moved));
+
+        Assert.Equal(place + new Vector2(30, 10), map.ToScreen(new Vector3(1000, 0, 0)), new Vector2Comparer(0.01f));
+        Assert.Equal(before, camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Two_fingers_pinch_the_map_larger()
+    {
+        float span = map.ToScreen(new Vector3(1000, 0, 0)).X - map.ToScreen(Vector3.Zero).X;
+
+        Frame(touches: [new Touch(1, new Vector2(400, 300), new Vector2(-50, 0), TouchPhase.Moved), new Touch(2, new Vector2(600, 300), new Vector2(50, 0), TouchPhase.Moved)]);
+
+        Assert.Equal(2f, map.zoom, 0.001f);
+        Assert.Equal(2 * span, map.ToScreen(new Vector3(1000, 0, 0)).X - map.ToScreen(Vector3.Zero).X, 0.01f);
+    }
+
+    [Fact]
+    public void Zoomed_in_nothing_is_drawn_outside_the_panel_and_the_camera_looks_around_again_once_the_map_is_hidden()
+    {
+        Frame(scroll: 10, pointer: new Vector2(500, 300));
+        var panel = Items()[0];
+        Assert.Equal(OverlayShape.Rect, panel.Shape);
+
+        foreach (var item in Items().Where(i => i.Shape == OverlayShape.Line))
+            foreach (var end in new[] { item.A, item.B })
+                Assert.True(end.X >= panel.A.X - 0.01f && end.X <= panel.A.X + panel.B.X + 0.01f && end.Y >= panel.A.Y - 0.01f && end.Y <= panel.A.Y + panel.B.Y + 0.01f,
+                    $"a line ends at {end}, outside the panel");
+
+        map.shown = false;
+        var before = camera.Transform.Rotation;
+        Frame(touches: new Touch(0, new Vector2(500, 300), new Vector2(30, 0), TouchPhase.Moved));
+        Assert.NotEqual(before, camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void Names_cover_no_lamp_marker_or_other_name()
+    {
+        // Trains bunched on the three lines beside signals, and points among them.
+        for (int i = 0; i < 6; i++) w.Build.Train(new Vector3(480 + i * 8, 0, MainLines[i % 3]), name: $"Train number {i}");
+        for (int i = 0; i < 4; i++) w.Build.Signal($"Signal {i}", position: new Vector3(470 + i * 15, 0, -2.6f));
+        w.Frame();
+        Frame(scroll: 5, pointer: map.ToScreen(new Vector3(500, 0, 0)));
+
+        var items = Items();
+        var discs = items.Where(i => i.Shape == OverlayShape.Circle).Select(i => (Min: i.A - new Vector2(i.Size), Max: i.A + new Vector2(i.Size))).ToList();
+        var names = items.Where(i => i.Shape == OverlayShape.Text && i.Color != Color.Black && i.Text != "Map (M)")
+            .Select(i => (i.Text, Min: i.A, Max: i.A + new Vector2(w.World.Overlay.TextWidth(i.Text!, i.Size), i.Size))).ToList();
+        Assert.True(names.Count >= 6, string.Join(", ", names.Select(n => n.Text)));
+        foreach (var (text, min, max) in names)
+        {
+            Assert.DoesNotContain(discs, d => min.X < d.Max.X && max.X > d.Min.X && min.Y < d.Max.Y && max.Y > d.Min.Y);
+            Assert.DoesNotContain(names, n => n.Text != text && min.X < n.Max.X && max.X > n.Min.X && min.Y < n.Max.Y && max.Y > n.Min.Y);
+        }
+    }
+
+    sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+}
