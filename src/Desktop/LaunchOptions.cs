@@ -23,5 +23,8 @@ public sealed record LaunchOptions
 
     /// <summary>The viewpoint the watching camera starts at, by name; null for the scene's own start.</summary>
     public string? Viewpoint { get; init; }
+
+    /// <summary>Draw as fast as possible, whatever frame-rate limit the game sets.</summary>
+    public bool FrameLimitLifted { get; init; }
     public bool ShowHelp { get; init; }
 }

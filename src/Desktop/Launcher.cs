@@ -2,6 +2,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Desktop;
@@ -41,7 +42,10 @@ public static class Launcher
         using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
         var settings = SettingsStore.Open(log, options.SettingsDirectory ?? SettingsStore.DefaultDirectory());
         using var runtime = new Runtime(settings, trace, options.Seed, log);
-        if (options.Quality is { } quality) runtime.QualityLevel = quality;
+        // The stored level from the first frame on, so the menu is drawn as play will be; --quality wins for the run.
+        runtime.QualityOverride = options.Quality;
+        runtime.QualityLevel = options.Quality ?? StoredQuality(settings, log);
+        runtime.FrameRateLimitLifted = options.FrameLimitLifted;
         runtime.Screen.Resize(options.Width, options.Height);
         BuildList.Register(runtime);
         if (!runtime.Scenes.Has(options.Scene))
@@ -72,6 +76,12 @@ public static class Launcher
         if (options.ShowMap) ShowMap(world, log);
         if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);
         return new WindowHost(runtime, options).Run();
+    }
+
+    static int StoredQuality(SettingsStore settings, Log log)
+    {
+        GraphicsLevel.TryGetQuality(GraphicsLevel.Read(settings, log), out int quality);
+        return quality;
     }
 
     static bool HasDisplay() =>

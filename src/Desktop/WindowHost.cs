@@ -57,14 +57,15 @@ public sealed class WindowHost
         using var scene = new SceneRenderer(runtime.Log);
         var ui = new UiRenderer(font);
         var input = new RaylibInput();
-        int appliedFps = 0;
+        int appliedFps = -1;
         bool showDebug = options.ShowDebug;
         double runTime = 0;
         int exitCode = 0;
 
         while (!WindowShouldClose() && !runtime.QuitRequested)
         {
-            int fps = runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
+            // 0 lets raylib run unpaced.
+            int fps = runtime.FrameRateLimitLifted ? 0 : runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate;
             if (fps != appliedFps)
             {
                 SetTargetFPS(fps);

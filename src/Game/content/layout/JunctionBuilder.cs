@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Viewing;
@@ -56,6 +57,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         RoadAndGate();
         progress.Report(0.6f);
         Trees();
+        PlayOverlay.Build(world, world.MainCamera!);
         StaticMeshCombiner.Merge(world);
         progress.Report(0.9f);
     }
