@@ -1,5 +1,6 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Game;
@@ -72,6 +73,9 @@ public static class Launcher
                 + "run with --headless, or under a virtual display with xvfb-run.");
             return 1;
         }
+        // Play keeps the screen awake; a run without a window has no screen to keep.
+        using var screenSaver = new SessionScreenSaver(log, SessionScreenSaver.SessionBusAddress());
+        runtime.Platform.ScreenSaver = screenSaver;
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
         if (options.ShowMap) ShowMap(world, log);
         if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);
