@@ -144,7 +144,7 @@ public class LoadSettingsTests
     [Fact]
     public void In_the_junction_the_Back_button_returns_to_the_menu_and_releases_the_screen()
     {
-        using var driver = new MenuDriver(store => store.SetString("FPS", "On"), scene: 1);
+        using var driver = new GameDriver(store => store.SetString("FPS", "On"), scene: 1);
         Assert.True(driver.Get<FPS>("FPS").Enabled);
         Assert.True(driver.Runtime.Platform.KeepScreenAwake);
 

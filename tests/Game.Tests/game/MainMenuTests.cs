@@ -9,7 +9,7 @@ public class MainMenuTests
     [Fact]
     public void Play_loads_the_junction_in_the_background_and_shows_the_loading_panel_meanwhile()
     {
-        using var driver = new MenuDriver();
+        using var driver = new GameDriver();
         var menu = driver.World;
         var panel = driver.Object("Loading Panel");
         var play = driver.Get<Button>("Play Button");
@@ -34,7 +34,7 @@ public class MainMenuTests
     [Fact]
     public void Quit_asks_the_host_to_end()
     {
-        using var driver = new MenuDriver();
+        using var driver = new GameDriver();
 
         driver.Click("Quit Button");
 
@@ -45,7 +45,7 @@ public class MainMenuTests
     [Fact]
     public void While_the_settings_screen_is_up_the_menu_keeps_its_keys_and_buttons_to_itself()
     {
-        using var driver = new MenuDriver();
+        using var driver = new GameDriver();
         var screen = driver.Object("Settings Screen");
         Assert.False(screen.ActiveSelf);
 

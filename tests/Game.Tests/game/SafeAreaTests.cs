@@ -1,7 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Tests.Fixtures;
 
@@ -31,25 +30,16 @@ public class SafeAreaTests
     }
 
     /// <summary>A scene on a 1280 x 720 screen whose top 80 pixels are a notch.</summary>
-    static Runtime Notched(int scene)
-    {
-        var runtime = new Runtime();
-        runtime.Screen.Resize(1280, 720);
-        runtime.Screen.SafeHeight = 640;
-        BuildList.Register(runtime);
-        runtime.Scenes.LoadSceneNow(scene);
-        runtime.Frame(1 / 60f);
-        return runtime;
-    }
+    static GameDriver Notched(int scene) => new(scene: scene, screen: s => s.SafeHeight = 640);
 
-    static Transform Root(Runtime runtime, string name)
+    static Transform Root(GameDriver game, string name)
     {
-        foreach (var root in runtime.World!.Roots)
+        foreach (var root in game.World.Roots)
             if (root.Name == name) return root.Transform;
         throw new InvalidOperationException(name);
     }
 
-    static float Top(Runtime runtime, Transform box) => box.Object.GetComponent<RectBox>()!.GetScreenRect(runtime.Screen).Max.Y;
+    static float Top(GameDriver game, Transform box) => box.Object.GetComponent<RectBox>()!.GetScreenRect(game.Runtime.Screen).Max.Y;
 
     [Theory]
     // scene, a screen root and a widget at the top of it that must end below the notch
@@ -59,14 +49,13 @@ public class SafeAreaTests
     [InlineData(1, "Play Overlay", "Back Button")]
     public void The_menu_and_play_screens_keep_out_of_a_notch(int scene, string rootName, string widget)
     {
-        using var runtime = Notched(scene);
-        var root = Root(runtime, rootName);
+        using var game = Notched(scene);
+        var root = Root(game, rootName);
         // A screen shown later is fitted when it is first shown.
         root.Object.SetActive(true);
-        runtime.Frame(1 / 60f);
+        game.Frame();
 
-        Assert.Equal(640, Top(runtime, root));
-        Assert.InRange(Top(runtime, root.FindDeep(widget)!), 0, 640);
-        Assert.Equal(0, runtime.Log.Warnings + runtime.Log.Errors);
+        Assert.Equal(640, Top(game, root));
+        Assert.InRange(Top(game, root.FindDeep(widget)!), 0, 640);
     }
 }

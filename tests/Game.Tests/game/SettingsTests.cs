@@ -14,9 +14,9 @@ public class SettingsTests
     static readonly string[] ValueLabels =
         ["Graphics Value", "FPS Value", "Walking speed Value", "Turning speed Value", "Button opacity Value", "Frame-rate limit Value"];
 
-    static MenuDriver Open(Action<SettingsStore>? stored = null, string? directory = null)
+    static GameDriver Open(Action<SettingsStore>? stored = null, string? directory = null)
     {
-        var menu = new MenuDriver(stored, settingsDirectory: directory);
+        var menu = new GameDriver(stored, settingsDirectory: directory);
         menu.Click("Settings Button");
         Assert.True(menu.Object(SettingsScreenName).ActiveSelf);
         return menu;
@@ -24,11 +24,11 @@ public class SettingsTests
 
     const string SettingsScreenName = "Settings Screen";
 
-    static string[] Shown(MenuDriver menu) => Array.ConvertAll(ValueLabels, menu.Text);
+    static string[] Shown(GameDriver menu) => Array.ConvertAll(ValueLabels, menu.Text);
 
-    static float SliderValue(MenuDriver menu, string caption) => menu.Get<Slider>(caption + " Slider").Value;
+    static float SliderValue(GameDriver menu, string caption) => menu.Get<Slider>(caption + " Slider").Value;
 
-    static Camera MenuCamera(MenuDriver menu) => menu.World.MainCamera!;
+    static Camera MenuCamera(GameDriver menu) => menu.World.MainCamera!;
 
     [Fact]
     public void A_fresh_installation_shows_the_defaults_and_applies_nothing()

@@ -11,13 +11,14 @@ namespace JunctionKeeper.Game.Tests.Fixtures;
 /// The game's build list on a runtime of its own, started in a scene, driven through the real input path: clicks on
 /// widgets by name, key presses, frames. Disposing fails the test on a logged error, and on a warning unless expected.
 /// </summary>
-public sealed class MenuDriver : IDisposable
+public sealed class GameDriver : IDisposable
 {
     public const float FrameTime = 1 / 60f;
 
     readonly List<LogEntry> log = new();
 
-    public MenuDriver(Action<SettingsStore>? stored = null, int scene = 0, int width = 1280, int height = 720, string? settingsDirectory = null)
+    public GameDriver(Action<SettingsStore>? stored = null, int scene = 0, int width = 1280, int height = 720, string? settingsDirectory = null,
+        Action<ScreenInfo>? screen = null)
     {
         var journal = new Log();
         journal.AddListener(log.Add);
@@ -25,6 +26,7 @@ public sealed class MenuDriver : IDisposable
         stored?.Invoke(store);
         Runtime = new Runtime(store, log: journal);
         Runtime.Screen.Resize(width, height);
+        screen?.Invoke(Runtime.Screen);
         BuildList.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(scene);
         Frame();
