@@ -10,7 +10,7 @@ public static class CommandLine
         usage: junction-keeper [--headless] [--scene N] [--seconds S] [--frame-dt DT] [--seed N] [--trace FILE]
                                [--screenshot FILE --at T] [--settings-dir DIR] [--quality 0-3]
                                [--width W --height H] [--fullscreen] [--map] [--view NAME] [--debug]
-                               [--record FILE | --replay FILE] [--help]
+                               [--record FILE | --replay FILE] [--no-frame-limit] [--help]
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
           --seconds S         stop after S seconds of frames (headless default 60; a window runs until closed)
@@ -20,12 +20,13 @@ public static class CommandLine
           --screenshot FILE   save a PNG of the window to FILE once T seconds have run (needs --at), then exit
           --at T              the time of the screenshot, in seconds
           --settings-dir DIR  keep settings.json in DIR instead of $XDG_CONFIG_HOME/junction-keeper
-          --quality Q         graphics quality 0 Low, 1 Medium, 2 High, 3 Ultra
+          --quality Q         graphics quality 0 Low, 1 Medium, 2 High, 3 Ultra, for this run over the stored level
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
           --map               start with the map shown (M shows and hides it)
           --debug             start with the debug view shown (F3 shows and hides it)
+          --no-frame-limit    draw as fast as possible, ignoring the stored frame-rate limit (for measuring)
           --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Points ...)
           --record FILE       write every input change as JSON Lines to FILE (in a window)
           --replay FILE       feed the input from FILE (recorded, or written by hand) instead of the devices;
@@ -72,6 +73,7 @@ public static class CommandLine
             case "--fullscreen": o = o with { Fullscreen = true }; return null;
             case "--map": o = o with { ShowMap = true }; return null;
             case "--debug": o = o with { ShowDebug = true }; return null;
+            case "--no-frame-limit": o = o with { FrameLimitLifted = true }; return null;
             case "--help" or "-h": o = o with { ShowHelp = true }; return null;
             case "--view": o = o with { Viewpoint = value }; return null;
             case "--record": o = o with { RecordPath = value }; return null;
@@ -136,6 +138,7 @@ public static class CommandLine
         if (o.Headless && o.Viewpoint != null) return "--view needs a window, so it cannot be used with --headless";
         if (o.Headless && o.RecordPath != null) return "--record reads the devices of a window, so it cannot be used with --headless";
         if (o.RecordPath != null && o.ReplayPath != null) return "--record and --replay cannot be used together";
+        if (o.Headless && o.FrameLimitLifted) return "--no-frame-limit needs a window, so it cannot be used with --headless";
         return null;
     }
 

@@ -29,5 +29,7 @@ public sealed record LaunchOptions
 
     /// <summary>A recorded or hand-written input file that drives the run in place of the devices.</summary>
     public string? ReplayPath { get; init; }
+    /// <summary>Draw as fast as possible, whatever frame-rate limit the game sets.</summary>
+    public bool FrameLimitLifted { get; init; }
     public bool ShowHelp { get; init; }
 }

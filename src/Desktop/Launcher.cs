@@ -1,8 +1,10 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Desktop;
@@ -61,7 +63,10 @@ public static class Launcher
         using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
         var settings = SettingsStore.Open(log, options.SettingsDirectory ?? SettingsStore.DefaultDirectory());
         using var runtime = new Runtime(settings, trace, options.Seed, log);
-        if (options.Quality is { } quality) runtime.QualityLevel = quality;
+        // The stored level from the first frame on, so the menu is drawn as play will be; --quality wins for the run.
+        runtime.QualityOverride = options.Quality;
+        runtime.QualityLevel = options.Quality ?? StoredQuality(settings, log);
+        runtime.FrameRateLimitLifted = options.FrameLimitLifted;
         runtime.Screen.Resize(options.Width, options.Height);
         BuildList.Register(runtime);
         if (!runtime.Scenes.Has(options.Scene))
@@ -107,6 +112,9 @@ public static class Launcher
                 return 1;
             }
         }
+        // Play keeps the screen awake; a run without a window has no screen to keep.
+        using var screenSaver = new SessionScreenSaver(log, SessionScreenSaver.SessionBusAddress());
+        runtime.Platform.ScreenSaver = screenSaver;
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
         if (options.ShowMap) ShowMap(world, log);
         if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);
@@ -119,6 +127,12 @@ public static class Launcher
         if ((replay.Scene ?? options.Scene) == options.Scene && (replay.Seed ?? options.Seed) == options.Seed) return;
         log.Warn(LogChannels.Engine, $"The replay {replay.Name} was recorded in scene {replay.Scene ?? options.Scene} with seed {replay.Seed ?? options.Seed}, "
             + $"but this run starts scene {options.Scene} with seed {options.Seed}: it will not repeat the recorded run.");
+    }
+
+    static int StoredQuality(SettingsStore settings, Log log)
+    {
+        GraphicsLevel.TryGetQuality(GraphicsLevel.Read(settings, log), out int quality);
+        return quality;
     }
 
     static bool HasDisplay() =>

@@ -7,8 +7,8 @@ namespace JunctionKeeper.Desktop;
 
 /// <summary>
 /// The one shader the 3D pass uses: albedo texture times colour times vertex colour, lit by a sun and ambient light,
-/// plus an emission map times the emission colour, faded into exponential-squared fog. Lighting runs in the
-/// left-handed world space, because the model matrix carries no mirror.
+/// times the object's baked light, plus an emission map times the emission colour, faded into exponential-squared fog.
+/// Lighting runs in the left-handed world space, because the model matrix carries no mirror.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
@@ -51,13 +51,14 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
+        uniform vec3 bakedTint;
         out vec4 finalColor;
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
             float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + sunColor * sun);
+            vec3 lit = albedo.rgb * (ambientColor + sunColor * sun) * bakedTint;
             lit += texture(emissionMap, fragTexCoord).rgb * emissionColor.rgb;
             float fd = fogDensity * length(viewPos - fragPosition);
             float visible = clamp(exp(-fd * fd), 0.0, 1.0);
@@ -72,6 +73,7 @@ public sealed unsafe class LitShader : IDisposable
     readonly int fogColorLoc;
     readonly int fogDensityLoc;
     readonly int viewPositionLoc;
+    readonly int bakedTintLoc;
 
     public LitShader()
     {
@@ -84,6 +86,7 @@ public sealed unsafe class LitShader : IDisposable
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
         viewPositionLoc = GetShaderLocation(Shader, "viewPos");
+        bakedTintLoc = GetShaderLocation(Shader, "bakedTint");
     }
 
     public Shader Shader { get; }
@@ -108,6 +111,9 @@ public sealed unsafe class LitShader : IDisposable
         var v = new Vector4(emission.R, emission.G, emission.B, emission.A);
         SetShaderValue(Shader, emissionColorLoc, &v, ShaderUniformDataType.Vec4);
     }
+
+    /// <summary>The baked light of the object drawn next, from its light map; white leaves it as the sun lights it.</summary>
+    public void SetBakedTint(JunctionKeeper.Engine.Rendering.Color tint) => SetVec3(bakedTintLoc, Rgb(tint));
 
     void SetVec3(int location, Vector3 value) => SetShaderValue(Shader, location, &value, ShaderUniformDataType.Vec3);
 

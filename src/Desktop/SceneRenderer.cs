@@ -26,6 +26,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     readonly Texture2D white;
     RaylibMaterial material;
     World? lastWorld;
+    Lightmaps? lightmaps;
 
     public SceneRenderer(Log log)
     {
@@ -58,6 +59,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         ClearBackground(camera.Background.ToRaylib());
 
         Collect(world);
+        lightmaps = world.Lighting.Lightmaps;
         var eye = camera.Transform.Position;
         var view = new Camera3D(Mirror(eye), Mirror(eye + camera.Transform.Forward), Mirror(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
         float far = qualityLevel == 0 ? MathF.Min(camera.FarClip, LowDrawDistance) : camera.FarClip;
@@ -102,6 +104,8 @@ public sealed unsafe class SceneRenderer : IDisposable
             if ((m?.Transparent ?? false) != transparent) continue;
             if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
             Bind(m);
+            // Baked light: one colour per draw, white for renderers without a light map.
+            shader.SetBakedTint(lightmaps!.TintOf(r));
             DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
             drawn++;
         }

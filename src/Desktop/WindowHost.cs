@@ -119,7 +119,9 @@ public sealed class WindowHost
             if (options.Seconds is { } seconds && runTime >= seconds) break;
             input.Read(session.Feed); // what the poll at the end of drawing brought
 
-            pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input, session.Feed);
+            // With the limit lifted (for measuring) the next frame starts at once.
+            if (!runtime.FrameRateLimitLifted)
+                pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input, session.Feed);
         }
         runtime.Trace.Flush();
         return exitCode;

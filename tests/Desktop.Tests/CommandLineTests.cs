@@ -18,6 +18,7 @@ public class CommandLineTests
     [InlineData("--width 800 --height 600 --fullscreen", "window size=800x600 fullscreen")]
     [InlineData("--scene 1 --map", "window scene=1 map")]
     [InlineData("--view Crossing --debug", "window view=Crossing debug")]
+    [InlineData("--scene 1 --no-frame-limit", "window scene=1 unlimited")]
     [InlineData("--seconds 1.5e1", "window seconds=15")]
     [InlineData("--help", "window help")]
     [InlineData("--scene 1 --record in.jsonl", "window scene=1 record=in.jsonl")]
@@ -54,6 +55,7 @@ public class CommandLineTests
             "help" => o.ShowHelp,
             "record" => o.RecordPath == kv[1],
             "replay" => o.ReplayPath == kv[1],
+            "unlimited" => o.FrameLimitLifted,
             _ => throw new ArgumentException(part),
         };
     }
@@ -82,6 +84,7 @@ public class CommandLineTests
     [InlineData("--at 2", "--at needs --screenshot")]
     [InlineData("--headless --screenshot a.png --at 1", "cannot be used with --headless")]
     [InlineData("--headless --fullscreen", "cannot be used with --headless")]
+    [InlineData("--headless --no-frame-limit", "cannot be used with --headless")]
     [InlineData("--headless --map", "--map needs a window")]
     [InlineData("--map --map", "more than once")]
     [InlineData("--headless --view Station", "--view needs a window")]

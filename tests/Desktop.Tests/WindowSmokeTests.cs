@@ -38,13 +38,14 @@ public class WindowSmokeTests
         Assert.Equal((1280, 720), (image.Width, image.Height));
         (int, int, int) sky = (22, 36, 58), title = (250, 214, 110), play = (38, 112, 92), quit = (112, 52, 48);
         int w = image.Width, h = image.Height;
-        // The top left corner is sky; the title's gold lies in the top quarter, the buttons' colours in the middle band.
+        // The top left corner is sky; the title's gold lies in the top quarter, the buttons' colours in the band below
+        // it: Play and Settings above the middle, Quit below.
         Assert.True(Near(image[5, 5], sky), $"corner is {image[5, 5]}");
         Assert.True(Count(image, 0, 0, w, h / 4, p => Near(p, title, 40)) > 2000, "no title in the top quarter");
-        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => Near(p, play)) > 5000, "no Play button");
-        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => Near(p, quit)) > 5000, "no Quit button");
-        // Captions are drawn on the buttons: light pixels inside the middle band.
-        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => p.R > 200 && p.G > 200 && p.B > 200) > 300, "no button captions");
+        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 5 * h / 8, p => Near(p, play)) > 2 * 15000, "no Play and Settings buttons");
+        Assert.True(Count(image, w / 3, 5 * h / 8, 2 * w / 3, 4 * h / 5, p => Near(p, quit)) > 15000, "no Quit button");
+        // Captions are drawn on the buttons: light pixels inside the band.
+        Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 4 * h / 5, p => p.R > 200 && p.G > 200 && p.B > 200) > 600, "no button captions");
     }
 
     [WindowFact]

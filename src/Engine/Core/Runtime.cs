@@ -62,8 +62,14 @@ public sealed class Runtime : IDisposable
 
     int qualityLevel = 1;
 
+    /// <summary>A quality level given at launch: it wins over the stored graphics level for the whole run.</summary>
+    public int? QualityOverride { get; set; }
+
     /// <summary>Frames per second the host aims for; -1 means the platform's default.</summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>Set for measuring: the host then draws as fast as it can, whatever <see cref="TargetFrameRate"/> says.</summary>
+    public bool FrameRateLimitLifted { get; set; }
 
     /// <summary>Set by game code to ask the host to end the program.</summary>
     public bool QuitRequested { get; set; }

@@ -12,8 +12,23 @@ public sealed class PlatformServices(Log log)
     /// <summary>Replaced in tests and headless runs so that nothing is launched.</summary>
     public Action<string> Launcher { get; set; } = LaunchBrowser;
 
-    /// <summary>Asks the desktop to keep the screen awake; the host honours it where it can.</summary>
-    public bool KeepScreenAwake { get; set; }
+    bool keepScreenAwake;
+
+    /// <summary>The desktop's screen-saver service, set by the windowed host; without one (headless runs, tests) nothing is held.</summary>
+    public SessionScreenSaver? ScreenSaver { get; set; }
+
+    /// <summary>Asks the desktop to keep the screen awake, or lets it sleep again; honoured where the desktop allows.</summary>
+    public bool KeepScreenAwake
+    {
+        get => keepScreenAwake;
+        set
+        {
+            if (keepScreenAwake == value) return;
+            keepScreenAwake = value;
+            if (value) ScreenSaver?.Hold();
+            else ScreenSaver?.Release();
+        }
+    }
 
     /// <summary>Opens an http or https address in the system browser. Anything else is refused and logged.</summary>
     public bool OpenUrl(string url)

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace JunctionKeeper.Engine.Rendering;
 
-/// <summary>The scene's sun, ambient light and fog.</summary>
+/// <summary>The scene's sun, ambient light, fog and baked light maps.</summary>
 public sealed class Lighting
 {
     /// <summary>Direction the sunlight travels (pointing away from the sun).</summary>
@@ -13,4 +13,7 @@ public sealed class Lighting
 
     /// <summary>Exponential-squared fog density per metre; 0 turns fog off.</summary>
     public float FogDensity { get; set; } = 0.0025f;
+
+    /// <summary>The baked light maps that renderers with a light-map index are tinted by.</summary>
+    public Lightmaps Lightmaps { get; } = new();
 }

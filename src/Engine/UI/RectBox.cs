@@ -4,9 +4,10 @@ using JunctionKeeper.Engine.Core;
 namespace JunctionKeeper.Engine.UI;
 
 /// <summary>
-/// A layout box. Its anchors are fractions of the parent box (the nearest ancestor with a box, else the screen's safe
-/// area); <see cref="Size"/> adds pixels to the anchored span and <see cref="Position"/> moves the pivot away from its
-/// anchored place. With equal anchors the box has exactly <see cref="Size"/> and sits with its pivot at the anchor.
+/// A layout box. Its anchors are fractions of the parent box (the nearest ancestor with a box, else the whole screen;
+/// a screen's root is fitted to the safe area by anchors of its own); <see cref="Size"/> adds pixels to the anchored
+/// span and <see cref="Position"/> moves the pivot away from its anchored place. With equal anchors the box has
+/// exactly <see cref="Size"/> and sits with its pivot at the anchor.
 /// </summary>
 public sealed class RectBox : Component
 {
@@ -38,7 +39,7 @@ public sealed class RectBox : Component
         return this;
     }
 
-    /// <summary>The nearest box up the hierarchy, or null when the parent box is the safe area.</summary>
+    /// <summary>The nearest box up the hierarchy, or null when the parent box is the screen.</summary>
     public RectBox? ParentBox
     {
         get
@@ -55,7 +56,7 @@ public sealed class RectBox : Component
     public ScreenRect GetScreenRect(ScreenInfo screen)
     {
         var parent = ParentBox;
-        var p = parent?.GetScreenRect(screen) ?? new ScreenRect(screen.SafeX, screen.SafeY, screen.SafeWidth, screen.SafeHeight);
+        var p = parent?.GetScreenRect(screen) ?? new ScreenRect(0, 0, screen.Width, screen.Height);
         var span = new Vector2(p.Width, p.Height);
         var aMin = p.Min + AnchorMin * span;
         var aMax = p.Min + AnchorMax * span;

@@ -19,7 +19,7 @@ public class Coach : Behaviour
 
     protected override void OnStart()
     {
-        if (GraphicsSetting.Read(World.Runtime.Settings) != Words.Low)
+        if (GraphicsLevel.Read(World.Runtime.Settings, World.Log) != Words.Low)
         {
             animationComponent?.Play(SwayClip);
             return;

@@ -9,6 +9,7 @@ using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Yard;
@@ -29,6 +30,7 @@ public static class TestYardScene
 
     public static void Build(World world, IProgress<float> progress)
     {
+        world.CreateObject("Ignore Layers").AddComponent<IgnoreLayers>();
         var ground = world.CreateObject("Ground").AddComponent<MeshRenderer>();
         ground.Mesh = GroundPlane(400);
         ground.SharedMaterial = new Material("Grass") { Color = Color.FromBytes(96, 140, 72) };
@@ -93,6 +95,7 @@ public static class TestYardScene
         piece.Sample(distance, out var at, out var along);
         var rotation = Euler.LookRotation(along, Vector3.UnitY);
         var trigger = world.CreateObject("Lamp Trigger", at, rotation);
+        trigger.Layer = PhysicsLayers.TrackTriggers;
         var volume = trigger.AddComponent<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(4, 4, 1);

@@ -30,16 +30,19 @@ public class RectBoxTests
     }
 
     [Fact]
-    public void A_root_box_fills_the_safe_area_and_a_child_box_is_laid_out_in_its_parent()
+    public void A_root_box_is_laid_out_in_the_whole_screen_and_a_child_box_in_its_parent()
     {
-        var screen = new ScreenInfo { Width = 800, Height = 600, SafeX = 40, SafeY = 0, SafeWidth = 720, SafeHeight = 560 };
+        var screen = new ScreenInfo { Width = 800, Height = 600, SafeX = 50, SafeY = 0, SafeWidth = 700, SafeHeight = 525 };
         var world = new World(new Runtime());
+        // The safe area is left to the root's own anchors (a safe-area behaviour sets them), so it is not applied twice.
         var root = world.CreateObject("Screen").AddComponent<RectBox>().Stretch();
+        root.AnchorMin = new Vector2(0.0625f, 0);
+        root.AnchorMax = new Vector2(0.9375f, 0.875f);
         var plain = world.CreateObject("Plain", root.Transform);     // no box of its own: the child looks past it
         var corner = world.CreateObject("Corner", plain.Transform).AddComponent<RectBox>()
             .Place(new Vector2(1, 1), Vector2.Zero, new Vector2(100, 50));
 
-        Assert.Equal(new ScreenRect(40, 0, 720, 560), root.GetScreenRect(screen));
-        Assert.Equal(new ScreenRect(660, 510, 100, 50), corner.GetScreenRect(screen));
+        Assert.Equal(new ScreenRect(50, 0, 700, 525), root.GetScreenRect(screen));
+        Assert.Equal(new ScreenRect(650, 475, 100, 50), corner.GetScreenRect(screen));
     }
 }

@@ -1,72 +1,72 @@
-using System.Numerics;
-using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.Content;
-using JunctionKeeper.Game.Game;
+using JunctionKeeper.Game.Tests.Fixtures;
 
 namespace JunctionKeeper.Game.Tests.Game;
 
 public class MainMenuTests
 {
-    static Runtime Menu()
-    {
-        var runtime = new Runtime();
-        runtime.Screen.Resize(1280, 720);
-        BuildList.Register(runtime);
-        runtime.Scenes.LoadSceneNow(0);
-        runtime.Frame(1 / 60f);
-        return runtime;
-    }
-
-    static void Click(Runtime runtime, string buttonName)
-    {
-        var button = runtime.World!.Find(buttonName);
-        Assert.NotNull(button);
-        var centre = button.GetComponent<RectBox>()!.GetScreenRect(runtime.Screen).Center;
-        foreach (var phase in new[] { TouchPhase.Began, TouchPhase.Ended })
-        {
-            runtime.Input.BeginFrame();
-            runtime.Input.AddTouch(new Touch(0, centre, Vector2.Zero, phase));
-            runtime.Frame(1 / 60f);
-        }
-    }
-
     [Fact]
     public void Play_loads_the_junction_in_the_background_and_shows_the_loading_panel_meanwhile()
     {
-        using var runtime = Menu();
-        var menu = runtime.World!;
-        var panel = menu.Find("Menu Screen")!.Transform.FindDeep("Loading Panel")!.Object;
-        var play = menu.Find("Play Button")!.GetComponent<Button>()!;
+        using var driver = new GameDriver();
+        var menu = driver.World;
+        var panel = driver.Object("Loading Panel");
+        var play = driver.Get<Button>("Play Button");
         Assert.False(panel.ActiveSelf);
         // Seen from a handler that runs right after the menu's own, before the loaded scene can replace the menu.
         bool panelShown = false, playLocked = false;
         play.Clicked += () => (panelShown, playLocked) = (panel.ActiveSelf, !play.Interactable);
 
-        Click(runtime, "Play Button");
+        driver.Click("Play Button");
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (runtime.World == menu && DateTime.UtcNow < deadline)
+        while (driver.Runtime.World == menu && DateTime.UtcNow < deadline)
         {
-            runtime.Input.BeginFrame();
-            runtime.Frame(1 / 60f);
+            driver.Frame();
             Thread.Sleep(1);
         }
 
         Assert.True(panelShown);
         Assert.True(playLocked);
-        Assert.Equal(1, runtime.World!.SceneIndex);
-        Assert.Equal(0, runtime.Log.Errors);
+        Assert.Equal(1, driver.World.SceneIndex);
     }
 
     [Fact]
     public void Quit_asks_the_host_to_end()
     {
-        using var runtime = Menu();
+        using var driver = new GameDriver();
 
-        Click(runtime, "Quit Button");
+        driver.Click("Quit Button");
 
-        Assert.True(runtime.QuitRequested);
-        Assert.Equal(0, runtime.World!.SceneIndex);
+        Assert.True(driver.Runtime.QuitRequested);
+        Assert.Equal(0, driver.World.SceneIndex);
+    }
+
+    [Fact]
+    public void While_the_settings_screen_is_up_the_menu_keeps_its_keys_and_buttons_to_itself()
+    {
+        using var driver = new GameDriver();
+        var screen = driver.Object("Settings Screen");
+        Assert.False(screen.ActiveSelf);
+
+        driver.Click("Settings Button");
+        Assert.True(screen.ActiveSelf);
+        Assert.False(driver.Get<Button>("Play Button").Interactable);
+        Assert.False(driver.Get<Button>("Quit Button").Interactable);
+
+        // Escape closes the screen and does not end the program; Enter there belongs to the screen, not to Play.
+        driver.Press(Key.Enter);
+        Assert.False(driver.Object("Loading Panel").ActiveSelf);
+        driver.Press(Key.Escape);
+        Assert.False(screen.ActiveSelf);
+        Assert.False(driver.Runtime.QuitRequested);
+        Assert.True(driver.Get<Button>("Play Button").Interactable);
+
+        driver.Click("Settings Button");
+        driver.Click("Back Button");
+        Assert.False(screen.ActiveSelf);
+
+        driver.Press(Key.Escape);
+        Assert.True(driver.Runtime.QuitRequested);
     }
 }

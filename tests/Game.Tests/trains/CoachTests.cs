@@ -16,7 +16,7 @@ public class CoachTests : IDisposable
 
     Coach SwayingCoach(string? graphics)
     {
-        if (graphics != null) w.Runtime.Settings.SetString(GraphicsSetting.Key, graphics);
+        if (graphics != null) w.Runtime.Settings.SetString(StoredSettings.Graphics.Key, graphics);
         var o = w.World.CreateObject("Coach 1");
         o.Tag = Words.TrainCoach;
         w.World.CreateObject(CoachSway.Body, o.Transform);
@@ -60,7 +60,7 @@ public class CoachTests : IDisposable
         Assert.False(coach.animationComponent!.Enabled);
         var body = coach.Transform.Find(CoachSway.Body)!;
         coach.coach!.Velocity = new Vector3(0, 0, 30);
-        w.Runtime.Settings.SetString(GraphicsSetting.Key, "Ultra");
+        w.Runtime.Settings.SetString(StoredSettings.Graphics.Key, "Ultra");
         w.Frames(60);
         Assert.Equal(0f, coach.speedKmph);
         Assert.Equal(Quaternion.Identity, body.LocalRotation);

@@ -1,41 +1,52 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Content.Art;
 
 /// <summary>
-/// Merges the static renderers of a world into a few large meshes, one set per material, so the scenery draws in a
-/// handful of calls. The merged renderers are switched off; their objects, colliders and behaviours stay.
+/// Merges the static renderers of a world into a few large meshes, one set per material and baked light, so the
+/// scenery draws in a handful of calls; a merged mesh keeps the light-map index and scale-offset of its parts. The
+/// merged renderers are switched off; their objects, colliders and behaviours stay. Renderers whose object carries a
+/// <see cref="LightMap"/> learn their baked light only on start, so they are left to <see cref="MergeLit"/>.
 /// </summary>
 public static class StaticMeshCombiner
 {
     /// <summary>Vertices per merged mesh: below the 16-bit index range that the drawing layer uses.</summary>
     public const int MaxVertices = 65000;
 
-    public static int Merge(World world)
+    /// <summary>Merges the static renderers that take no baked light from a twin; returns the meshes made.</summary>
+    public static int Merge(World world) => Merge(world, lit: false);
+
+    /// <summary>Merges the static renderers that take their baked light from a twin, once their LightMap has run.</summary>
+    public static int MergeLit(World world) => Merge(world, lit: true);
+
+    static int Merge(World world, bool lit)
     {
         var renderers = new List<MeshRenderer>();
         world.FindAll(renderers);
-        var groups = new Dictionary<Material, List<MeshRenderer>>();
-        var order = new List<Material>();
+        var groups = new Dictionary<(Material, int, Vector4), List<MeshRenderer>>();
+        var order = new List<(Material, int, Vector4)>();
         foreach (var r in renderers)
         {
             if (!r.IsStatic || !r.IsVisible || r.SharedMaterial is not { } material) continue;
-            if (!groups.TryGetValue(material, out var list))
+            if ((r.GetComponent<LightMap>() != null) != lit) continue;
+            var key = (material, r.LightmapIndex, r.LightmapScaleOffset);
+            if (!groups.TryGetValue(key, out var list))
             {
-                groups[material] = list = new List<MeshRenderer>();
-                order.Add(material);
+                groups[key] = list = new List<MeshRenderer>();
+                order.Add(key);
             }
             list.Add(r);
         }
         int batches = 0;
-        foreach (var material in order)
-            batches += MergeGroup(world, material, groups[material]);
+        foreach (var key in order)
+            batches += MergeGroup(world, key, groups[key]);
         return batches;
     }
 
-    static int MergeGroup(World world, Material material, List<MeshRenderer> renderers)
+    static int MergeGroup(World world, (Material Material, int LightmapIndex, Vector4 ScaleOffset) key, List<MeshRenderer> renderers)
     {
         var batch = new MeshBuilder();
         int made = 0;
@@ -43,21 +54,24 @@ public static class StaticMeshCombiner
         {
             var mesh = r.Mesh!;
             if (batch.VertexCount > 0 && batch.VertexCount + mesh.VertexCount > MaxVertices)
-                Emit(world, material, batch, ref made);
+                Emit(world, key, batch, ref made);
             batch.Append(mesh, r.Transform.LocalToWorldMatrix, r.Transform.Rotation);
             r.Enabled = false;
         }
-        if (batch.VertexCount > 0) Emit(world, material, batch, ref made);
+        if (batch.VertexCount > 0) Emit(world, key, batch, ref made);
         return made;
     }
 
-    static void Emit(World world, Material material, MeshBuilder batch, ref int made)
+    static void Emit(World world, (Material Material, int LightmapIndex, Vector4 ScaleOffset) key, MeshBuilder batch, ref int made)
     {
-        var o = world.CreateObject($"Static {material.Name} {++made}");
+        string lit = key.LightmapIndex < 0 ? "" : $" Lit {key.LightmapIndex} {key.ScaleOffset}";
+        var o = world.CreateObject($"Static {key.Material.Name}{lit} {++made}");
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.Build(o.Name);
-        renderer.SharedMaterial = material;
+        renderer.SharedMaterial = key.Material;
         renderer.IsStatic = true;
+        renderer.LightmapIndex = key.LightmapIndex;
+        renderer.LightmapScaleOffset = key.ScaleOffset;
         batch.Clear();
     }
 }

@@ -9,4 +9,7 @@ public sealed class BuildingDef
     public float Width { get; init; } = 20;
     public float Depth { get; init; } = 10;
     public float Height { get; init; } = 6;
+
+    /// <summary>The lit twin whose baked light the building takes, or null for none; the building's object is named after it.</summary>
+    public string? Lit { get; init; }
 }

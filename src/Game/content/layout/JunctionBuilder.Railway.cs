@@ -57,7 +57,7 @@ public sealed partial class JunctionBuilder
                 var throwSound = world.CreateObject(Words.SwitchAudio, blades.Transform).AddComponent<AudioSource>();
                 throwSound.Clip = PointsSounds.Throw;
                 throwSound.MaxDistance = 60;
-                Volume(blades, new Vector3(6, 3, 10), new Vector3(0, 1.5f - TrackGeometry.RailLevel, 3));
+                Volume(blades, PhysicsLayers.PlayerZones, new Vector3(6, 3, 10), new Vector3(0, 1.5f - TrackGeometry.RailLevel, 3));
                 Leg(set, Words.Straight + n, straight, 0, 0);
                 Leg(set, Words.Curve + n, curve, 0, 0);
                 Clatter(p.Name, origin, frame);
@@ -116,7 +116,7 @@ public sealed partial class JunctionBuilder
     void Clatter(string name, Vector3 origin, Quaternion frame)
     {
         var o = world.CreateObject(name + " Clatter", origin - new Vector3(0, TrackGeometry.RailLevel, 0), frame);
-        Volume(o, new Vector3(4, 3, 12), new Vector3(0, 1.5f, 6));
+        Volume(o, PhysicsLayers.TrackTriggers, new Vector3(4, 3, 12), new Vector3(0, 1.5f, 6));
         var sound = o.AddComponent<TrainCrossingSwitchSound>();
         sound.trackAudio = o.AddComponent<AudioSource>();
         sound.trackAudio.MaxDistance = 120;
@@ -164,17 +164,17 @@ public sealed partial class JunctionBuilder
         var head = o.AddComponent<MeshRenderer>();
         head.Mesh = SignalArt.Head;
         head.SharedMaterial = SignalArt.NewHeadMaterial(s.Name + " Head", SignalArt.ForAspect(s.Default));
-        Volume(o, new Vector3(3, TrainVolumeHeight, s.Approach - s.ApproachGap),
+        Volume(o, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, s.Approach - s.ApproachGap),
             new Vector3(-SignalOffset, TrainVolumeHeight / 2, (s.Approach + s.ApproachGap) / 2));
 
         var exit = world.CreateObject("Exit", o.Transform);
         exit.Tag = Words.SignalExit;
         exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -4);
-        Volume(exit, new Vector3(3, TrainVolumeHeight, 6), new Vector3(0, TrainVolumeHeight / 2, 0));
+        Volume(exit, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, 6), new Vector3(0, TrainVolumeHeight / 2, 0));
         var zone = world.CreateObject("Player Zone", o.Transform);
         zone.Tag = Words.PlayerDetectSignal;
         zone.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
-        Volume(zone, new Vector3(2.5f, 2.5f, 2.5f), new Vector3(0, 1.25f, 0));
+        Volume(zone, PhysicsLayers.PlayerZones, new Vector3(2.5f, 2.5f, 2.5f), new Vector3(0, 1.25f, 0));
         Static("Post", SignalArt.Post, scenery, o.Transform);
 
         var signal = o.AddComponent<Signal>();

@@ -1,14 +1,29 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
-// The station, the road with its crossing and gate, and the trees.
+// The station, its baked lighting, the road with its crossing and gate, and the trees.
 public sealed partial class JunctionBuilder
 {
     const int TreesPerMesh = 400;
+
+    /// <summary>The light map and its lit twins, which carry baked light and draw nothing themselves.</summary>
+    void BakedLighting()
+    {
+        int index = world.Lighting.Lightmaps.Add(LightmapArt.Atlas());
+        var twins = world.CreateObject("Baked Lighting");
+        foreach (var (name, part, _) in LightmapArt.Twins)
+        {
+            var twin = world.CreateObject(name, twins.Transform).AddComponent<MeshRenderer>();
+            twin.LightmapIndex = index;
+            twin.LightmapScaleOffset = part;
+        }
+    }
 
     void Station()
     {
@@ -22,7 +37,8 @@ public sealed partial class JunctionBuilder
         }
         foreach (var b in Layout.Buildings)
         {
-            var o = Static(b.Name, StationArt.Building(b), scenery);
+            var o = Static(b.Lit == null ? b.Name : $"{b.Name} {b.Lit}", StationArt.Building(b), scenery);
+            if (b.Lit != null) o.AddComponent<LightMap>();
             var walls = world.CreateObject(b.Name + " Walls", new Vector3(b.X, b.Height / 2, b.Z),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(b.Heading)), o.Transform);
             walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
@@ -43,7 +59,7 @@ public sealed partial class JunctionBuilder
             {
                 var end = world.CreateObject("Road Destroy " + name, new Vector3(road.X, 0, z), Quaternion.Identity);
                 end.Tag = Words.DestroyTrigger;
-                Volume(end, new Vector3(road.Width + 2, 4, 4), new Vector3(0, 2, 0));
+                Volume(end, PhysicsLayers.Default, new Vector3(road.Width + 2, 4, 4), new Vector3(0, 2, 0));
             }
         }
         if (Layout.Gate is not { } gate) return;
@@ -55,6 +71,7 @@ public sealed partial class JunctionBuilder
             var post = new Vector3(-halfRoad - 0.8f, 0, side * gate.ArmOffset);
             Static("Gate Post " + name, RoadArt.GatePost(), scenery, crossing.Transform).Transform.LocalPosition = post;
             var arm = world.CreateObject("Gate Arm " + name, crossing.Transform);
+            arm.Layer = PhysicsLayers.GateArms;
             arm.Transform.LocalPosition = post + new Vector3(0, 1.1f, 0);
             arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Euler.ToRadians(80));
             Moving(arm, RoadArt.GateArm(2 * halfRoad + 1.6f));

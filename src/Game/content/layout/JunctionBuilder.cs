@@ -4,7 +4,9 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Viewing;
 
@@ -13,7 +15,8 @@ namespace JunctionKeeper.Game.Content.Layout;
 /// <summary>
 /// Turns a validated plan into the junction scene: track, points and double slips with their leg objects, signals with
 /// approach, exit and player volumes, the line-side triggers, the dispatcher and its entry points, then the station,
-/// road, gate and landscape; static scenery is merged for drawing at the end.
+/// road, gate and landscape; static scenery is merged for drawing at the end, and what takes baked light from a twin
+/// once that light is known, in the first frame.
 /// </summary>
 public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
 {
@@ -55,16 +58,20 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Triggers();
         progress.Report(0.4f);
         Dispatcher();
+        BakedLighting();
         Station();
         RoadAndGate();
         progress.Report(0.6f);
         Trees();
+        PlayOverlay.Build(world, world.MainCamera!);
         StaticMeshCombiner.Merge(world);
+        world.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>();
         progress.Report(0.9f);
     }
 
     void Environment()
     {
+        world.CreateObject("Ignore Layers").AddComponent<IgnoreLayers>();
         var camera = world.CreateObject("Main Camera", new Vector3(-690, 28, -70), Quaternion.Identity);
         camera.Transform.LookAt(new Vector3(-760, 2, 0));
         var lens = camera.AddComponent<Camera>();
@@ -123,8 +130,10 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         return o;
     }
 
-    static BoxCollider Volume(SceneObject o, Vector3 size, Vector3 center)
+    /// <summary>A trigger volume on <paramref name="o"/>, which goes on <paramref name="layer"/>.</summary>
+    static BoxCollider Volume(SceneObject o, int layer, Vector3 size, Vector3 center)
     {
+        o.Layer = layer;
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = size;
@@ -137,7 +146,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     {
         var pose = Geometry.PoseAt(place);
         var o = world.CreateObject(name, pose.Position - new Vector3(0, TrackGeometry.RailLevel, 0), pose.Rotation);
-        Volume(o, size, new Vector3(0, size.Y / 2, 0));
+        Volume(o, PhysicsLayers.TrackTriggers, size, new Vector3(0, size.Y / 2, 0));
         return o;
     }
 

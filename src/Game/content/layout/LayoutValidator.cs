@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Rail;
+using JunctionKeeper.Game.Content.Art;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -188,6 +189,9 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             if (!(p.From >= 0 && p.From < p.To && p.To <= piece.Length)) Fail(what, $"from {p.From} to {p.To} does not lie on \"{p.Piece}\".");
             if (p.Side != "left" && p.Side != "right") Fail(what, $"side \"{p.Side}\" is not left or right.");
         }
+        foreach (var b in layout.Buildings)
+            if (b.Lit != null && Array.FindIndex(LightmapArt.Twins, t => t.Name == b.Lit) < 0)
+                Fail($"building \"{b.Name}\"", $"lit \"{b.Lit}\" is not a lit twin ({string.Join(", ", Array.ConvertAll(LightmapArt.Twins, t => t.Name))}).");
         for (int i = 0; i < layout.BufferStops.Count; i++)
             Place($"bufferStops[{i}]", layout.BufferStops[i].Piece, layout.BufferStops[i].At, layout.BufferStops[i].Sense);
         if (layout.Road != null)

@@ -6,7 +6,7 @@ using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Content.Screens;
 
-/// <summary>Scene 0: the title over a night-blue backdrop with a railway line, Play and Quit, and a loading bar.</summary>
+/// <summary>Scene 0: the title over a night-blue backdrop with a railway line, Play, Settings and Quit, and a loading bar.</summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
@@ -34,18 +34,23 @@ public static class MenuScene
         tagline.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -185), new Vector2(1000, 40), new Vector2(0.5f, 0.5f));
 
         var play = UiFactory.Button(world, "Play Button", root, "Play", new Vector2(0, 40), new Vector2(300, 72));
-        var quit = UiFactory.Button(world, "Quit Button", root, "Quit", new Vector2(0, -52), new Vector2(300, 72));
+        var settings = UiFactory.Button(world, "Settings Button", root, "Settings", new Vector2(0, -52), new Vector2(300, 72));
+        var quit = UiFactory.Button(world, "Quit Button", root, "Quit", new Vector2(0, -144), new Vector2(300, 72));
         quit.GetComponent<Image>()!.Color = Color.FromBytes(112, 52, 48);
 
         var panel = UiFactory.Panel(world, "Loading Panel", root, Color.FromBytes(10, 16, 26, 220), 12);
-        panel.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -160), new Vector2(460, 96));
+        panel.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0.5f), new Vector2(0, -252), new Vector2(460, 96));
         var loadingText = UiFactory.Label(world, "Loading Text", panel.Transform, "Loading...", 24, UiFactory.CaptionColor);
         loadingText.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(420, 32), new Vector2(0.5f, 0.5f));
         var bar = UiFactory.ProgressBar(world, "Progress Bar", panel.Transform, new Vector2(0, -14), new Vector2(400, 18));
 
+        var settingsScreen = SettingsScreen.Build(world, camera);
+
         var menu = screen.Object.AddComponent<MainMenu>();
         menu.playButton = play;
         menu.quitButton = quit;
+        menu.settingsButton = settings;
+        menu.settingsScreen = settingsScreen;
         menu.loadingPanel = panel.Object;
         menu.progressBar = bar;
         menu.loadingText = loadingText;

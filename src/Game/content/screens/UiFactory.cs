@@ -2,6 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Content.Screens;
 
@@ -17,8 +18,13 @@ public static class UiFactory
         return o.AddComponent<RectBox>();
     }
 
-    /// <summary>A root box that fills the safe area.</summary>
-    public static RectBox Screen(World world, string name) => Box(world, name, null).Stretch();
+    /// <summary>A root box that fills the screen's safe area, fitted once when it is created.</summary>
+    public static RectBox Screen(World world, string name)
+    {
+        var box = Box(world, name, null).Stretch();
+        box.Object.AddComponent<SafeArea>();
+        return box;
+    }
 
     public static Image Panel(World world, string name, Transform parent, Color color, float cornerRadius = 0)
     {

@@ -88,8 +88,11 @@ public static class TrainBuilder
             wheels.AddRange(vehicleWheels);
             if (coach)
             {
-                // The volume the player stands in to ride, inside the body.
-                var ride = o.AddComponent<BoxCollider>();
+                // The volume the player stands in to ride, inside the body; an object of its own for its layer, untagged,
+                // so that it is not counted as a vehicle. Its collider belongs to the coach's body.
+                var volume = o.World!.CreateObject("Ride Volume", o.Transform);
+                volume.Layer = PhysicsLayers.CoachVolumes;
+                var ride = volume.AddComponent<BoxCollider>();
                 ride.IsTrigger = true;
                 ride.Size = new Vector3(2.6f, 2.2f, length - 1f);
                 ride.Center = new Vector3(0, 2.5f, 0);
@@ -135,6 +138,7 @@ public static class TrainBuilder
         {
             float bz = b == 0 ? bogieOffset : -bogieOffset;
             var bogie = o.World!.CreateObject(b == 0 ? Words.Bogie1 : Words.Bogie2, o.Transform);
+            bogie.Layer = PhysicsLayers.Bogies;
             bogie.Transform.LocalPosition = new Vector3(0, 0, bz);
             var bogieRenderer = bogie.AddComponent<MeshRenderer>();
             bogieRenderer.Mesh = VehicleArt.Bogie;
@@ -148,6 +152,7 @@ public static class TrainBuilder
             {
                 var w = o.World.CreateObject($"Wheelset {wheels.Count + 1}", o.Transform);
                 w.Tag = Words.TrainWheels;
+                w.Layer = PhysicsLayers.TrainWheels;
                 w.Transform.LocalPosition = new Vector3(0, VehicleArt.WheelRadius, bz + (a == 0 ? 1.25f : -1.25f));
                 var wheel = w.AddComponent<RigidBody>();
                 wheel.Mass = WheelMass;
@@ -168,6 +173,7 @@ public static class TrainBuilder
     {
         var joint = front.World.CreateObject("Coupling", front.Transform);
         joint.Tag = Words.Joint;
+        joint.Layer = PhysicsLayers.PlayerZones;
         joint.Transform.LocalPosition = new Vector3(0, 1.2f, -(frontLength / 2 + Gap / 2));
         joint.AddComponent<HingeJoint>().ConnectedBody = front;
         joint.AddComponent<HingeJoint>().ConnectedBody = rear;

@@ -71,6 +71,7 @@ public class LayoutLoaderTests
         { "triggers", "WB Loop Trigger", "thisSignal", "WB Station Stop", "trigger \"WB Loop Trigger\": thisSignal \"WB Station Stop\" is not named as a loop stop (it needs \"Loop\" and no \"Stop\")." },
         { "triggers", "Bay End Trigger", "thisSignal", "North Route", "trigger \"Bay End Trigger\": thisSignal \"North Route\" is not named as a line end (it needs \"End\")." },
         { "viewpoints", "Crossing", "name", "station", "viewpoint \"station\": its name is empty or used twice." },
+        { "buildings", "Signal Box", "lit", "Baked 9", "building \"Signal Box\": lit \"Baked 9\" is not a lit twin (Baked 1, Baked 2, Baked 3)." },
         { "triggers", "Request South", "spawnTrainIn", Words.East, "trigger \"Request South\": spawnTrainIn \"East\" is not North, South or NorthToJunctionEnd." },
         { "triggers", "WB Exit Clear", "changeGreen", false, "trigger \"WB Exit Clear\": it changes no aspect." },
         { "triggers", "WB Destroy", "kind", "vanish", "trigger \"WB Destroy\": kind \"vanish\" is not a trigger kind." },
