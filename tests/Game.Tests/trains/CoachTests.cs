@@ -37,7 +37,6 @@ public class CoachTests : IDisposable
     [InlineData("Medium", 50f, 0.5f)]
     [InlineData("High", 100f, 1f)]
     [InlineData("Ultra", 150f, 1f)]
-    [InlineData("Anything", 0f, 0f)]
     [InlineData("High", 20f, 0.2f)]
     public void The_sway_plays_at_a_speed_that_follows_the_coach(string? graphics, float kmph, float speed)
     {
@@ -50,11 +49,13 @@ public class CoachTests : IDisposable
     }
 
     [Theory]
-    // "Low", or a device that never stored a level (read as "Low")
+    // "Low", a device that never stored a level, or a word that is no level (both read as "Low")
     [InlineData("Low")]
     [InlineData(null)]
+    [InlineData("Anything")]
     public void At_the_low_level_the_sway_is_off_for_good(string? graphics)
     {
+        w.WarningsExpected = graphics == "Anything";
         var coach = SwayingCoach(graphics);
         Assert.False(coach.Enabled);
         Assert.False(coach.animationComponent!.Enabled);
