@@ -82,4 +82,16 @@ public class WindowSmokeTests
         Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (255, 0, 0))) > 40, "no red signal");
         Assert.True(Count(image, w / 4, 0, 3 * w / 4, h, p => Near(p, (0, 255, 0))) > 40, "no green signal");
     }
+
+    [WindowFact]
+    public void At_Low_the_land_reaches_the_horizon_with_no_sky_below_it()
+    {
+        var image = Screenshot("low", "--scene", "1", "--view", "Station", "--quality", "0");
+
+        // The Station view looks 14.7 degrees down: the horizon lies near row 196. The ground once ended 250 m out,
+        // near row 269, with sky between; the band between them must be land (green over blue), not sky.
+        int w = image.Width;
+        int land = Count(image, 0, 205, w, 262, p => p.G > p.B + 10);
+        Assert.True(land > w * 57 * 8 / 10, $"only {land} of {w * 57} pixels below the horizon are land");
+    }
 }

@@ -1,0 +1,87 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rendering;
+using EngineCamera = JunctionKeeper.Engine.Rendering.Camera;
+
+namespace JunctionKeeper.Desktop;
+
+/// <summary>
+/// What one frame draws: the active renderers whose bounds meet the view frustum and whose draw-distance band holds
+/// their distance at this quality level, sorted into opaque and transparent; and the shadow casters near a focus
+/// point, whether in view or not, since a caster behind the camera can still throw its shadow into view.
+/// Lists are kept between frames so that collecting allocates nothing once they have grown.
+/// </summary>
+public sealed class RenderList
+{
+    readonly List<RenderItem> opaque = new();
+    readonly List<RenderItem> transparent = new();
+    readonly List<RenderItem> casters = new();
+    readonly List<LampGlow> glows = new();
+    Frustum frustum;
+    Vector3 eye;
+    EngineCamera camera = null!;
+    QualityProfile profile = QualityProfile.Medium;
+    Vector3 shadowFocus;
+    float shadowReach;
+
+    public List<RenderItem> Opaque => opaque;
+    public List<RenderItem> Transparent => transparent;
+    public List<RenderItem> Casters => casters;
+    public List<LampGlow> Glows => glows;
+
+    /// <summary>Renderers looked at this frame, in view or not.</summary>
+    public int Considered { get; private set; }
+
+    /// <summary>
+    /// Fills the lists for a view. Shadow casters are gathered only when <paramref name="shadowReach"/> is above 0:
+    /// those whose bounds come within that many metres of <paramref name="shadowFocus"/>.
+    /// </summary>
+    public void Collect(World world, EngineCamera camera, QualityProfile profile, float aspect, Vector3 shadowFocus, float shadowReach)
+    {
+        opaque.Clear();
+        transparent.Clear();
+        casters.Clear();
+        glows.Clear();
+        Considered = 0;
+        this.camera = camera;
+        this.profile = profile;
+        this.shadowFocus = shadowFocus;
+        this.shadowReach = shadowReach;
+        var t = camera.Transform;
+        eye = t.Position;
+        frustum = Frustum.FromView(eye, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.NearClip, profile.FarClip(camera));
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        opaque.Sort(RenderItemOrder.NearFirst);
+        transparent.Sort(RenderItemOrder.FarFirst);
+    }
+
+    void Collect(SceneObject o)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return;
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LampGlow glow) glows.Add(glow);
+            else if (components[i] is MeshRenderer { Enabled: true, Mesh: { TriangleCount: > 0 }, IsDestroyed: false } r) Consider(r);
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).Object);
+    }
+
+    void Consider(MeshRenderer r)
+    {
+        Considered++;
+        var toWorld = r.Transform.LocalToWorldMatrix;
+        r.GetWorldBounds(toWorld, out var center, out float radius);
+        float distance = MathF.Max(0, Vector3.Distance(center, eye) - radius);
+        bool inBand = profile.Draws(r, distance, camera);
+        var item = new RenderItem(r, toWorld, distance);
+        if (inBand && shadowReach > 0 && r.CastShadows && !(r.SharedMaterial?.Transparent ?? false)
+            && Vector3.Distance(center, shadowFocus) - radius < shadowReach)
+            casters.Add(item);
+        if (!inBand || !frustum.Intersects(center, radius)) return;
+        if (r.SharedMaterial?.Transparent ?? false) transparent.Add(item);
+        else opaque.Add(item);
+    }
+}
