@@ -11,7 +11,7 @@ namespace JunctionKeeper.Desktop;
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
-    const int MipmapFrom = 128;
+    const int MipmapFrom = 8;
 
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     byte[] scratch = [];

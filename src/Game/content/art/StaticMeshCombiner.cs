@@ -1,41 +1,58 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
+using Key = (JunctionKeeper.Engine.Rendering.Material Material, float DrawDistance, float MinDrawDistance, bool CastShadows, int CellX, int CellZ);
 
 namespace JunctionKeeper.Game.Content.Art;
 
 /// <summary>
-/// Merges the static renderers of a world into a few large meshes, one set per material, so the scenery draws in a
-/// handful of calls. The merged renderers are switched off; their objects, colliders and behaviours stay.
+/// Merges the static renderers of a world into large meshes, one set per material, draw-distance band and patch of
+/// ground, so the scenery draws in few calls and the renderer can still leave out the patches out of view or out of
+/// range. Near detail and its far form share a finer grid, so that where one stops the other starts. The merged
+/// renderers are switched off; their objects, colliders and behaviours stay.
 /// </summary>
 public static class StaticMeshCombiner
 {
     /// <summary>Vertices per merged mesh: below the 16-bit index range that the drawing layer uses.</summary>
     public const int MaxVertices = 65000;
 
+    /// <summary>Patch sizes: for renderers with a draw-distance band, and for those drawn at any distance.</summary>
+    public const float DetailCell = 400f;
+    public const float OpenCell = 1200f;
+
     public static int Merge(World world)
     {
         var renderers = new List<MeshRenderer>();
         world.FindAll(renderers);
-        var groups = new Dictionary<Material, List<MeshRenderer>>();
-        var order = new List<Material>();
+        var groups = new Dictionary<Key, List<MeshRenderer>>();
+        var order = new List<Key>();
         foreach (var r in renderers)
         {
             if (!r.IsStatic || !r.IsVisible || r.SharedMaterial is not { } material) continue;
-            if (!groups.TryGetValue(material, out var list))
+            var key = KeyOf(r, material);
+            if (!groups.TryGetValue(key, out var list))
             {
-                groups[material] = list = new List<MeshRenderer>();
-                order.Add(material);
+                groups[key] = list = new List<MeshRenderer>();
+                order.Add(key);
             }
             list.Add(r);
         }
         int batches = 0;
-        foreach (var material in order)
-            batches += MergeGroup(world, material, groups[material]);
+        foreach (var key in order)
+            batches += MergeGroup(world, key, groups[key]);
         return batches;
     }
 
-    static int MergeGroup(World world, Material material, List<MeshRenderer> renderers)
+    static Key KeyOf(MeshRenderer r, Material material)
+    {
+        bool banded = r.MinDrawDistance > 0 || !float.IsPositiveInfinity(r.DrawDistance);
+        float cell = banded ? DetailCell : OpenCell;
+        var mesh = r.Mesh!;
+        var center = Vector3.Transform((mesh.BoundsMin + mesh.BoundsMax) / 2, r.Transform.LocalToWorldMatrix);
+        return (material, r.DrawDistance, r.MinDrawDistance, r.CastShadows, (int)MathF.Floor(center.X / cell), (int)MathF.Floor(center.Z / cell));
+    }
+
+    static int MergeGroup(World world, Key key, List<MeshRenderer> renderers)
     {
         var batch = new MeshBuilder();
         int made = 0;
@@ -43,21 +60,24 @@ public static class StaticMeshCombiner
         {
             var mesh = r.Mesh!;
             if (batch.VertexCount > 0 && batch.VertexCount + mesh.VertexCount > MaxVertices)
-                Emit(world, material, batch, ref made);
+                Emit(world, key, batch, ref made);
             batch.Append(mesh, r.Transform.LocalToWorldMatrix, r.Transform.Rotation);
             r.Enabled = false;
         }
-        if (batch.VertexCount > 0) Emit(world, material, batch, ref made);
+        if (batch.VertexCount > 0) Emit(world, key, batch, ref made);
         return made;
     }
 
-    static void Emit(World world, Material material, MeshBuilder batch, ref int made)
+    static void Emit(World world, Key key, MeshBuilder batch, ref int made)
     {
-        var o = world.CreateObject($"Static {material.Name} {++made}");
+        var o = world.CreateObject($"Static {key.Material.Name} {key.CellX},{key.CellZ} {++made}");
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.Build(o.Name);
-        renderer.SharedMaterial = material;
+        renderer.SharedMaterial = key.Material;
         renderer.IsStatic = true;
+        renderer.DrawDistance = key.DrawDistance;
+        renderer.MinDrawDistance = key.MinDrawDistance;
+        renderer.CastShadows = key.CastShadows;
         batch.Clear();
     }
 }

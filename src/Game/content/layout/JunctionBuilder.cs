@@ -30,6 +30,9 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
 
     const float TrainVolumeHeight = 5f;
 
+    /// <summary>Sleepers and rails are modelled within this distance; beyond it the track is one painted strip.</summary>
+    const float TrackDetailDistance = 350f;
+
     readonly Dictionary<string, Signal> signals = new();
     readonly Dictionary<string, Switch> switches = new();
     readonly Dictionary<string, Material> gateHeads = new();
@@ -55,7 +58,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Station();
         RoadAndGate();
         progress.Report(0.6f);
-        Trees();
+        Land();
         StaticMeshCombiner.Merge(world);
         progress.Report(0.9f);
     }
@@ -65,7 +68,10 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         var camera = world.CreateObject("Main Camera", new Vector3(-690, 28, -70), Quaternion.Identity);
         camera.Transform.LookAt(new Vector3(-760, 2, 0));
         var lens = camera.AddComponent<Camera>();
-        lens.FarClip = 3000;
+        // The land reaches the horizon far beyond the fog; a nearer near plane would waste depth precision.
+        lens.NearClip = 0.3f;
+        lens.FarClip = Terrain.HalfSize;
+        lens.PostProcessing = true;
         lens.Background = new Color(0.56f, 0.72f, 0.9f);
         lens.MakeMain();
         camera.AddComponent<AudioListener>();
@@ -74,12 +80,8 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
             watcher.viewpoints.Add(new CameraViewpoint(v.Name, new Vector3(v.X, v.Y, v.Z), new Vector3(v.LookX, v.LookY, v.LookZ)));
         if (watcher.viewpoints.Count > 0) watcher.JumpTo(0);
 
-        var land = world.CreateObject("Ground");
-        var renderer = land.AddComponent<MeshRenderer>();
-        renderer.Mesh = LandscapeArt.Ground(3000, 24);
-        renderer.SharedMaterial = ground;
-        renderer.IsStatic = true;
-        var floor = land.AddComponent<BoxCollider>();
+        world.Lighting.FogDensity = 0.0005f;
+        var floor = world.CreateObject("Ground").AddComponent<BoxCollider>();
         floor.Size = new Vector3(6000, 1, 6000);
         floor.Center = new Vector3(0, -0.5f, 0);
     }
@@ -103,10 +105,19 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
                 slipLegs.Add(Geometry.FindEnd(p.Straight)!.Value.Piece.Name);
                 slipLegs.Add(Geometry.FindEnd(p.Curve)!.Value.Piece.Name);
             }
+        var strip = new Material("Track Strip") { MainTexture = TrackArt.StripPicture };
         foreach (var piece in Geometry.Pieces)
         {
             if (slipLegs.Contains(piece.Name)) continue;
-            Static("Track " + piece.Name, TrackArt.Piece(piece), track);
+            for (float from = 0; from < piece.Length; from += TrackArt.SectionLength)
+            {
+                float to = MathF.Min(piece.Length, from + TrackArt.SectionLength);
+                var near = Static("Track " + piece.Name, TrackArt.Section(piece, from, to), track).GetComponent<MeshRenderer>()!;
+                near.DrawDistance = TrackDetailDistance;
+                var far = Static("Track Strip " + piece.Name, TrackArt.FarStrip(piece, from, to), strip).GetComponent<MeshRenderer>()!;
+                far.MinDrawDistance = TrackDetailDistance;
+                far.CastShadows = false;
+            }
         }
     }
 
