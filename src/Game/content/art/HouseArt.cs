@@ -21,12 +21,7 @@ public static class HouseArt
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
         Vector3 P(float x, float y, float z) => origin + Vector3.Transform(new Vector3(x, y, z), q);
         float w = width / 2, d = depth / 2, h = height;
-        b.Box(P(0, h / 2, 0), new Vector3(width, h, depth), wall, q, bottom: false);
-        float ridge = h + depth * 0.35f;
-        b.Quad(P(-w - 0.4f, h - 0.1f, d + 0.4f), P(w + 0.4f, h - 0.1f, d + 0.4f), P(w + 0.4f, ridge, 0), P(-w - 0.4f, ridge, 0), roof);
-        b.Quad(P(w + 0.4f, h - 0.1f, -d - 0.4f), P(-w - 0.4f, h - 0.1f, -d - 0.4f), P(-w - 0.4f, ridge, 0), P(w + 0.4f, ridge, 0), roof);
-        b.Triangle(P(w, h, d), P(w, h, -d), P(w, ridge, 0), wall);
-        b.Triangle(P(-w, h, -d), P(-w, h, d), P(-w, ridge, 0), wall);
+        float ridge = Shell(b, origin, q, width, depth, height, 0.35f, 0.4f, wall, roof);
         int floors = h > 5.5f ? 2 : 1;
         for (int f = 0; f < floors; f++)
         {
@@ -43,6 +38,19 @@ public static class HouseArt
         if (chimney) b.Box(P(w * 0.6f, ridge + 0.4f, 0), new Vector3(0.7f, 1.6f, 0.9f), Chimney, q);
     }
 
+    /// <summary>Walls, a roof pitched over the long sides with its eaves overhanging, and closed gables; returns the ridge height.</summary>
+    static float Shell(MeshBuilder b, Vector3 origin, Quaternion q, float width, float depth, float height, float pitch, float eaves, Color wall, Color roof)
+    {
+        Vector3 P(float x, float y, float z) => origin + Vector3.Transform(new Vector3(x, y, z), q);
+        float w = width / 2, d = depth / 2, h = height, ridge = h + depth * pitch;
+        b.Box(P(0, h / 2, 0), new Vector3(width, h, depth), wall, q, bottom: false);
+        b.Quad(P(-w - eaves, h - 0.1f, d + eaves), P(w + eaves, h - 0.1f, d + eaves), P(w + eaves, ridge, 0), P(-w - eaves, ridge, 0), roof);
+        b.Quad(P(w + eaves, h - 0.1f, -d - eaves), P(-w - eaves, h - 0.1f, -d - eaves), P(-w - eaves, ridge, 0), P(w + eaves, ridge, 0), roof);
+        b.Triangle(P(w, h, d), P(w, h, -d), P(w, ridge, 0), wall);
+        b.Triangle(P(-w, h, -d), P(-w, h, d), P(-w, ridge, 0), wall);
+        return ridge;
+    }
+
     static void Window(MeshBuilder b, Vector3 at, Quaternion q)
     {
         b.Box(at, new Vector3(1.3f, 1.3f, 0.1f), Frame, q);
@@ -56,12 +64,7 @@ public static class HouseArt
         var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180f);
         Vector3 P(float x, float y, float z) => origin + Vector3.Transform(new Vector3(x, y, z), q);
         float w = width / 2, d = depth / 2, h = height;
-        b.Box(P(0, h / 2, 0), new Vector3(width, h, depth), boards, q, bottom: false);
-        float ridge = h + depth * 0.5f;
-        b.Quad(P(-w - 0.3f, h - 0.1f, d + 0.5f), P(w + 0.3f, h - 0.1f, d + 0.5f), P(w + 0.3f, ridge, 0), P(-w - 0.3f, ridge, 0), roof);
-        b.Quad(P(w + 0.3f, h - 0.1f, -d - 0.5f), P(-w - 0.3f, h - 0.1f, -d - 0.5f), P(-w - 0.3f, ridge, 0), P(w + 0.3f, ridge, 0), roof);
-        b.Triangle(P(w, h, d), P(w, h, -d), P(w, ridge, 0), boards);
-        b.Triangle(P(-w, h, -d), P(-w, h, d), P(-w, ridge, 0), boards);
+        Shell(b, origin, q, width, depth, height, 0.5f, 0.5f, boards, roof);
         b.Box(P(w + 0.05f, h * 0.4f, 0), new Vector3(0.1f, h * 0.8f, depth * 0.45f), Door, q);
         for (float x = -w + 1.5f; x < w; x += 3f) b.Box(P(x, h / 2, -d - 0.03f), new Vector3(0.12f, h, 0.06f), boards.Scale(0.8f), q);
     }
