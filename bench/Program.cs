@@ -11,5 +11,10 @@ if (args is ["--junction"])
     JunctionFigures.Run();
     return 0;
 }
+if (args is ["--window"])
+{
+    WindowFrames.Run();
+    return 0;
+}
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

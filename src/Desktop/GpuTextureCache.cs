@@ -49,7 +49,8 @@ public sealed unsafe class GpuTextureCache : IDisposable
         if (texture.Width >= MipmapFrom && texture.Height >= MipmapFrom)
         {
             GenTextureMipmaps(ref gpu);
-            SetTextureFilter(gpu, TextureFilter.Trilinear);
+            // Bilinear within the nearest level: half the texel reads of trilinear, which the software renderer feels.
+            SetTextureFilter(gpu, TextureFilter.Bilinear);
         }
         else SetTextureFilter(gpu, TextureFilter.Bilinear);
         SetTextureWrap(gpu, TextureWrap.Repeat);

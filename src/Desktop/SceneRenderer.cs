@@ -11,7 +11,7 @@ using RaylibMaterial = Raylib_cs.Material;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Draws a world through its main camera at a quality level: the sky, then the renderers in view (culled by the
+/// Draws a world through its main camera at a quality level: the renderers in view, the sky behind them (culled by the
 /// frustum and by their draw distances), lamp glows and debug lines, with the sun's shadow map or blob shadows, and an
 /// off-screen frame for anti-aliasing and bloom where the level asks for them. The engine is left-handed, so the view
 /// is mirrored in z and front faces are culled while the 3D pass runs; world matrices go to raylib transposed.
@@ -76,6 +76,15 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public ShadowMap? Shadows => shadowMap;
 
+    /// <summary>The uploaded meshes, for a benchmark that draws the same meshes bare.</summary>
+    public GpuMeshCache Meshes => meshes;
+
+    /// <summary>Where the last frame's shadow map was centred.</summary>
+    public Vector3 LastShadowFocus { get; private set; }
+
+    /// <summary>The uploaded form of a texture, or raylib's white texel for none.</summary>
+    public Texture2D GpuTexture(JunctionKeeper.Engine.Rendering.Texture? texture) => texture != null ? textures.Get(texture) : white;
+
     static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public void Draw(World world, int qualityLevel, bool showDebug)
@@ -95,6 +104,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         var eye = t.Position;
         bool mapShadows = profile.Shadows == ShadowKind.Map;
         var focus = ShadowFocus(eye, t.Forward);
+        LastShadowFocus = focus;
         int triangles = 0, drawn = 0;
         PrepareShadowMap(mapShadows ? profile.ShadowMapSize : 0);
         list.Collect(world, camera, profile, (float)width / height, focus, mapShadows ? shadowMap!.HalfExtent * 1.5f : 0);
@@ -106,7 +116,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         bool offScreen = edgeBlend || bloom;
         if (offScreen) post.Begin(width, height);
         ClearBackground(camera.Background.ToRaylib());
-        sky.Draw(width, height, t.Forward, t.Right, t.Up, camera.FieldOfView, lighting);
 
         var view = new Camera3D(Mirror(eye), Mirror(eye + t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
         Rlgl.SetClipPlanes(camera.NearClip, profile.FarClip(camera));
@@ -121,6 +130,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.Scalef(1, 1, -1);
         Rlgl.SetCullFace(0);
         drawn += DrawPass(list.Opaque, ref triangles);
+        sky.DrawBehind(width, height, eye, t.Forward, t.Right, t.Up, camera.FieldOfView, profile.FarClip(camera), lighting);
         if (profile.Shadows == ShadowKind.Blob) blobs.Draw(list.Opaque);
         drawn += DrawPass(list.Transparent, ref triangles);
         glow.Draw(list.Glows, eye, t.Right, t.Up, camera.FieldOfView, height);
@@ -160,7 +170,9 @@ public sealed unsafe class SceneRenderer : IDisposable
             var m = item.Renderer.SharedMaterial;
             bool cut = m?.AlphaClip ?? false;
             Bind(m, cut ? cutoutShader : shader, ref cut ? ref cutoutMaterial : ref material);
+            if (cut) Rlgl.DisableBackfaceCulling();
             DrawMesh(gpu, cut ? cutoutMaterial : material, Matrix4x4.Transpose(item.ToWorld));
+            if (cut) Rlgl.EnableBackfaceCulling();
             triangles += gpu.TriangleCount;
             drawn++;
         }

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// The sky, drawn behind everything as one screen-filling pass: each pixel's view ray picks a colour between the
+/// The sky, drawn behind everything in one pass over the pixels the scene left open: each pixel's view ray picks a colour between the
 /// horizon (the fog's colour, so the far land melts into it) and the zenith, a sun disc with its glow, and clouds from
 /// a tiling noise picture laid on a plane high above. Below the horizon it stays the horizon's haze.
 /// </summary>
@@ -69,8 +69,12 @@ public sealed unsafe class SkyDome : IDisposable
         clouds = CloudTexture();
     }
 
-    /// <summary>Fills the current target (the cloud picture rides in as the drawn texture) with the sky seen through a camera with these axes (left-handed world).</summary>
-    public void Draw(int width, int height, Vector3 forward, Vector3 right, Vector3 up, float fieldOfViewDegrees, Lighting lighting)
+    /// <summary>
+    /// Draws the sky inside the mirrored 3D pass, after the opaque scene: a quad across the whole view just inside the
+    /// far plane, so the depth test leaves out every pixel the scene already covers. The cloud picture rides in as the
+    /// quad's texture.
+    /// </summary>
+    public void DrawBehind(int width, int height, Vector3 eye, Vector3 forward, Vector3 right, Vector3 up, float fieldOfViewDegrees, float far, Lighting lighting)
     {
         float tanV = MathF.Tan(fieldOfViewDegrees * MathF.PI / 360f);
         var screen = new Vector2(width, height);
@@ -86,9 +90,15 @@ public sealed unsafe class SkyDome : IDisposable
         SetVec3(sunLoc, -Vector3.Normalize(lighting.SunDirection));
         SetVec3(sunColorLoc, Rgb(lighting.SunColor));
         SetShaderValue(shader, coverLoc, &cover, ShaderUniformDataType.Float);
+        float d = far * 0.9f;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
         BeginShaderMode(shader);
-        DrawTexturePro(clouds, new Rectangle(0, 0, 1, 1), new Rectangle(0, 0, width, height), Vector2.Zero, 0, Raylib_cs.Color.White);
+        ImmediateQuad.Draw(clouds, eye + forward * d, right * (d * tan.X * 1.1f), up * (d * tan.Y * 1.1f), Raylib_cs.Color.White);
         EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     void SetVec3(int location, Vector3 value) => SetShaderValue(shader, location, &value, ShaderUniformDataType.Vec3);

@@ -17,7 +17,7 @@ public sealed class Material
     /// <summary>Drawn with alpha blending after the opaque pass.</summary>
     public bool Transparent { get; set; }
 
-    /// <summary>Opaque, but pixels whose texture alpha is below one half are cut away (leaves, fences).</summary>
+    /// <summary>Opaque, but pixels whose texture alpha is below one half are cut away, and seen from both sides (leaves, cards).</summary>
     public bool AlphaClip { get; set; }
 
     /// <summary>Bumped on every change, so a static merge or a cached upload knows to refresh.</summary>

@@ -87,21 +87,21 @@ public static class LandscapeArt
         var leaves = Shade(conifer ? Needles : Leaves, tint);
         if (conifer)
         {
-            b.Cylinder(at + new Vector3(0, 1.2f * size, 0), Vector3.UnitY, 0.22f * size, 2.4f * size, 5, Bark);
+            b.Cone(at, 0.24f * size, 3f * size, 4, Bark);
             b.Cone(at + new Vector3(0, 1.5f * size, 0), 2.4f * size, 4.5f * size, 7, leaves);
             b.Cone(at + new Vector3(0, 3.8f * size, 0), 1.9f * size, 3.8f * size, 7, Shade(leaves, 0.08f));
             b.Cone(at + new Vector3(0, 6f * size, 0), 1.3f * size, 3.2f * size, 6, Shade(leaves, 0.14f));
             return;
         }
-        b.Cylinder(at + new Vector3(0, 1.6f * size, 0), Vector3.UnitY, 0.25f * size, 3.2f * size, 5, Bark);
+        // A tapering trunk of four faces, hidden at its top by the crown.
+        b.Cone(at, 0.3f * size, 4.5f * size, 4, Bark);
         float turn = at.X * 0.37f + at.Z * 0.11f;
         var side = new Vector3(MathF.Cos(turn), 0, MathF.Sin(turn));
-        b.Blob(at + new Vector3(0, 5.2f * size, 0), new Vector3(2.8f, 2.4f, 2.8f) * size, leaves);
-        b.Blob(at + new Vector3(0, 4.4f * size, 0) + side * 1.7f * size, new Vector3(2f, 1.8f, 2f) * size, Shade(leaves, -0.06f));
-        b.Blob(at + new Vector3(0, 4.7f * size, 0) - side * 1.5f * size, new Vector3(1.9f, 1.7f, 1.9f) * size, Shade(leaves, 0.07f));
+        b.Blob(at + new Vector3(0, 5.2f * size, 0) + side * 0.6f * size, new Vector3(2.8f, 2.4f, 2.8f) * size, leaves);
+        b.Blob(at + new Vector3(0, 4.5f * size, 0) - side * 1.4f * size, new Vector3(2f, 1.8f, 2f) * size, Shade(leaves, -0.07f));
     }
 
-    /// <summary>The same tree far off: two crossed cards of its silhouette, seen from both sides.</summary>
+    /// <summary>The same tree far off: two crossed cards of its silhouette (drawn without culling, so seen from both sides).</summary>
     public static void TreeCard(MeshBuilder b, Vector3 at, float size, bool conifer, float tint)
     {
         float w = (conifer ? 2.6f : 3.6f) * size, h = (conifer ? 9.4f : 8f) * size;
@@ -113,10 +113,9 @@ public static class LandscapeArt
             float a = turn + k * MathF.PI / 2;
             var across = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * w;
             var top = new Vector3(0, h, 0);
-            // Normals lean up, so both sides light like a crown rather than like a wall.
-            var n = Vector3.Normalize(new Vector3(0, 1, 0) + Vector3.Cross(across, Vector3.UnitY) * (0.4f / w));
+            // Normals point up, so both sides light alike, like a crown rather than like a wall.
+            var n = Vector3.UnitY;
             b.Quad(at - across, at - across + top, at + across + top, at + across, n, new Vector2(u0, 1), new Vector2(u1, 0), colour);
-            b.Quad(at + across, at + across + top, at - across + top, at - across, Vector3.Normalize(new Vector3(-n.X, n.Y, -n.Z)), new Vector2(u1, 1), new Vector2(u0, 0), colour);
         }
     }
 
@@ -135,7 +134,7 @@ public static class LandscapeArt
             path[i] = new Vector3(q.X, terrain.Height(q.X, q.Y) - 0.2f, q.Y);
             rights[i] = right;
         }
-        ReadOnlySpan<Vector2> profile = [new(1.1f, 0), new(1f, 1.3f), new(0.5f, 2f), new(-0.5f, 2f), new(-1f, 1.3f), new(-1.1f, 0)];
+        ReadOnlySpan<Vector2> profile = [new(1.1f, 0), new(0.7f, 1.9f), new(-0.7f, 1.9f), new(-1.1f, 0)];
         b.Sweep(path, rights, profile, Shade(HedgeGreen, tint));
     }
 

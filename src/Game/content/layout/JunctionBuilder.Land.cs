@@ -11,9 +11,9 @@ namespace JunctionKeeper.Game.Content.Layout;
 public sealed partial class JunctionBuilder
 {
     /// <summary>Trees nearer than this are models; beyond it their cards take over.</summary>
-    const float TreeModelDistance = 450f;
+    const float TreeModelDistance = 260f;
 
-    const float HedgeDistance = 1400f;
+    const float HedgeDistance = 1100f;
     const float InnerHalf = 3600f;
     const float InnerBlock = 1200f;
 
