@@ -13,10 +13,10 @@ namespace JunctionKeeper.Desktop;
 public sealed unsafe class GlowRenderer : IDisposable
 {
     /// <summary>Least halo radius on screen, in pixels.</summary>
-    public const float MinRadiusPixels = 3.2f;
+    public const float MinRadiusPixels = 2.6f;
 
     /// <summary>Least distance between neighbouring lamps on screen, in pixels.</summary>
-    const float MinSpacingPixels = 7.5f;
+    const float MinSpacingPixels = 6.5f;
 
     const int Size = 64;
 
@@ -62,8 +62,10 @@ public sealed unsafe class GlowRenderer : IDisposable
         // Only the lit side shows its lamps.
         if (Vector3.Dot(t.Forward, toEye) <= 0) return 0;
         float pixel = metresPerPixelAtOne * distance;
-        float spread = MathF.Max(1f, MinSpacingPixels * pixel / glow.Spacing);
+        float spread = glow.Spacing > 0 ? MathF.Max(1f, MinSpacingPixels * pixel / glow.Spacing) : 1f;
         var towards = toEye / distance;
+        // The spread layout grows upwards from the real face, so it never sinks into the ground under the post.
+        center += Vector3.TransformNormal(Vector3.UnitY, toWorld) * ((spread - 1) * glow.FaceSize.Y * 0.5f);
         if (boards)
         {
             if (spread <= 1.5f) return 0;

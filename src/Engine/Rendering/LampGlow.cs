@@ -18,7 +18,10 @@ public sealed class LampGlow : Component
     public Vector3 FaceCenter { get; set; }
     public Vector2 FaceSize { get; set; } = new(0.6f, 1.6f);
 
-    /// <summary>Distance between neighbouring lamps, in metres: the glow layout widens far off so lamps stay apart on screen.</summary>
+    /// <summary>
+    /// Distance between neighbouring lamps, in metres: the glow layout widens far off so lamps stay apart on screen.
+    /// 0 keeps the lamps where they are (a small indicator read only from near by).
+    /// </summary>
     public float Spacing { get; set; } = 0.3f;
 
     public void Add(Texture picture, GlowLamp[] lit) => lamps[picture] = lit;

@@ -13,6 +13,13 @@ public static class SignalArt
     const int Height = 64;
     const float HeadWidth = 0.6f;
     const float HeadHeight = 1.6f;
+    const float Front = 0.16f;
+
+    /// <summary>Rows between neighbouring lamps on the picture.</summary>
+    const int LampStep = 11;
+
+    // The lit lamps of every picture as they are painted: texel, radius in texels, colour.
+    static readonly List<(Texture Picture, List<(int X, int Y, int Radius, Color Color)> Lit)> LitLamps = new();
 
     /// <summary>Height of the head's centre above the ground.</summary>
     public const float HeadLevel = 4.4f;
@@ -40,6 +47,33 @@ public static class SignalArt
     /// <summary>What a gate head shows once its signal has first turned Red.</summary>
     public static readonly Texture GateWarning = Picture("Gate Warning", white: true);
 
+    /// <summary>
+    /// Puts the lamps of every picture on a head's glow, in the head's local frame (the face at its level and scale), so
+    /// that whichever picture the head shows, its lit lamps glow.
+    /// </summary>
+    public static void AddLamps(LampGlow glow, bool gateHead)
+    {
+        float level = gateHead ? GateHeadLevel : HeadLevel, scale = gateHead ? GateHeadScale : 1f;
+        // The board behind far lamps covers the column of four lamps, not the whole face.
+        float stackMiddle = HeadHeight / 2 - (22 + 1.5f * LampStep + 0.5f) / Height * HeadHeight;
+        glow.FaceCenter = new Vector3(0, level + stackMiddle * scale, Front * scale);
+        glow.FaceSize = new Vector2(0.34f, (3 * LampStep + 12) * HeadHeight / Height) * scale;
+        // A gate head is read from the road close by; only the line's signals spread their lamps when far.
+        glow.Spacing = gateHead ? 0 : LampStep * HeadHeight / Height;
+        foreach (var (picture, lit) in LitLamps)
+        {
+            var lamps = new GlowLamp[lit.Count];
+            for (int i = 0; i < lit.Count; i++)
+            {
+                var (x, y, radius, colour) = lit[i];
+                // Texel (x, y) of the picture, first row at the top, seen on the face looking along +z (u runs to -x).
+                var at = new Vector3(HeadWidth / 2 - (x + 0.5f) / Width * HeadWidth, HeadHeight / 2 - (y + 0.5f) / Height * HeadHeight, Front) * scale;
+                lamps[i] = new GlowLamp(new Vector3(0, level, 0) + at, colour, (radius + 0.5f) / Height * HeadHeight * scale);
+            }
+            glow.Add(picture, lamps);
+        }
+    }
+
     public static Texture ForAspect(string word) => word switch
     {
         "Red" => Red,
@@ -66,21 +100,24 @@ public static class SignalArt
         bool white = false, float feather = 0)
     {
         var t = new Texture(name, Width, Height);
+        var lit = new List<(int X, int Y, int Radius, Color Color)>();
+        LitLamps.Add((t, lit));
         Array.Fill(t.Pixels, Backing);
-        Lamp(t, 22, upperYellow ? YellowLamp : Dark);
-        Lamp(t, 33, green ? GreenLamp : white ? WhiteLamp : Dark);
-        Lamp(t, 44, red ? RedLamp : Dark);
-        Lamp(t, 55, lowerYellow ? YellowLamp : Dark);
+        Lamp(t, lit, 22, upperYellow ? YellowLamp : Dark);
+        Lamp(t, lit, 22 + LampStep, green ? GreenLamp : white ? WhiteLamp : Dark);
+        Lamp(t, lit, 22 + 2 * LampStep, red ? RedLamp : Dark);
+        Lamp(t, lit, 22 + 3 * LampStep, lowerYellow ? YellowLamp : Dark);
         if (feather != 0)
             for (int k = 0; k < 5; k++)
-                Dot(t, Width / 2 + (int)MathF.Round(feather * 2.2f * (k + 1)), 13 - 2 * k, 1, WhiteLamp);
+                Dot(t, lit, Width / 2 + (int)MathF.Round(feather * 2.2f * (k + 1)), 13 - 2 * k, 1, WhiteLamp);
         return t;
     }
 
-    static void Lamp(Texture t, int row, Color color) => Dot(t, Width / 2, row, 4, color);
+    static void Lamp(Texture t, List<(int, int, int, Color)> lit, int row, Color color) => Dot(t, lit, Width / 2, row, 4, color);
 
-    static void Dot(Texture t, int cx, int cy, int radius, Color color)
+    static void Dot(Texture t, List<(int, int, int, Color)> lit, int cx, int cy, int radius, Color color)
     {
+        if (color != Dark) lit.Add((cx, cy, radius, color));
         for (int y = cy - radius; y <= cy + radius; y++)
         for (int x = cx - radius; x <= cx + radius; x++)
             if (x >= 0 && x < Width && y >= 0 && y < Height && (x - cx) * (x - cx) + (y - cy) * (y - cy) <= radius * radius)
@@ -92,7 +129,7 @@ public static class SignalArt
     static Mesh BuildHead(float level, float scale, string name)
     {
         var b = new MeshBuilder();
-        float w = HeadWidth * scale / 2, h = HeadHeight * scale / 2, front = 0.16f * scale;
+        float w = HeadWidth * scale / 2, h = HeadHeight * scale / 2, front = Front * scale;
         b.Quad(new Vector3(w, level + h, front), new Vector3(-w, level + h, front), new Vector3(-w, level - h, front), new Vector3(w, level - h, front), Color.White);
         return b.Build(name);
     }
