@@ -139,8 +139,21 @@ public static class SignalArt
         var b = new MeshBuilder();
         var grey = Color.FromBytes(70, 72, 74);
         b.Box(new Vector3(0, level, 0), new Vector3(HeadWidth * scale + 0.06f, HeadHeight * scale + 0.06f, 0.3f * scale), Backing);
-        b.Cylinder(new Vector3(0, level / 2, -0.25f), Vector3.UnitY, 0.09f, level, 8, grey);
+        b.Cylinder(new Vector3(0, level / 2, -0.25f), Vector3.UnitY, 0.09f * MathF.Max(scale, 0.6f), level, 8, grey);
         b.Box(new Vector3(0, 0.1f, -0.25f), new Vector3(0.6f, 0.2f, 0.6f), Color.FromBytes(150, 150, 146));
+        if (scale < 1) return b.Build(name);
+        // A backboard round the head, hoods over the lamps, and a ladder up the back to a platform under the head.
+        b.Box(new Vector3(0, level, 0.02f), new Vector3(1.1f, HeadHeight + 0.5f, 0.04f), Backing);
+        for (int k = 0; k < 4; k++)
+            b.Box(new Vector3(0, level + HeadHeight / 2 - (22 + k * LampStep - 4.5f) / Height * HeadHeight, Front + 0.1f), new Vector3(0.3f, 0.03f, 0.2f), Backing);
+        float foot = level - HeadHeight / 2 - 0.25f;
+        b.Box(new Vector3(0, foot, -0.35f), new Vector3(0.9f, 0.06f, 0.9f), grey);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(side * 0.2f, foot / 2, -0.55f), new Vector3(0.05f, foot, 0.05f), grey);
+            b.Box(new Vector3(side * 0.43f, foot + 0.5f, -0.35f), new Vector3(0.04f, 1f, 0.9f), grey);
+        }
+        for (float y = 0.4f; y < foot; y += 0.32f) b.Box(new Vector3(0, y, -0.55f), new Vector3(0.4f, 0.035f, 0.035f), grey);
         return b.Build(name);
     }
 }

@@ -61,6 +61,9 @@ public sealed partial class JunctionBuilder
                 Leg(set, "Straight" + n, straight, 0, 0);
                 Leg(set, "Curve" + n, curve, 0, 0);
                 Clatter(p.Name, origin, frame);
+                // The motor stands beside the toe, on the side away from the curve.
+                var motor = origin - new TrackPose(origin, into).Right * (curveSide * 2.4f) + into * 0.8f;
+                Static(p.Name + " Motor", PointsArt.MotorBox, scenery).Transform.SetPositionAndRotation(new Vector3(motor.X, 0, motor.Z), frame);
             }
             else
             {

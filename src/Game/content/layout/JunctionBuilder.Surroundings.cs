@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 
 namespace JunctionKeeper.Game.Content.Layout;
@@ -8,11 +9,17 @@ namespace JunctionKeeper.Game.Content.Layout;
 // The station, and the road with its crossing and gate.
 public sealed partial class JunctionBuilder
 {
+    /// <summary>Platform furniture and nameboards are near detail.</summary>
+    const float FurnitureDistance = 900f;
+
     void Station()
     {
+        var nameboard = new Material("Nameboard") { MainTexture = StationFurnitureArt.NameboardPicture(StationName) };
         foreach (var p in Layout.Platforms)
         {
             var piece = Geometry.Find(p.Piece)!;
+            Static(p.Name + " Furniture", StationFurnitureArt.Furniture(p, piece), scenery).GetComponent<MeshRenderer>()!.DrawDistance = FurnitureDistance;
+            Static(p.Name + " Nameboards", StationFurnitureArt.Nameboards(p, piece), nameboard).GetComponent<MeshRenderer>()!.DrawDistance = FurnitureDistance;
             var o = Static(p.Name, StationArt.Platform(p, piece), scenery);
             var (center, size, rotation) = StationArt.PlatformBox(p, piece);
             var standing = world.CreateObject(p.Name + " Floor", center, rotation, o.Transform);
@@ -25,7 +32,40 @@ public sealed partial class JunctionBuilder
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(b.Heading)), o.Transform);
             walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
         }
+        Footbridge();
         foreach (var stop in Layout.BufferStops) Static("Buffer Stop", StationArt.BufferStop(Geometry.PoseAt(stop)), scenery);
+    }
+
+    /// <summary>The station's name, as the signals that stop trains there give it.</summary>
+    string StationName
+    {
+        get
+        {
+            foreach (var s in Layout.Signals)
+                if (s.StationName is { Length: > 0 } name) return name;
+            return "Station";
+        }
+    }
+
+    /// <summary>A footbridge across the line between the first two platforms that face each other across it.</summary>
+    void Footbridge()
+    {
+        var platforms = Layout.Platforms;
+        for (int i = 0; i < platforms.Count; i++)
+        for (int k = i + 1; k < platforms.Count; k++)
+        {
+            var (ca, sa, qa) = StationArt.PlatformBox(platforms[i], Geometry.Find(platforms[i].Piece)!);
+            var (cb, sb, qb) = StationArt.PlatformBox(platforms[k], Geometry.Find(platforms[k].Piece)!);
+            var da = Vector3.Transform(Vector3.UnitZ, qa);
+            var db = Vector3.Transform(Vector3.UnitZ, qb);
+            var a = ca + da * (sa.Z * 0.22f);
+            float along = Vector3.Dot(a - cb, db);
+            var b = cb + db * along;
+            if (MathF.Abs(along) > sb.Z / 2 - 12 || Vector3.Distance(a, b) > 40) continue;
+            var top = new Vector3(0, StationArt.PlatformHeight / 2, 0);
+            Static("Footbridge", StationFurnitureArt.Footbridge(a + top, b + top, 5.4f), scenery);
+            return;
+        }
     }
 
     void RoadAndGate()
@@ -33,7 +73,8 @@ public sealed partial class JunctionBuilder
         if (Layout.Road is { } road)
         {
             float railZ = Layout.Gate?.Z ?? 0;
-            Static("Road", RoadArt.Road(road, railZ), scenery);
+            Static("Road", RoadArt.Road(road, railZ, TracksAcross(road.X, railZ - 8, railZ + 8)), scenery);
+            Static("Roadside", RoadArt.Roadside(road, railZ), scenery);
             foreach (var (name, at) in road.SpawnPoints)
                 world.CreateObject("Vehicle Spawn " + name, new Vector3(at.X, 0.05f, at.Z), Heading(at.Heading));
             // Road vehicles leave at both ends of the road.
@@ -62,6 +103,27 @@ public sealed partial class JunctionBuilder
         stand.Transform.SetPositionAndRotation(new Vector3(wheel.X, 0, wheel.Z), Heading(wheel.Heading));
         var hand = world.CreateObject("Gate Wheel", new Vector3(wheel.X, 1.3f, wheel.Z), Heading(wheel.Heading));
         Moving(hand, RoadArt.HandWheel());
+    }
+
+    /// <summary>Where track centre lines cross the line x = <paramref name="x"/> between two z, in z.</summary>
+    List<float> TracksAcross(float x, float fromZ, float toZ)
+    {
+        var found = new List<float>();
+        foreach (var piece in Geometry.Pieces)
+        {
+            var last = piece.PoseAt(0).Position;
+            for (float at = 1; at <= piece.Length + 0.5f; at += 1)
+            {
+                var p = piece.PoseAt(MathF.Min(at, piece.Length)).Position;
+                if ((last.X - x) * (p.X - x) <= 0 && last.X != p.X)
+                {
+                    float z = last.Z + (p.Z - last.Z) * (x - last.X) / (p.X - last.X);
+                    if (z > fromZ && z < toZ) found.Add(z);
+                }
+                last = p;
+            }
+        }
+        return found;
     }
 
     static Quaternion Heading(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(degrees));
