@@ -76,7 +76,7 @@ public sealed unsafe class BareFrame : IDisposable
         foreach (var s in (ReadOnlySpan<LitShader>)[lit, cutLit])
         {
             s.SetScene(lighting, eye, profile.Fog);
-            s.SetShadow(shadowMap != null, shadowMap?.LightViewProjection ?? default, shadowMap?.Size ?? 1);
+            s.SetShadow(shadowMap != null, shadowMap?.LightViewProjection ?? default, shadowMap?.Size ?? 1, 2 * (shadowMap?.HalfExtent ?? 0.5f));
         }
         shadowMap?.Bind();
         BeginMode3D(view);

@@ -59,17 +59,19 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 viewPos;
         uniform mat4 lightVP;
         uniform float shadowTexel;
+        uniform float shadowTexelWorld;
         uniform int shadows;
         out vec4 finalColor;
 
         float sunLight(vec3 n, float facing)
         {
             if (shadows == 0 || facing <= 0.0) return facing;
-            vec4 p = lightVP * vec4(fragPosition + n * 0.04, 1.0);
+            // Pushed out along the normal by about a texel, so a lit face does not shadow itself in speckles.
+            vec4 p = lightVP * vec4(fragPosition + n * shadowTexelWorld * 1.5, 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             // Outside the map is open sunlight.
             if (s.x < 0.0 || s.x > 1.0 || s.y < 0.0 || s.y > 1.0 || s.z > 1.0) return facing;
-            float bias = 0.00012 + 0.0005 * (1.0 - facing);
+            float bias = 0.0002 + 0.0006 * (1.0 - facing);
             float lit = 0.0;
             lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r);
             lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r);
@@ -105,6 +107,7 @@ public sealed unsafe class LitShader : IDisposable
     readonly int viewPositionLoc;
     readonly int lightMatrixLoc;
     readonly int shadowTexelLoc;
+    readonly int shadowTexelWorldLoc;
     readonly int shadowsLoc;
     readonly int shadowMapLoc;
 
@@ -122,6 +125,7 @@ public sealed unsafe class LitShader : IDisposable
         viewPositionLoc = GetShaderLocation(Shader, "viewPos");
         lightMatrixLoc = GetShaderLocation(Shader, "lightVP");
         shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
+        shadowTexelWorldLoc = GetShaderLocation(Shader, "shadowTexelWorld");
         shadowsLoc = GetShaderLocation(Shader, "shadows");
         shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
     }
@@ -144,8 +148,8 @@ public sealed unsafe class LitShader : IDisposable
         SetVec3(viewPositionLoc, viewPosition);
     }
 
-    /// <summary>Turns the sun's shadow on with the light's view-projection (raylib's layout) and the map's size, or off.</summary>
-    public void SetShadow(bool on, Matrix4x4 lightViewProjection, int mapSize)
+    /// <summary>Turns the sun's shadow on with the light's view-projection (raylib's layout), the map's size and the metres it covers, or off.</summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection, int mapSize, float mapWidth)
     {
         int flag = on ? 1 : 0;
         SetShaderValue(Shader, shadowsLoc, &flag, ShaderUniformDataType.Int);
@@ -153,6 +157,8 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValueMatrix(Shader, lightMatrixLoc, lightViewProjection);
         float texel = 1f / mapSize;
         SetShaderValue(Shader, shadowTexelLoc, &texel, ShaderUniformDataType.Float);
+        float world = mapWidth / mapSize;
+        SetShaderValue(Shader, shadowTexelWorldLoc, &world, ShaderUniformDataType.Float);
         int slot = ShadowSlot;
         SetShaderValue(Shader, shadowMapLoc, &slot, ShaderUniformDataType.Int);
     }

@@ -122,7 +122,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var lit in (ReadOnlySpan<LitShader>)[shader, cutoutShader])
         {
             lit.SetScene(lighting, eye, profile.Fog);
-            lit.SetShadow(mapShadows, mapShadows ? shadowMap!.LightViewProjection : default, mapShadows ? shadowMap!.Size : 1);
+            lit.SetShadow(mapShadows, mapShadows ? shadowMap!.LightViewProjection : default, mapShadows ? shadowMap!.Size : 1, mapShadows ? 2 * shadowMap!.HalfExtent : 1);
         }
         if (mapShadows) shadowMap!.Bind();
 

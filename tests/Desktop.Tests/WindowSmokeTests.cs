@@ -31,15 +31,18 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void The_menu_shows_its_title_and_buttons_over_the_background()
+    public void The_menu_shows_its_title_and_buttons_over_the_railway_behind_it()
     {
         var image = Screenshot("menu");
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        (int, int, int) sky = (22, 36, 58), title = (250, 214, 110), play = (38, 112, 92), quit = (112, 52, 48);
+        (int, int, int) title = (250, 214, 110), play = (38, 112, 92), quit = (112, 52, 48);
         int w = image.Width, h = image.Height;
-        // The top left corner is sky; the title's gold lies in the top quarter, the buttons' colours in the middle band.
-        Assert.True(Near(image[5, 5], sky), $"corner is {image[5, 5]}");
+        // Sky in the top left corner, land (green over blue) along the bottom: the scene behind the menu is drawn.
+        var corner = image[5, 5];
+        Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner is {corner}");
+        Assert.True(Count(image, 0, h - 60, w, h, p => p.G > p.B + 20 && p.G > p.R) > w * 60 / 2, "no land along the bottom");
+        // The title's gold lies in the top quarter, the buttons' colours in the middle band.
         Assert.True(Count(image, 0, 0, w, h / 4, p => Near(p, title, 40)) > 2000, "no title in the top quarter");
         Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => Near(p, play)) > 5000, "no Play button");
         Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 2 * h / 3, p => Near(p, quit)) > 5000, "no Quit button");

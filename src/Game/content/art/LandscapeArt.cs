@@ -36,6 +36,29 @@ public static class LandscapeArt
     public static readonly Texture TreeCards = TreeCardPicture();
 
     /// <summary>
+    /// The ground out to the edge of the terrain: blocks of <paramref name="block"/> metres with quads of
+    /// <paramref name="cell"/> over the square within <paramref name="innerHalf"/> of the origin, then a ring of large,
+    /// coarse blocks out to the edge, which only has to meet the horizon.
+    /// </summary>
+    public static List<Mesh> Ground(Terrain terrain, float innerHalf, float block, float cell)
+    {
+        var meshes = new List<Mesh>();
+        for (float x = -innerHalf; x < innerHalf - 1; x += block)
+        for (float z = -innerHalf; z < innerHalf - 1; z += block)
+            meshes.Add(GroundBlock(terrain, x, z, block, block, cell));
+        float h = Terrain.HalfSize, mid = (h + innerHalf) / 2;
+        ReadOnlySpan<float> lines = [-h, -mid, -innerHalf, innerHalf, mid, h];
+        for (int i = 0; i + 1 < lines.Length; i++)
+        for (int k = 0; k + 1 < lines.Length; k++)
+        {
+            if (lines[i] == -innerHalf && lines[k] == -innerHalf) continue;
+            float sx = lines[i + 1] - lines[i], sz = lines[k + 1] - lines[k];
+            meshes.Add(GroundBlock(terrain, lines[i], lines[k], sx, sz, MathF.Min(sx, sz) / 12));
+        }
+        return meshes;
+    }
+
+    /// <summary>
     /// A square block of ground from (<paramref name="x0"/>, <paramref name="z0"/>) with quads of <paramref name="cell"/>
     /// metres; each quad takes its field's colour, and open grass drifts in colour with position, so no tiles show.
     /// </summary>

@@ -17,8 +17,6 @@ public sealed partial class JunctionBuilder
     const float InnerHalf = 3600f;
     const float InnerBlock = 1200f;
 
-    static readonly float[] OuterLines = [-Terrain.HalfSize, -7800, -InnerHalf, InnerHalf, 7800, Terrain.HalfSize];
-
     readonly List<(float X, float Z, float Size)> houses = new();
     // Near detail and its far form are kept per patch of ground, the patches the static merge uses, so their draw bands meet.
     readonly Dictionary<(int, int), MeshBuilder> treeModels = new();
@@ -35,16 +33,8 @@ public sealed partial class JunctionBuilder
         foliage = new Material("Foliage");
         cards = new Material("Tree Cards") { AlphaClip = true, MainTexture = LandscapeArt.TreeCards };
 
-        for (float x = -InnerHalf; x < InnerHalf; x += InnerBlock)
-        for (float z = -InnerHalf; z < InnerHalf; z += InnerBlock)
-            Ground(LandscapeArt.GroundBlock(terrain, x, z, InnerBlock, InnerBlock, 50));
-        for (int i = 0; i + 1 < OuterLines.Length; i++)
-        for (int k = 0; k + 1 < OuterLines.Length; k++)
-        {
-            if (OuterLines[i] == -InnerHalf && OuterLines[k] == -InnerHalf) continue;
-            float sx = OuterLines[i + 1] - OuterLines[i], sz = OuterLines[k + 1] - OuterLines[k];
-            Ground(LandscapeArt.GroundBlock(terrain, OuterLines[i], OuterLines[k], sx, sz, MathF.Min(sx, sz) / 12));
-        }
+        foreach (var mesh in LandscapeArt.Ground(terrain, InnerHalf, InnerBlock, 50))
+            Static("Ground", mesh, ground).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var random = new Random(s.Seed);
         Houses();
@@ -54,12 +44,6 @@ public sealed partial class JunctionBuilder
         foreach (var b in treeModels.Values) Static("Trees", b.Build("Trees"), foliage).GetComponent<MeshRenderer>()!.DrawDistance = TreeModelDistance;
         foreach (var b in treeCards.Values) Static("Tree Cards", b.Build("Tree Cards"), cards).GetComponent<MeshRenderer>()!.MinDrawDistance = TreeModelDistance;
         foreach (var b in hedgeCells.Values) Static("Hedges", b.Build("Hedges"), foliage).GetComponent<MeshRenderer>()!.DrawDistance = HedgeDistance;
-    }
-
-    void Ground(Mesh mesh)
-    {
-        var r = Static("Ground", mesh, ground).GetComponent<MeshRenderer>()!;
-        r.CastShadows = false;
     }
 
     float DistanceToLineOrRoad(Vector3 p)
