@@ -12,7 +12,9 @@ namespace JunctionKeeper.Bench;
 /// <summary>
 /// Windowed frame times with the frame cap lifted, at 1280 x 720, per viewpoint and quality level: our whole frame
 /// (game step, culling, drawing) beside a bare raylib loop drawing a frozen copy of what our frame drew, with the same
-/// passes, in the same run. Also draw calls, triangles and managed bytes allocated per frame. Run it under xvfb-run.
+/// passes, in the same run. Each row starts from a fresh junction run on to a moment when a train is in that view.
+/// Also draw calls, triangles, vehicles in view, managed bytes per frame, and the windowed game's peak memory per
+/// level. Run it under xvfb-run.
 /// </summary>
 public static class WindowFrames
 {
@@ -20,44 +22,54 @@ public static class WindowFrames
     const int WarmFrames = 90, Frames = 240;
     const float Dt = 1 / 60f;
 
-    static readonly string[] Views = Environment.GetEnvironmentVariable("VIEWS")?.Split(",") ?? ["Station", "Crossing", "Junction"];
+    // Seconds into a seed-7 run at which a train passes each view (from its trace).
+    static readonly (string View, double At)[] Views = [("Station", 96), ("Crossing", 72), ("Junction", 20)];
 
-    /// <summary>Game seconds run first without drawing, so that trains are out on the line.</summary>
-    public static void Run(double preRoll = 20)
+    public static void Run()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.Msaa4xHint);
         InitWindow(Width, Height, "JunctionKeeper bench");
         SetTargetFPS(0);
+        Console.WriteLine($"load average at start: {File.ReadAllText("/proc/loadavg").Trim()}");
+        Console.WriteLine("| view | level | ours ms | ours fps | bare ms | bare fps | ours / bare | draw calls | triangles | vehicles in view | bytes per frame |");
+        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         using var runtime = new Runtime(seed: 7);
         BuildList.Register(runtime);
-        var world = runtime.Scenes.LoadSceneNow(1);
-        for (int f = 0; f < preRoll / Dt; f++) runtime.Frame(Dt);
-        var watcher = world.FindFirst<FreeCamera>()!;
         using var renderer = new SceneRenderer(runtime.Log);
-        Console.WriteLine("| view | level | ours ms | ours fps | bare ms | bare fps | ours / bare | draw calls | triangles | bytes per frame |");
-        Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|");
-        foreach (var name in Views)
-            for (int level = int.Parse(Environment.GetEnvironmentVariable("L0") ?? "0"); level <= int.Parse(Environment.GetEnvironmentVariable("L1") ?? "3"); level++)
+        foreach (var (name, at) in Views)
+            for (int level = 0; level <= 3; level++)
             {
+                var world = runtime.Scenes.LoadSceneNow(1);
+                for (int f = 0; f < (at - (WarmFrames + Frames / 2) * Dt) / Dt; f++) runtime.Frame(Dt);
                 runtime.QualityLevel = level;
-                watcher.JumpTo(name);
+                world.FindFirst<FreeCamera>()!.JumpTo(name);
                 for (int i = 0; i < WarmFrames; i++) Ours(runtime, renderer);
                 var clock = Stopwatch.StartNew();
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 for (int i = 0; i < Frames; i++) Ours(runtime, renderer);
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 double ours = clock.Elapsed.TotalMilliseconds / Frames;
-                int calls = renderer.DrawnLastFrame, triangles = renderer.TrianglesLastFrame;
+                int calls = renderer.DrawnLastFrame, triangles = renderer.TrianglesLastFrame, vehicles = Vehicles(renderer.LastList);
                 using var bare = new BareFrame(renderer, world.MainCamera!, world.Lighting, QualityProfile.ForLevel(level));
                 bool edgeBlend = renderer.EdgeBlendLastFrame;
                 for (int i = 0; i < WarmFrames; i++) Bare(bare, edgeBlend);
                 clock.Restart();
                 for (int i = 0; i < Frames; i++) Bare(bare, edgeBlend);
                 double plain = clock.Elapsed.TotalMilliseconds / Frames;
-                Console.WriteLine($"| {name} | {QualityProfile.ForLevel(level).Name} | {ours:F2} | {1000 / ours:F0} | {plain:F2} | {1000 / plain:F0} | {ours / plain:F2} | {calls} | {triangles} | {bytes / (double)Frames:F0} |");
+                Console.WriteLine($"| {name} | {QualityProfile.ForLevel(level).Name} | {ours:F2} | {1000 / ours:F0} | {plain:F2} | {1000 / plain:F0} | {ours / plain:F2} | {calls} | {triangles} | {vehicles} | {bytes / (double)Frames:F0} |");
             }
         CloseWindow();
+        Console.WriteLine($"load average at end: {File.ReadAllText("/proc/loadavg").Trim()}");
+        PeakMemory();
+    }
+
+    static int Vehicles(RenderList list)
+    {
+        int n = 0;
+        foreach (var item in list.Opaque)
+            if (item.Renderer.Mesh!.Name.StartsWith("Engine ") || item.Renderer.Mesh.Name.StartsWith("Coach ") || item.Renderer.Mesh.Name.StartsWith("Wagon ")) n++;
+        return n;
     }
 
     static void Ours(Runtime runtime, SceneRenderer renderer)
@@ -74,5 +86,37 @@ public static class WindowFrames
         BeginDrawing();
         bare.Draw(Width, Height, edgeBlend);
         EndDrawing();
+    }
+
+    /// <summary>The windowed game itself at each level, from the menu through loading the junction, 40 s at the Junction view.</summary>
+    static void PeakMemory()
+    {
+        string game = Path.Combine(AppContext.BaseDirectory, "junction-keeper.dll");
+        string home = Directory.CreateTempSubdirectory("jk-bench").FullName;
+        Console.WriteLine("| level | peak resident memory of the windowed game |");
+        Console.WriteLine("|---|---|");
+        for (int level = 0; level <= 3; level++)
+        {
+            var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])[game, "--scene", "1", "--view", "Junction", "--quality", level.ToString(), "--seconds", "40", "--settings-dir", home])
+                start.ArgumentList.Add(a);
+            using var process = Process.Start(start)!;
+            process.StandardOutput.ReadToEndAsync();
+            process.StandardError.ReadToEndAsync();
+            long peak = 0;
+            while (!process.WaitForExit(200))
+            {
+                try
+                {
+                    foreach (var line in File.ReadLines($"/proc/{process.Id}/status"))
+                        if (line.StartsWith("VmHWM:")) peak = Math.Max(peak, long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]));
+                }
+                catch (IOException)
+                {
+                    // The process ended between the check and the read.
+                }
+            }
+            Console.WriteLine($"| {QualityProfile.ForLevel(level).Name} | {peak / 1024.0:F0} MB |");
+        }
     }
 }
