@@ -23,7 +23,7 @@ public static class WindowFrames
     const float Dt = 1 / 60f;
 
     // Seconds into a seed-7 run at which a train passes each view (from its trace).
-    static readonly (string View, double At)[] Views = [("Station", 96), ("Crossing", 72), ("Junction", 20)];
+    static readonly (string View, double At)[] Views = [("Station", 96), ("Crossing", 84), ("Junction", 20)];
 
     public static void Run()
     {
@@ -32,7 +32,7 @@ public static class WindowFrames
         InitWindow(Width, Height, "JunctionKeeper bench");
         SetTargetFPS(0);
         Console.WriteLine($"load average at start: {File.ReadAllText("/proc/loadavg").Trim()}");
-        Console.WriteLine("| view | level | ours ms | ours fps | bare ms | bare fps | ours / bare | draw calls | triangles | vehicles in view | bytes per frame |");
+        Console.WriteLine("| view | level | ours ms | ours fps | bare ms | bare fps | ours / bare | draw calls | triangles | vehicles in view | bytes per steady frame |");
         Console.WriteLine("|---|---|---|---|---|---|---|---|---|---|---|");
         using var runtime = new Runtime(seed: 7);
         BuildList.Register(runtime);
@@ -45,10 +45,18 @@ public static class WindowFrames
                 runtime.QualityLevel = level;
                 world.FindFirst<FreeCamera>()!.JumpTo(name);
                 for (int i = 0; i < WarmFrames; i++) Ours(runtime, renderer);
+                // Bytes are counted over steady frames only: a train arriving builds objects, and that is not steady state.
+                long bytes = 0, steady = 0;
                 var clock = Stopwatch.StartNew();
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < Frames; i++) Ours(runtime, renderer);
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                for (int i = 0; i < Frames; i++)
+                {
+                    int objects = world.ObjectCount;
+                    long before = GC.GetAllocatedBytesForCurrentThread();
+                    Ours(runtime, renderer);
+                    if (world.ObjectCount != objects) continue;
+                    bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                    steady++;
+                }
                 double ours = clock.Elapsed.TotalMilliseconds / Frames;
                 int calls = renderer.DrawnLastFrame, triangles = renderer.TrianglesLastFrame, vehicles = Vehicles(renderer.LastList);
                 using var bare = new BareFrame(renderer, world.MainCamera!, world.Lighting, QualityProfile.ForLevel(level));
@@ -57,7 +65,7 @@ public static class WindowFrames
                 clock.Restart();
                 for (int i = 0; i < Frames; i++) Bare(bare, edgeBlend);
                 double plain = clock.Elapsed.TotalMilliseconds / Frames;
-                Console.WriteLine($"| {name} | {QualityProfile.ForLevel(level).Name} | {ours:F2} | {1000 / ours:F0} | {plain:F2} | {1000 / plain:F0} | {ours / plain:F2} | {calls} | {triangles} | {vehicles} | {bytes / (double)Frames:F0} |");
+                Console.WriteLine($"| {name} | {QualityProfile.ForLevel(level).Name} | {ours:F2} | {1000 / ours:F0} | {plain:F2} | {1000 / plain:F0} | {ours / plain:F2} | {calls} | {triangles} | {vehicles} | {bytes / (double)Math.Max(1, steady):F0} |");
             }
         CloseWindow();
         Console.WriteLine($"load average at end: {File.ReadAllText("/proc/loadavg").Trim()}");

@@ -90,7 +90,7 @@ public sealed unsafe class LitShader : IDisposable
             float facing = max(dot(n, -sunDirection), 0.0);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 lit = albedo.rgb * (ambient + sunColor * sunLight(n, facing));
-            lit += texture(emissionMap, fragTexCoord).rgb * emissionColor.rgb;
+            if (emissionColor.a > 0.0) lit += texture(emissionMap, fragTexCoord).rgb * emissionColor.rgb;
             float fd = fogDensity * length(viewPos - fragPosition);
             float visible = clamp(exp(-fd * fd), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, visible), albedo.a);
@@ -163,9 +163,11 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, shadowMapLoc, &slot, ShaderUniformDataType.Int);
     }
 
+    /// <summary>The emission colour; black skips the emission map's read for every pixel.</summary>
     public void SetEmission(JunctionKeeper.Engine.Rendering.Color emission)
     {
-        var v = new Vector4(emission.R, emission.G, emission.B, emission.A);
+        bool none = emission.R <= 0 && emission.G <= 0 && emission.B <= 0;
+        var v = new Vector4(emission.R, emission.G, emission.B, none ? 0 : 1);
         SetShaderValue(Shader, emissionColorLoc, &v, ShaderUniformDataType.Vec4);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using EngineCamera = JunctionKeeper.Engine.Rendering.Camera;
@@ -6,13 +7,18 @@ using EngineCamera = JunctionKeeper.Engine.Rendering.Camera;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// What one frame draws: the active renderers whose bounds meet the view frustum and whose draw-distance band holds
-/// their distance at this quality level, sorted into opaque and transparent; and the shadow casters near a focus
-/// point, whether in view or not, since a caster behind the camera can still throw its shadow into view.
+/// What one frame draws: the active renderers whose bounds meet the view frustum, whose draw-distance band holds
+/// their distance at this quality level and which the fog has not swallowed, sorted into opaque and transparent; and
+/// the shadow casters near a focus point, whether in view or not, since a caster behind the camera can still throw
+/// its shadow into view.
 /// Lists are kept between frames so that collecting allocates nothing once they have grown.
 /// </summary>
 public sealed class RenderList
 {
+    // Nearest first for opaque, so the depth test skips hidden pixels; farthest first for blending.
+    static readonly Comparison<RenderItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
+    static readonly Comparison<RenderItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
+
     readonly List<RenderItem> opaque = new();
     readonly List<RenderItem> transparent = new();
     readonly List<RenderItem> casters = new();
@@ -23,6 +29,7 @@ public sealed class RenderList
     QualityProfile profile = QualityProfile.Medium;
     Vector3 shadowFocus;
     float shadowReach;
+    float fogged;
 
     public List<RenderItem> Opaque => opaque;
     public List<RenderItem> Transparent => transparent;
@@ -49,11 +56,15 @@ public sealed class RenderList
         this.shadowReach = shadowReach;
         var t = camera.Transform;
         eye = t.Position;
+        // Beyond this the fog leaves less than a hundredth of a thing's colour: drawing it would change no pixel.
+        float density = world.Lighting.FogDensity;
+        fogged = profile.Fog && density > 0 ? MathF.Sqrt(-MathF.Log(0.01f)) / density : float.PositiveInfinity;
         frustum = Frustum.FromView(eye, t.Forward, t.Up, t.Right, camera.FieldOfView, aspect, camera.NearClip, profile.FarClip(camera));
         var roots = world.Roots;
         for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
-        opaque.Sort(RenderItemOrder.NearFirst);
-        transparent.Sort(RenderItemOrder.FarFirst);
+        // Span sorts with cached comparisons: List.Sort with a comparer object makes a delegate on every call.
+        CollectionsMarshal.AsSpan(opaque).Sort(NearFirst);
+        CollectionsMarshal.AsSpan(transparent).Sort(FarFirst);
     }
 
     void Collect(SceneObject o)
@@ -75,7 +86,7 @@ public sealed class RenderList
         var toWorld = r.Transform.LocalToWorldMatrix;
         r.GetWorldBounds(toWorld, out var center, out float radius);
         float distance = MathF.Max(0, Vector3.Distance(center, eye) - radius);
-        bool inBand = profile.Draws(r, distance, camera);
+        bool inBand = distance < fogged && profile.Draws(r, distance, camera);
         var item = new RenderItem(r, toWorld, distance);
         if (inBand && shadowReach > 0 && r.CastShadows && !(r.SharedMaterial?.Transparent ?? false)
             && Vector3.Distance(center, shadowFocus) - radius < shadowReach)

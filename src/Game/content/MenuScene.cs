@@ -70,7 +70,7 @@ public static class MenuScene
 
         var terrain = new Terrain(p => MathF.Abs(p.Z), 3);
         var land = new Material("Menu Land") { MainTexture = LandscapeArt.Grass };
-        foreach (var mesh in LandscapeArt.Ground(terrain, 1200, 1200, 50)) Static(world, "Ground", mesh, land).CastShadows = false;
+        foreach (var mesh in LandscapeArt.Ground(terrain, 1200, 1200, 100)) Static(world, "Ground", mesh, land).CastShadows = false;
 
         var scenery = new Material("Menu Scenery");
         var b = new MeshBuilder();

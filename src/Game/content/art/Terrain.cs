@@ -19,7 +19,7 @@ public sealed class Terrain
     public const float FieldReach = 950f;
 
     public const float FieldWidth = 200f;
-    public const float FieldDepth = 150f;
+    public const float FieldDepth = 200f;
 
     const float GridStep = 100f;
     readonly int cells;
@@ -66,7 +66,7 @@ public sealed class Terrain
     {
         row = (int)MathF.Floor(z / FieldDepth);
         // Each row of fields is shifted by whole ground cells, so the boundaries do not line up into a grid.
-        float shift = MathF.Floor(Hash(row, 91) * 4) * 50;
+        float shift = MathF.Floor(Hash(row, 91) * 2) * 100;
         column = (int)MathF.Floor((x + shift) / FieldWidth);
         float d = DistanceToLine(x, z);
         // Some plots are left as rough grass, and none reach up to the line.
@@ -74,7 +74,7 @@ public sealed class Terrain
     }
 
     /// <summary>Where the boundary between fields of a row falls: the x of the west edge of <paramref name="column"/>.</summary>
-    public float FieldWestEdge(int column, int row) => column * FieldWidth - MathF.Floor(Hash(row, 91) * 4) * 50;
+    public float FieldWestEdge(int column, int row) => column * FieldWidth - MathF.Floor(Hash(row, 91) * 2) * 100;
 
     /// <summary>A number in 0..1 fixed for a pair of integers and this land's seed.</summary>
     public float Hash(int a, int b)

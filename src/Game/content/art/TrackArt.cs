@@ -20,7 +20,7 @@ public static class TrackArt
 
     static readonly Color Ballast = Color.FromBytes(112, 106, 98);
     static readonly Color Cess = Color.FromBytes(118, 110, 86);
-    static readonly Color Sleeper = Color.FromBytes(88, 66, 48);
+    static readonly Color SleeperColor = Color.FromBytes(88, 66, 48);
     static readonly Color Rail = Color.FromBytes(150, 146, 140);
 
     // Profiles run from the right-hand side over to the left (see MeshBuilder.Sweep); heights are from the rail top.
@@ -51,7 +51,7 @@ public static class TrackArt
         for (float at = MathF.Ceiling(from / SleeperSpacing - 0.5f) * SleeperSpacing + SleeperSpacing / 2; at < to; at += SleeperSpacing)
         {
             var pose = piece.PoseAt(at);
-            Sleeper3(b, pose.Position + new Vector3(0, lift, 0), pose.Right, pose.Forward);
+            Sleeper(b, pose.Position + new Vector3(0, lift, 0), pose.Right, pose.Forward);
         }
         return b.Build($"Track {piece.Name} {from:0}");
     }
@@ -86,17 +86,13 @@ public static class TrackArt
         return (path, rights);
     }
 
-    // A sleeper shows only its top and long sides; its ends and bottom lie in the ballast.
-    static void Sleeper3(MeshBuilder b, Vector3 center, Vector3 right, Vector3 forward)
+    // A sleeper shows only its top, a little proud of the ballast; its sides are too low to be worth their triangles.
+    static void Sleeper(MeshBuilder b, Vector3 center, Vector3 right, Vector3 forward)
     {
-        var up = Vector3.UnitY;
         var r = right * 1.3f;
         var f = forward * 0.12f;
-        var top = center - up * 0.15f;
-        var bottom = center - up * 0.3f;
-        b.Quad(top + r - f, top - r - f, top - r + f, top + r + f, Sleeper);
-        b.Quad(bottom + r + f, top + r + f, top - r + f, bottom - r + f, Sleeper);
-        b.Quad(bottom - r - f, top - r - f, top + r - f, bottom + r - f, Sleeper);
+        var top = center - Vector3.UnitY * 0.17f;
+        b.Quad(top + r - f, top - r - f, top - r + f, top + r + f, SleeperColor);
     }
 
     static Texture BuildStripPicture()
@@ -110,7 +106,7 @@ public static class TrackArt
             float across = (x + 0.5f) / w * 3.2f - 1.6f;
             bool sleeper = y < 3 && MathF.Abs(across) < 1.3f;
             bool rail = MathF.Abs(MathF.Abs(across) - HalfGauge) < 0.06f;
-            t.Pixels[y * w + x] = rail ? Rail : sleeper ? Sleeper : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
+            t.Pixels[y * w + x] = rail ? Rail : sleeper ? SleeperColor : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
         }
         return t;
     }

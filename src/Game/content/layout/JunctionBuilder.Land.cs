@@ -33,7 +33,7 @@ public sealed partial class JunctionBuilder
         foliage = new Material("Foliage");
         cards = new Material("Tree Cards") { AlphaClip = true, MainTexture = LandscapeArt.TreeCards };
 
-        foreach (var mesh in LandscapeArt.Ground(terrain, InnerHalf, InnerBlock, 50))
+        foreach (var mesh in LandscapeArt.Ground(terrain, InnerHalf, InnerBlock, 100))
             Static("Ground", mesh, ground).GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var random = new Random(s.Seed);
@@ -125,13 +125,13 @@ public sealed partial class JunctionBuilder
             float angle = (float)random.NextDouble() * MathF.Tau;
             var centre = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * (1200 + (float)random.NextDouble() * 3800) + new Vector2(0, 900);
             if (terrain.DistanceToLine(centre.X, centre.Y) < Terrain.FieldReach) continue;
-            int count = 30 + random.Next(60);
-            float spread = 30 + count;
+            int count = 14 + random.Next(22);
+            float spread = 40 + 2 * count;
             for (int i = 0; i < count; i++)
             {
                 var at = centre + new Vector2(Gauss(random) * 1.6f, Gauss(random)) * spread;
                 var p = new Vector3(at.X, terrain.Height(at.X, at.Y) - 0.3f, at.Y);
-                LandscapeArt.TreeCard(woods, p, 1.2f + (float)random.NextDouble() * 0.8f, random.NextDouble() < 0.4, (float)random.NextDouble() * 0.3f - 0.15f);
+                LandscapeArt.TreeCard(woods, p, 1.6f + (float)random.NextDouble() * 1f, random.NextDouble() < 0.4, (float)random.NextDouble() * 0.3f - 0.15f);
             }
             if (woods.VertexCount > 50000) FlushWoods(ref woods);
         }

@@ -31,7 +31,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     const float TrainVolumeHeight = 5f;
 
     /// <summary>Sleepers and rails are modelled within this distance; beyond it the track is one painted strip.</summary>
-    const float TrackDetailDistance = 350f;
+    const float TrackDetailDistance = 220f;
 
     readonly Dictionary<string, Signal> signals = new();
     readonly Dictionary<string, Switch> switches = new();
@@ -114,6 +114,8 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
                 float to = MathF.Min(piece.Length, from + TrackArt.SectionLength);
                 var near = Static("Track " + piece.Name, TrackArt.Section(piece, from, to), track).GetComponent<MeshRenderer>()!;
                 near.DrawDistance = TrackDetailDistance;
+                // Rails and sleepers throw no shadow worth the map's time.
+                near.CastShadows = false;
                 var far = Static("Track Strip " + piece.Name, TrackArt.FarStrip(piece, from, to), strip).GetComponent<MeshRenderer>()!;
                 far.MinDrawDistance = TrackDetailDistance;
                 far.CastShadows = false;
