@@ -23,7 +23,7 @@ public static class WindowFrames
     const float Dt = 1 / 60f;
 
     // Seconds into a seed-7 run at which a train passes each view (from its trace).
-    static readonly (string View, double At)[] Views = [("Station", 96), ("Crossing", 84), ("Junction", 20)];
+    static readonly (string View, double At)[] Views = [("Station", 96), ("Crossing", 84), ("Junction", 42)];
 
     public static void Run()
     {

@@ -19,9 +19,10 @@ public sealed class RenderList
     static readonly Comparison<RenderItem> NearFirst = (a, b) => a.Distance.CompareTo(b.Distance);
     static readonly Comparison<RenderItem> FarFirst = (a, b) => b.Distance.CompareTo(a.Distance);
 
-    readonly List<RenderItem> opaque = new();
-    readonly List<RenderItem> transparent = new();
-    readonly List<RenderItem> casters = new();
+    // Sized for the junction from the start, so the lists do not grow while a camera pans.
+    readonly List<RenderItem> opaque = new(1024);
+    readonly List<RenderItem> transparent = new(256);
+    readonly List<RenderItem> casters = new(1024);
     readonly List<LampGlow> glows = new();
     Frustum frustum;
     Vector3 eye;

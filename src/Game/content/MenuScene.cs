@@ -95,9 +95,7 @@ public static class MenuScene
         var head = signal.AddComponent<MeshRenderer>();
         head.Mesh = SignalArt.Head;
         head.SharedMaterial = SignalArt.NewHeadMaterial("Menu Signal Head", SignalArt.Green);
-        var glow = signal.AddComponent<LampGlow>();
-        glow.Renderer = head;
-        SignalArt.AddLamps(glow, gateHead: false);
+        SignalArt.AddGlow(head, gateHead: false);
         var post = world.CreateObject("Post", signal.Transform).AddComponent<MeshRenderer>();
         post.Mesh = SignalArt.Post;
         post.SharedMaterial = scenery;

@@ -13,10 +13,7 @@ public class SignalLampTests
         var head = o.AddComponent<MeshRenderer>();
         head.Mesh = SignalArt.Head;
         head.SharedMaterial = SignalArt.NewHeadMaterial("Head", SignalArt.Red);
-        var glow = o.AddComponent<LampGlow>();
-        glow.Renderer = head;
-        SignalArt.AddLamps(glow, gateHead: false);
-        return (glow, head);
+        return (SignalArt.AddGlow(head, gateHead: false), head);
     }
 
     [Theory]

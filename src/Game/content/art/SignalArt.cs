@@ -47,11 +47,20 @@ public static class SignalArt
     /// <summary>What a gate head shows once its signal has first turned Red.</summary>
     public static readonly Texture GateWarning = Picture("Gate Warning", white: true);
 
+    /// <summary>Gives a head's object the glow of its lamps, read from the picture its renderer shows.</summary>
+    public static LampGlow AddGlow(MeshRenderer head, bool gateHead)
+    {
+        var glow = head.Object.AddComponent<LampGlow>();
+        glow.Renderer = head;
+        AddLamps(glow, gateHead);
+        return glow;
+    }
+
     /// <summary>
     /// Puts the lamps of every picture on a head's glow, in the head's local frame (the face at its level and scale), so
     /// that whichever picture the head shows, its lit lamps glow.
     /// </summary>
-    public static void AddLamps(LampGlow glow, bool gateHead)
+    static void AddLamps(LampGlow glow, bool gateHead)
     {
         float level = gateHead ? GateHeadLevel : HeadLevel, scale = gateHead ? GateHeadScale : 1f;
         // The board behind far lamps covers the column of four lamps, not the whole face.

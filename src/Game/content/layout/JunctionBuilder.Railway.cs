@@ -135,7 +135,7 @@ public sealed partial class JunctionBuilder
         var head = o.AddComponent<MeshRenderer>();
         head.Mesh = SignalArt.Head;
         head.SharedMaterial = SignalArt.NewHeadMaterial(s.Name + " Head", SignalArt.ForAspect(s.Default));
-        Glow(o, head, gateHead: false);
+        SignalArt.AddGlow(head, gateHead: false);
         Volume(o, new Vector3(3, TrainVolumeHeight, s.Approach - s.ApproachGap),
             new Vector3(-SignalOffset, TrainVolumeHeight / 2, (s.Approach + s.ApproachGap) / 2));
 
@@ -177,17 +177,10 @@ public sealed partial class JunctionBuilder
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = SignalArt.GateHead;
         r.SharedMaterial = material;
-        Glow(o, r, gateHead: true);
+        SignalArt.AddGlow(r, gateHead: true);
         Static("Post", SignalArt.GatePost, scenery, o.Transform);
         gateHeads[name] = material;
         return material;
-    }
-
-    static void Glow(SceneObject o, MeshRenderer head, bool gateHead)
-    {
-        var glow = o.AddComponent<LampGlow>();
-        glow.Renderer = head;
-        SignalArt.AddLamps(glow, gateHead);
     }
 
     void Triggers()
