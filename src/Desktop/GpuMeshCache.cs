@@ -8,7 +8,7 @@ namespace JunctionKeeper.Desktop;
 /// <summary>
 /// Engine meshes uploaded to the GPU, refreshed when a mesh's version changes. Meshes unused for a while are freed,
 /// so scenes that come and go do not pile up GPU memory. raylib indexes with 16 bits, so a larger mesh is uploaded
-/// as a plain triangle list.
+/// as a plain triangle list. Once a mesh is on the GPU, raylib's CPU-side copy of its vertices is freed.
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -90,6 +90,16 @@ public sealed unsafe class GpuMeshCache : IDisposable
             for (int i = 0; i < mesh.Indices.Length; i++) idx[i] = (ushort)mesh.Indices[i];
         }
         UploadMesh(ref gpu, false);
+        // Drawing reads the GPU buffers only; raylib's CPU copy of the vertices would double the memory the scenery
+        // takes. The indices stay: raylib draws indexed only while the mesh still points at them.
+        MemFree(gpu.Vertices);
+        MemFree(gpu.Normals);
+        MemFree(gpu.TexCoords);
+        MemFree(gpu.Colors);
+        gpu.Vertices = null;
+        gpu.Normals = null;
+        gpu.TexCoords = null;
+        gpu.Colors = null;
         return gpu;
     }
 

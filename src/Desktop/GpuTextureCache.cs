@@ -11,6 +11,8 @@ namespace JunctionKeeper.Desktop;
 /// </summary>
 public sealed unsafe class GpuTextureCache : IDisposable
 {
+    const int MipmapFrom = 8;
+
     readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     byte[] scratch = [];
 
@@ -43,7 +45,15 @@ public sealed unsafe class GpuTextureCache : IDisposable
         uint id;
         fixed (byte* data = scratch) id = Rlgl.LoadTexture(data, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         var gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        SetTextureFilter(gpu, TextureFilter.Bilinear);
+        // Pictures repeated over the land shimmer far off without their smaller levels.
+        if (texture.Width >= MipmapFrom && texture.Height >= MipmapFrom)
+        {
+            GenTextureMipmaps(ref gpu);
+            // Bilinear within the nearest level: half the texel reads of trilinear, which the software renderer feels.
+            SetTextureFilter(gpu, TextureFilter.Bilinear);
+        }
+        else SetTextureFilter(gpu, TextureFilter.Bilinear);
+        SetTextureWrap(gpu, TextureWrap.Repeat);
         return gpu;
     }
 

@@ -6,12 +6,17 @@ using static Raylib_cs.Raylib;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// The one shader the 3D pass uses: albedo texture times colour times vertex colour, lit by a sun and ambient light,
-/// times the object's baked light, plus an emission map times the emission colour, faded into exponential-squared fog.
-/// Lighting runs in the left-handed world space, because the model matrix carries no mirror.
+/// The shader of the 3D pass: albedo texture times colour times vertex colour, lit by the sun (shadowed through the
+/// sun's depth map where one is bound) and by ambient light from the sky above and the ground below, plus an emission
+/// map times the emission colour, all times the object's baked light, faded into exponential-squared fog of the horizon's colour. Lighting runs in the
+/// left-handed world space, because the model matrix carries no mirror. The cut-out variant drops pixels of low
+/// texture alpha (leaves); it is a separate program because a discard costs the depth test its early exit.
 /// </summary>
 public sealed unsafe class LitShader : IDisposable
 {
+    /// <summary>The texture unit the shadow map is bound to; raylib's material maps use the low units.</summary>
+    public const int ShadowSlot = 10;
+
     const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -36,30 +41,57 @@ public sealed unsafe class LitShader : IDisposable
         """;
 
     const string Fragment = """
-        #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D emissionMap;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec4 emissionColor;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        uniform vec3 ambientColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
         uniform vec3 fogColor;
         uniform float fogDensity;
         uniform vec3 viewPos;
         uniform vec3 bakedTint;
+        uniform mat4 lightVP;
+        uniform float shadowTexel;
+        uniform float shadowTexelWorld;
+        uniform int shadows;
         out vec4 finalColor;
+
+        float sunLight(vec3 n, float facing)
+        {
+            if (shadows == 0 || facing <= 0.0) return facing;
+            // Pushed out along the normal by about a texel, so a lit face does not shadow itself in speckles.
+            vec4 p = lightVP * vec4(fragPosition + n * shadowTexelWorld * 1.5, 1.0);
+            vec3 s = p.xyz / p.w * 0.5 + 0.5;
+            // Outside the map is open sunlight.
+            if (s.x < 0.0 || s.x > 1.0 || s.y < 0.0 || s.y > 1.0 || s.z > 1.0) return facing;
+            float bias = 0.0002 + 0.0006 * (1.0 - facing);
+            float lit = 0.0;
+            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r);
+            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r);
+            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, 0.5) * shadowTexel).r);
+            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r);
+            return facing * lit * 0.25;
+        }
+
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #ifdef CUTOUT
+            if (albedo.a < 0.5) discard;
+        #endif
             vec3 n = normalize(fragNormal);
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + sunColor * sun) * bakedTint;
-            lit += texture(emissionMap, fragTexCoord).rgb * emissionColor.rgb;
+            float facing = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = albedo.rgb * (ambient + sunColor * sunLight(n, facing)) * bakedTint;
+            if (emissionColor.a > 0.0) lit += texture(emissionMap, fragTexCoord).rgb * emissionColor.rgb;
             float fd = fogDensity * length(viewPos - fragPosition);
             float visible = clamp(exp(-fd * fd), 0.0, 1.0);
             finalColor = vec4(mix(fogColor, lit, visible), albedo.a);
@@ -69,24 +101,36 @@ public sealed unsafe class LitShader : IDisposable
     readonly int emissionColorLoc;
     readonly int sunDirectionLoc;
     readonly int sunColorLoc;
-    readonly int ambientLoc;
+    readonly int skyAmbientLoc;
+    readonly int groundAmbientLoc;
     readonly int fogColorLoc;
     readonly int fogDensityLoc;
     readonly int viewPositionLoc;
     readonly int bakedTintLoc;
+    readonly int lightMatrixLoc;
+    readonly int shadowTexelLoc;
+    readonly int shadowTexelWorldLoc;
+    readonly int shadowsLoc;
+    readonly int shadowMapLoc;
 
-    public LitShader()
+    public LitShader(bool cutout)
     {
-        Shader = LoadShaderFromMemory(Vertex, Fragment);
+        Shader = LoadShaderFromMemory(Vertex, "#version 330\n" + (cutout ? "#define CUTOUT\n" : "") + Fragment);
         Shader.Locs[(int)ShaderLocationIndex.MapEmission] = GetShaderLocation(Shader, "emissionMap");
         emissionColorLoc = GetShaderLocation(Shader, "emissionColor");
         sunDirectionLoc = GetShaderLocation(Shader, "sunDirection");
         sunColorLoc = GetShaderLocation(Shader, "sunColor");
-        ambientLoc = GetShaderLocation(Shader, "ambientColor");
+        skyAmbientLoc = GetShaderLocation(Shader, "skyAmbient");
+        groundAmbientLoc = GetShaderLocation(Shader, "groundAmbient");
         fogColorLoc = GetShaderLocation(Shader, "fogColor");
         fogDensityLoc = GetShaderLocation(Shader, "fogDensity");
         viewPositionLoc = GetShaderLocation(Shader, "viewPos");
         bakedTintLoc = GetShaderLocation(Shader, "bakedTint");
+        lightMatrixLoc = GetShaderLocation(Shader, "lightVP");
+        shadowTexelLoc = GetShaderLocation(Shader, "shadowTexel");
+        shadowTexelWorldLoc = GetShaderLocation(Shader, "shadowTexelWorld");
+        shadowsLoc = GetShaderLocation(Shader, "shadows");
+        shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
     }
 
     public Shader Shader { get; }
@@ -98,7 +142,8 @@ public sealed unsafe class LitShader : IDisposable
     {
         SetVec3(sunDirectionLoc, Vector3.Normalize(lighting.SunDirection));
         SetVec3(sunColorLoc, Rgb(lighting.SunColor));
-        SetVec3(ambientLoc, Rgb(lighting.Ambient));
+        SetVec3(skyAmbientLoc, Rgb(lighting.Ambient));
+        SetVec3(groundAmbientLoc, Rgb(lighting.GroundAmbient));
         SetVec3(fogColorLoc, Rgb(lighting.FogColor));
         float density = fog ? lighting.FogDensity : 0f;
         SetShaderValue(Shader, fogDensityLoc, &density, ShaderUniformDataType.Float);
@@ -106,9 +151,26 @@ public sealed unsafe class LitShader : IDisposable
         SetVec3(viewPositionLoc, viewPosition);
     }
 
+    /// <summary>Turns the sun's shadow on with the light's view-projection (raylib's layout), the map's size and the metres it covers, or off.</summary>
+    public void SetShadow(bool on, Matrix4x4 lightViewProjection, int mapSize, float mapWidth)
+    {
+        int flag = on ? 1 : 0;
+        SetShaderValue(Shader, shadowsLoc, &flag, ShaderUniformDataType.Int);
+        if (!on) return;
+        SetShaderValueMatrix(Shader, lightMatrixLoc, lightViewProjection);
+        float texel = 1f / mapSize;
+        SetShaderValue(Shader, shadowTexelLoc, &texel, ShaderUniformDataType.Float);
+        float world = mapWidth / mapSize;
+        SetShaderValue(Shader, shadowTexelWorldLoc, &world, ShaderUniformDataType.Float);
+        int slot = ShadowSlot;
+        SetShaderValue(Shader, shadowMapLoc, &slot, ShaderUniformDataType.Int);
+    }
+
+    /// <summary>The emission colour; black skips the emission map's read for every pixel.</summary>
     public void SetEmission(JunctionKeeper.Engine.Rendering.Color emission)
     {
-        var v = new Vector4(emission.R, emission.G, emission.B, emission.A);
+        bool none = emission.R <= 0 && emission.G <= 0 && emission.B <= 0;
+        var v = new Vector4(emission.R, emission.G, emission.B, none ? 0 : 1);
         SetShaderValue(Shader, emissionColorLoc, &v, ShaderUniformDataType.Vec4);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using Raylib_cs;
@@ -10,116 +11,187 @@ using RaylibMaterial = Raylib_cs.Material;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Draws every visible <see cref="MeshRenderer"/> of a world through its main camera. The engine is left-handed, so
-/// the view is mirrored in z and front faces are culled while the 3D pass runs; world matrices go to raylib
-/// transposed. Opaque materials draw first, transparent ones after them.
+/// Draws a world through its main camera at a quality level: the renderers in view, the sky behind them (culled by the
+/// frustum and by their draw distances), lamp glows and debug lines, with the sun's shadow map or blob shadows, and an
+/// off-screen frame for anti-aliasing and bloom where the level asks for them. The engine is left-handed, so the view
+/// is mirrored in z and front faces are culled while the 3D pass runs; world matrices go to raylib transposed.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    /// <summary>The far limit at quality Low.</summary>
-    const float LowDrawDistance = 250f;
+    /// <summary>How far ahead of the camera, at most, the shadow map centres, and how far beyond it casters are looked for.</summary>
+    const float ShadowFocusDistance = 70f;
 
-    readonly LitShader shader = new();
+    const int GlSamples = 0x80A9;
+
+    readonly LitShader shader = new(cutout: false);
+    readonly LitShader cutoutShader = new(cutout: true);
     readonly GpuMeshCache meshes = new();
     readonly GpuTextureCache textures = new();
-    readonly List<MeshRenderer> visible = new();
+    readonly RenderList list = new();
+    readonly SkyDome sky = new();
+    readonly PostProcess post = new();
+    readonly GlowRenderer glow = new();
+    readonly BlobShadows blobs = new();
     readonly Texture2D white;
+    readonly bool windowMultisampled;
     RaylibMaterial material;
-    World? lastWorld;
     Lightmaps? lightmaps;
+    RaylibMaterial cutoutMaterial;
+    ShadowMap? shadowMap;
 
     public SceneRenderer(Log log)
     {
-        if (!shader.IsReady) log.Warn(LogChannels.Engine, "The lit shader did not compile; drawing with raylib's default shader.");
+        if (!shader.IsReady || !cutoutShader.IsReady) log.Warn(LogChannels.Engine, "The lit shader did not compile; drawing with raylib's default shader.");
         material = LoadMaterialDefault();
         material.Shader = shader.Shader;
+        cutoutMaterial = LoadMaterialDefault();
+        cutoutMaterial.Shader = cutoutShader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        int samples = 0;
+        glGetIntegerv(GlSamples, &samples);
+        windowMultisampled = samples > 1;
+        log.Info(LogChannels.Engine, windowMultisampled
+            ? $"The window has {samples}x multisampling; anti-aliasing uses it."
+            : "The window has no multisampling; anti-aliasing uses an edge-blending pass.");
     }
 
+    [DllImport("libGL.so.1")]
+    static extern void glGetIntegerv(int name, int* value);
+
     public int MeshCount => meshes.Count;
+
+    /// <summary>Meshes drawn in the last frame, every pass counted (shadow, scene).</summary>
     public int DrawnLastFrame { get; private set; }
+
+    /// <summary>Triangles sent in the last frame, every pass counted.</summary>
+    public int TrianglesLastFrame { get; private set; }
+
+    /// <summary>Renderers looked at in the last frame, in view or not.</summary>
+    public int ConsideredLastFrame => list.Considered;
+
+    /// <summary>True when the last frame was drawn off screen and blended at its edges.</summary>
+    public bool EdgeBlendLastFrame { get; private set; }
+
+    /// <summary>What the last frame drew, for a benchmark that draws the same meshes bare.</summary>
+    public RenderList LastList => list;
+
+    public ShadowMap? Shadows => shadowMap;
+
+    /// <summary>The uploaded meshes, for a benchmark that draws the same meshes bare.</summary>
+    public GpuMeshCache Meshes => meshes;
+
+    /// <summary>Where the last frame's shadow map was centred.</summary>
+    public Vector3 LastShadowFocus { get; private set; }
+
+    /// <summary>The uploaded form of a texture, or raylib's white texel for none.</summary>
+    public Texture2D GpuTexture(JunctionKeeper.Engine.Rendering.Texture? texture) => texture != null ? textures.Get(texture) : white;
 
     static Vector3 Mirror(Vector3 v) => new(v.X, v.Y, -v.Z);
 
     public void Draw(World world, int qualityLevel, bool showDebug)
     {
-        if (!ReferenceEquals(world, lastWorld))
-        {
-            lastWorld = world;
-            visible.Clear();
-        }
         var camera = world.MainCamera;
+        int width = GetScreenWidth(), height = GetScreenHeight();
         if (camera == null || camera.IsDestroyed || !camera.Enabled || !camera.Object.ActiveInHierarchy)
         {
             ClearBackground(new Raylib_cs.Color(16, 18, 22, 255));
-            DrawnLastFrame = 0;
+            DrawnLastFrame = TrianglesLastFrame = 0;
             meshes.EndFrame();
             return;
         }
+        var profile = QualityProfile.ForLevel(qualityLevel);
+        var lighting = world.Lighting;
+        var t = camera.Transform;
+        var eye = t.Position;
+        bool mapShadows = profile.Shadows == ShadowKind.Map;
+        var focus = ShadowFocus(eye, t.Forward);
+        LastShadowFocus = focus;
+        int triangles = 0, drawn = 0;
+        PrepareShadowMap(mapShadows ? profile.ShadowMapSize : 0);
+        list.Collect(world, camera, profile, (float)width / height, focus, mapShadows ? shadowMap!.HalfExtent * 1.5f : 0);
+
+        if (mapShadows) drawn += shadowMap!.Render(list.Casters, focus, lighting.SunDirection, ref triangles);
+
+        bool edgeBlend = profile.AntiAliasing && !windowMultisampled;
+        bool bloom = profile.PostProcessing && camera.PostProcessing;
+        bool offScreen = edgeBlend || bloom;
+        if (offScreen) post.Begin(width, height);
         ClearBackground(camera.Background.ToRaylib());
 
-        Collect(world);
-        lightmaps = world.Lighting.Lightmaps;
-        var eye = camera.Transform.Position;
-        var view = new Camera3D(Mirror(eye), Mirror(eye + camera.Transform.Forward), Mirror(camera.Transform.Up), camera.FieldOfView, CameraProjection.Perspective);
-        float far = qualityLevel == 0 ? MathF.Min(camera.FarClip, LowDrawDistance) : camera.FarClip;
-        Rlgl.SetClipPlanes(camera.NearClip, far);
-        shader.SetScene(world.Lighting, eye, fog: qualityLevel >= 1);
+        lightmaps = lighting.Lightmaps;
+        var view = new Camera3D(Mirror(eye), Mirror(eye + t.Forward), Mirror(t.Up), camera.FieldOfView, CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(camera.NearClip, profile.FarClip(camera));
+        foreach (var lit in (ReadOnlySpan<LitShader>)[shader, cutoutShader])
+        {
+            lit.SetScene(lighting, eye, profile.Fog);
+            lit.SetShadow(mapShadows, mapShadows ? shadowMap!.LightViewProjection : default, mapShadows ? shadowMap!.Size : 1, mapShadows ? 2 * shadowMap!.HalfExtent : 1);
+        }
+        if (mapShadows) shadowMap!.Bind();
 
         BeginMode3D(view);
         Rlgl.Scalef(1, 1, -1);
         Rlgl.SetCullFace(0);
-        int drawn = DrawPass(transparent: false) + DrawPass(transparent: true);
+        drawn += DrawPass(list.Opaque, ref triangles);
+        sky.DrawBehind(width, height, eye, t.Forward, t.Right, t.Up, camera.FieldOfView, profile.FarClip(camera), lighting);
+        if (profile.Shadows == ShadowKind.Blob) blobs.Draw(list.Opaque);
+        drawn += DrawPass(list.Transparent, ref triangles);
+        glow.Draw(list.Glows, eye, t.Right, t.Up, camera.FieldOfView, height);
         if (showDebug) DrawDebug(world.DebugDraw);
         EndMode3D();
         Rlgl.SetCullFace(1);
+        if (offScreen) post.End(edgeBlend, bloom);
+        EdgeBlendLastFrame = edgeBlend;
         DrawnLastFrame = drawn;
+        TrianglesLastFrame = triangles;
         meshes.EndFrame();
     }
 
-    void Collect(World world)
+    /// <summary>Where the shadow map centres: where the view meets the ground, but never far ahead of the camera.</summary>
+    static Vector3 ShadowFocus(Vector3 eye, Vector3 forward)
     {
-        visible.Clear();
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        float ahead = ShadowFocusDistance;
+        if (forward.Y < -0.01f) ahead = MathF.Min(ahead, eye.Y / -forward.Y);
+        var p = eye + forward * ahead;
+        return new Vector3(p.X, 0, p.Z);
     }
 
-    void Collect(SceneObject o)
+    void PrepareShadowMap(int size)
     {
-        if (!o.ActiveSelf || o.IsDestroyed) return;
-        var components = o.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is MeshRenderer { Enabled: true, Mesh: not null, IsDestroyed: false } r) visible.Add(r);
-        var t = o.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i).Object);
+        if (size == 0 || shadowMap?.Size == size) return;
+        shadowMap?.Dispose();
+        shadowMap = new ShadowMap(size, meshes) { HalfExtent = size >= 2048 ? 110f : 90f };
     }
 
-    int DrawPass(bool transparent)
+    int DrawPass(List<RenderItem> items, ref int triangles)
     {
         int drawn = 0;
-        for (int i = 0; i < visible.Count; i++)
+        for (int i = 0; i < items.Count; i++)
         {
-            var r = visible[i];
-            var m = r.SharedMaterial;
-            if ((m?.Transparent ?? false) != transparent) continue;
-            if (!meshes.TryGet(r.Mesh!, out var gpu)) continue;
-            Bind(m);
+            var item = items[i];
+            if (!meshes.TryGet(item.Renderer.Mesh!, out var gpu)) continue;
+            var m = item.Renderer.SharedMaterial;
+            bool cut = m?.AlphaClip ?? false;
+            var lit = cut ? cutoutShader : shader;
+            Bind(m, lit, ref cut ? ref cutoutMaterial : ref material);
             // Baked light: one colour per draw, white for renderers without a light map.
-            shader.SetBakedTint(lightmaps!.TintOf(r));
-            DrawMesh(gpu, material, Matrix4x4.Transpose(r.Transform.LocalToWorldMatrix));
+            lit.SetBakedTint(lightmaps!.TintOf(item.Renderer));
+            if (cut) Rlgl.DisableBackfaceCulling();
+            DrawMesh(gpu, cut ? cutoutMaterial : material, Matrix4x4.Transpose(item.ToWorld));
+            if (cut) Rlgl.EnableBackfaceCulling();
+            triangles += gpu.TriangleCount;
             drawn++;
         }
         return drawn;
     }
 
-    void Bind(EngineMaterial? m)
+    void Bind(EngineMaterial? m, LitShader lit, ref RaylibMaterial target)
     {
         var main = m?.GetTexture(EngineMaterial.MainTex);
         var emission = m?.GetTexture(EngineMaterial.EmissionMap);
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? textures.Get(main) : white;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = (m?.Color ?? JunctionKeeper.Engine.Rendering.Color.White).ToRaylib();
-        material.Maps[(int)MaterialMapIndex.Emission].Texture = emission != null ? textures.Get(emission) : white;
-        shader.SetEmission(m?.EmissionColor ?? JunctionKeeper.Engine.Rendering.Color.Black);
+        target.Maps[(int)MaterialMapIndex.Albedo].Texture = main != null ? textures.Get(main) : white;
+        target.Maps[(int)MaterialMapIndex.Albedo].Color = (m?.Color ?? JunctionKeeper.Engine.Rendering.Color.White).ToRaylib();
+        target.Maps[(int)MaterialMapIndex.Emission].Texture = emission != null ? textures.Get(emission) : white;
+        lit.SetEmission(m?.EmissionColor ?? JunctionKeeper.Engine.Rendering.Color.Black);
     }
 
     static void DrawDebug(DebugDraw debug)
@@ -151,10 +223,17 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
+        shadowMap?.Dispose();
         meshes.Dispose();
         textures.Dispose();
         shader.Dispose();
-        // The material's maps array belongs to raylib; its shader and textures are freed above.
+        cutoutShader.Dispose();
+        sky.Dispose();
+        post.Dispose();
+        glow.Dispose();
+        blobs.Dispose();
+        // The materials' maps arrays belong to raylib; their shaders and textures are freed above.
         MemFree(material.Maps);
+        MemFree(cutoutMaterial.Maps);
     }
 }

@@ -137,7 +137,7 @@ public sealed class WindowHost
     static void DrawDebugCaption(World world, SceneRenderer scene)
     {
         // Formatting here allocates, but only while the debug view is on.
-        string text = $"{GetFPS()} fps  {scene.DrawnLastFrame} meshes drawn  {world.DebugDraw.LineCount} lines  {world.DebugDraw.BoxCount} boxes";
+        string text = $"{GetFPS()} fps  {scene.DrawnLastFrame} draw calls  {scene.TrianglesLastFrame} triangles  {world.DebugDraw.LineCount} lines  {world.DebugDraw.BoxCount} boxes";
         DrawRectangle(6, 6, MeasureText(text, 20) + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
         DrawText(text, 12, 10, 20, Raylib_cs.Color.RayWhite);
     }

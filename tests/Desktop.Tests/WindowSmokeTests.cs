@@ -31,16 +31,19 @@ public class WindowSmokeTests
     }
 
     [WindowFact]
-    public void The_menu_shows_its_title_and_buttons_over_the_background()
+    public void The_menu_shows_its_title_and_buttons_over_the_railway_behind_it()
     {
         var image = Screenshot("menu");
 
         Assert.Equal((1280, 720), (image.Width, image.Height));
-        (int, int, int) sky = (22, 36, 58), title = (250, 214, 110), play = (38, 112, 92), quit = (112, 52, 48);
+        (int, int, int) title = (250, 214, 110), play = (38, 112, 92), quit = (112, 52, 48);
         int w = image.Width, h = image.Height;
-        // The top left corner is sky; the title's gold lies in the top quarter, the buttons' colours in the band below
-        // it: Play and Settings above the middle, Quit below.
-        Assert.True(Near(image[5, 5], sky), $"corner is {image[5, 5]}");
+        // Sky in the top left corner, land (green over blue) along the bottom: the scene behind the menu is drawn.
+        var corner = image[5, 5];
+        Assert.True(corner.B > corner.R + 40 && corner.B > corner.G, $"corner is {corner}");
+        Assert.True(Count(image, 0, h - 60, w, h, p => p.G > p.B + 20 && p.G > p.R) > w * 60 / 2, "no land along the bottom");
+        // The title's gold lies in the top quarter, the buttons' colours in the band below it: Play and Settings
+        // above the middle, Quit below.
         Assert.True(Count(image, 0, 0, w, h / 4, p => Near(p, title, 40)) > 2000, "no title in the top quarter");
         Assert.True(Count(image, w / 3, h / 3, 2 * w / 3, 5 * h / 8, p => Near(p, play)) > 2 * 15000, "no Play and Settings buttons");
         Assert.True(Count(image, w / 3, 5 * h / 8, 2 * w / 3, 4 * h / 5, p => Near(p, quit)) > 15000, "no Quit button");
@@ -129,4 +132,16 @@ public class WindowSmokeTests
     }
 
     static string JsonName(string line) => System.Text.Json.JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!;
+
+    [WindowFact]
+    public void At_Low_the_land_reaches_the_horizon_with_no_sky_below_it()
+    {
+        var image = Screenshot("low", "--scene", "1", "--view", "Station", "--quality", "0");
+
+        // The Station view looks 14.7 degrees down: the horizon lies near row 196. The ground once ended 250 m out,
+        // near row 269, with sky between; the band between them must be land (green over blue), not sky.
+        int w = image.Width;
+        int land = Count(image, 0, 205, w, 262, p => p.G > p.B + 10);
+        Assert.True(land > w * 57 * 8 / 10, $"only {land} of {w * 57} pixels below the horizon are land");
+    }
 }

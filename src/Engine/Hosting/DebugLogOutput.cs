@@ -48,7 +48,7 @@ public sealed class DebugLogOutput : IDisposable
         }
         log.AddListener(Write);
         if (taken != null && FilePath != null)
-            log.Warn("engine", $"{taken} Another copy of the game is running, so this one logs to {FilePath}.");
+            log.Warn(LogChannels.Engine, $"{taken} Another copy of the game is running, so this one logs to {FilePath}.");
     }
 
     /// <summary>

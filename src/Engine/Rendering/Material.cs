@@ -17,6 +17,9 @@ public sealed class Material
     /// <summary>Drawn with alpha blending after the opaque pass.</summary>
     public bool Transparent { get; set; }
 
+    /// <summary>Opaque, but pixels whose texture alpha is below one half are cut away, and seen from both sides (leaves, cards).</summary>
+    public bool AlphaClip { get; set; }
+
     /// <summary>Bumped on every change, so a static merge or a cached upload knows to refresh.</summary>
     public int Version { get; private set; }
 
@@ -39,7 +42,7 @@ public sealed class Material
     /// <summary>A copy with the same colour, emission and textures, for a renderer's own instance.</summary>
     public Material Clone()
     {
-        var copy = new Material(Name + " (Instance)") { Color = Color, EmissionColor = EmissionColor, Transparent = Transparent };
+        var copy = new Material(Name + " (Instance)") { Color = Color, EmissionColor = EmissionColor, Transparent = Transparent, AlphaClip = AlphaClip };
         foreach (var (slot, tex) in textures) copy.textures[slot] = tex;
         return copy;
     }

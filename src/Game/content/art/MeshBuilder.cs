@@ -39,6 +39,53 @@ public sealed class MeshBuilder
         indices.AddRange([i, i + 1, i + 2]);
     }
 
+    /// <summary>A quad with its own normal and texture corners, for cards and textured strips.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 normal, Vector2 uvA, Vector2 uvC, Color color)
+    {
+        int i = positions.Count;
+        Vertex(a, normal, uvA, color);
+        Vertex(b, normal, new Vector2(uvC.X, uvA.Y), color);
+        Vertex(c, normal, uvC, color);
+        Vertex(d, normal, new Vector2(uvA.X, uvC.Y), color);
+        indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+    }
+
+    /// <summary>A quad with a normal and a colour at each corner, for smooth land.</summary>
+    public void Quad(ReadOnlySpan<Vector3> corners, ReadOnlySpan<Vector3> cornerNormals, ReadOnlySpan<Vector2> cornerUvs, ReadOnlySpan<Color> cornerColors)
+    {
+        int i = positions.Count;
+        for (int k = 0; k < 4; k++) Vertex(corners[k], cornerNormals[k], cornerUvs[k], cornerColors[k]);
+        indices.AddRange([i, i + 1, i + 2, i, i + 2, i + 3]);
+    }
+
+    /// <summary>A rounded blob (an icosahedron with normals from its centre) of half-extents <paramref name="radii"/>.</summary>
+    public void Blob(Vector3 center, Vector3 radii, Color color)
+    {
+        int first = positions.Count;
+        foreach (var v in Icosahedron)
+        {
+            var n = Vector3.Normalize(v);
+            Vertex(center + n * radii, Vector3.Normalize(n / radii), new Vector2(0.5f), color);
+        }
+        foreach (var f in IcosahedronFaces) indices.Add(first + f);
+    }
+
+    static readonly float Golden = (1 + MathF.Sqrt(5)) / 2;
+
+    static readonly Vector3[] Icosahedron =
+    [
+        new(-1, Golden, 0), new(1, Golden, 0), new(-1, -Golden, 0), new(1, -Golden, 0),
+        new(0, -1, Golden), new(0, 1, Golden), new(0, -1, -Golden), new(0, 1, -Golden),
+        new(Golden, 0, -1), new(Golden, 0, 1), new(-Golden, 0, -1), new(-Golden, 0, 1),
+    ];
+
+    // Wound so that (B-A)x(C-A) points outwards.
+    static readonly int[] IcosahedronFaces =
+    [
+        0, 11, 5, 0, 5, 1, 0, 1, 7, 0, 7, 10, 0, 10, 11, 1, 5, 9, 5, 11, 4, 11, 10, 2, 10, 7, 6, 7, 1, 8,
+        3, 9, 4, 3, 4, 2, 3, 2, 6, 3, 6, 8, 3, 8, 9, 4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
+    ];
+
     /// <summary>A box of full extents <paramref name="size"/> about <paramref name="center"/>, turned by <paramref name="rotation"/>.</summary>
     public void Box(Vector3 center, Vector3 size, Color color, Quaternion? rotation = null, bool bottom = true)
     {

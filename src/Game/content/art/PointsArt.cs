@@ -21,6 +21,19 @@ public static class PointsArt
     public static readonly Mesh Blade = BuildBlade();
     public static readonly Mesh RodBar = BuildRod();
 
+    /// <summary>The points motor in its box beside the toe, on a concrete base; origin on the ground.</summary>
+    public static readonly Mesh MotorBox = BuildMotorBox();
+
+    static Mesh BuildMotorBox()
+    {
+        var b = new MeshBuilder();
+        b.Box(new Vector3(0, 0.1f, 0), new Vector3(0.9f, 0.2f, 1.6f), Color.FromBytes(150, 148, 142));
+        b.Box(new Vector3(0, 0.45f, 0), new Vector3(0.7f, 0.5f, 1.3f), Color.FromBytes(70, 74, 78));
+        b.Box(new Vector3(0, 0.72f, 0), new Vector3(0.74f, 0.05f, 1.34f), Color.FromBytes(56, 58, 62));
+        b.Box(new Vector3(0.6f, 0.35f, 0), new Vector3(0.5f, 0.06f, 0.08f), Rod);
+        return b.Build("Points Motor");
+    }
+
     static Mesh BuildBlade()
     {
         var b = new MeshBuilder();

@@ -11,32 +11,100 @@ public static class RoadArt
 
     static readonly Color Asphalt = Color.FromBytes(58, 58, 62);
     static readonly Color Marking = Color.FromBytes(230, 230, 224);
-    static readonly Color Deck = Color.FromBytes(86, 84, 82);
+    static readonly Color Deck = Color.FromBytes(96, 92, 86);
     static readonly Color GateWhite = Color.FromBytes(240, 240, 236);
     static readonly Color GateRed = Color.FromBytes(200, 30, 30);
     static readonly Color Iron = Color.FromBytes(50, 52, 56);
+    static readonly Color Groove = Color.FromBytes(34, 32, 30);
+    static readonly Color Verge = Color.FromBytes(88, 122, 60);
+    static readonly Color Reflector = Color.FromBytes(220, 60, 30);
 
-    /// <summary>The road surface, lifted onto a deck where it crosses the railway at <paramref name="railZ"/>.</summary>
-    public static Mesh Road(RoadDef road, float railZ)
+    /// <summary>The road's top above the ground.</summary>
+    const float RoadLevel = 0.05f;
+
+    /// <summary>The deck's top, just under the rail tops, so the rails show through it as the lines they are.</summary>
+    public const float DeckLevel = TrackGeometry.RailLevel - 0.015f;
+
+    /// <summary>
+    /// The road surface with its markings, ramped up onto a deck where it crosses the railway at <paramref name="railZ"/>;
+    /// the deck has a groove inside each rail of the tracks at <paramref name="trackZs"/>.
+    /// </summary>
+    public static Mesh Road(RoadDef road, float railZ, IReadOnlyList<float> trackZs)
     {
         var b = new MeshBuilder();
         float w = road.Width / 2, x = road.X;
         float deckFrom = railZ - DeckHalfLength, deckTo = railZ + DeckHalfLength;
-        Strip(b, x, w, road.FromZ, deckFrom - 6, 0.03f, 0.03f);
-        Strip(b, x, w, deckFrom - 6, deckFrom, 0.03f, TrackGeometry.RailLevel);
-        Strip(b, x, w, deckFrom, deckTo, TrackGeometry.RailLevel, TrackGeometry.RailLevel);
-        Strip(b, x, w, deckTo, deckTo + 6, TrackGeometry.RailLevel, 0.03f);
-        Strip(b, x, w, deckTo + 6, road.ToZ, 0.03f, 0.03f);
+        Strip(b, x, w, road.FromZ, deckFrom - 6, RoadLevel, RoadLevel, Asphalt);
+        Strip(b, x, w, deckFrom - 6, deckFrom, RoadLevel, DeckLevel, Asphalt);
+        Strip(b, x, w, deckFrom, deckTo, DeckLevel, DeckLevel, Deck);
+        Strip(b, x, w, deckTo, deckTo + 6, DeckLevel, RoadLevel, Asphalt);
+        Strip(b, x, w, deckTo + 6, road.ToZ, RoadLevel, RoadLevel, Asphalt);
+        float mark = RoadLevel + 0.012f;
         for (float z = road.FromZ + 2; z < road.ToZ - 3; z += 9)
         {
             if (z > deckFrom - 8 && z < deckTo + 8) continue;
-            b.Quad(new Vector3(x - 0.08f, 0.045f, z), new Vector3(x - 0.08f, 0.045f, z + 4), new Vector3(x + 0.08f, 0.045f, z + 4), new Vector3(x + 0.08f, 0.045f, z), Marking);
+            b.Quad(new Vector3(x - 0.08f, mark, z), new Vector3(x - 0.08f, mark, z + 4), new Vector3(x + 0.08f, mark, z + 4), new Vector3(x + 0.08f, mark, z), Marking);
         }
+        // Edge lines, broken where the road climbs onto the deck.
+        foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(road.FromZ, deckFrom - 7), (deckTo + 7, road.ToZ)])
+            for (int side = -1; side <= 1; side += 2)
+            {
+                float e = x + side * (w - 0.25f);
+                b.Quad(new Vector3(e - 0.07f, mark, from), new Vector3(e - 0.07f, mark, to), new Vector3(e + 0.07f, mark, to), new Vector3(e + 0.07f, mark, from), Marking);
+            }
+        float groove = DeckLevel + 0.004f;
+        foreach (float z in trackZs)
+            for (int rail = -1; rail <= 1; rail += 2)
+            {
+                float g = z + rail * (TrackArt.HalfGauge - 0.075f);
+                b.Quad(new Vector3(x - w, groove, g - 0.04f), new Vector3(x - w, groove, g + 0.04f), new Vector3(x + w, groove, g + 0.04f), new Vector3(x + w, groove, g - 0.04f), Groove);
+            }
         return b.Build("Road");
     }
 
-    static void Strip(MeshBuilder b, float x, float w, float z0, float z1, float y0, float y1) =>
-        b.Quad(new Vector3(x - w, y0, z0), new Vector3(x - w, y1, z1), new Vector3(x + w, y1, z1), new Vector3(x + w, y0, z0), z0 >= z1 ? Deck : Asphalt);
+    static void Strip(MeshBuilder b, float x, float w, float z0, float z1, float y0, float y1, Color color) =>
+        b.Quad(new Vector3(x - w, y0, z0), new Vector3(x - w, y1, z1), new Vector3(x + w, y1, z1), new Vector3(x + w, y0, z0), color);
+
+    /// <summary>
+    /// What stands beside the road: grass verges, white marker posts, and a warning sign for a gated crossing on the
+    /// near side of each approach, facing the traffic that drives on the left.
+    /// </summary>
+    public static Mesh Roadside(RoadDef road, float railZ)
+    {
+        var b = new MeshBuilder();
+        float w = road.Width / 2, x = road.X;
+        for (int side = -1; side <= 1; side += 2)
+        {
+            float v = x + side * (w + 0.8f);
+            foreach (var (from, to) in (ReadOnlySpan<(float, float)>)[(road.FromZ, railZ - 9), (railZ + 9, road.ToZ)])
+                b.Quad(new Vector3(v - 0.8f, 0.025f, from), new Vector3(v - 0.8f, 0.025f, to), new Vector3(v + 0.8f, 0.025f, to), new Vector3(v + 0.8f, 0.025f, from), Verge);
+            for (float z = road.FromZ + 10; z < road.ToZ - 5; z += 50)
+            {
+                if (MathF.Abs(z - railZ) < 15) continue;
+                var at = new Vector3(x + side * (w + 1.1f), 0, z);
+                b.Box(at + new Vector3(0, 0.5f, 0), new Vector3(0.12f, 1f, 0.12f), GateWhite);
+                b.Box(at + new Vector3(0, 0.85f, 0), new Vector3(0.14f, 0.12f, 0.14f), Reflector);
+            }
+        }
+        // Northbound traffic keeps to the west half, so its signs stand on the west side, south of the crossing.
+        WarningSign(b, new Vector3(x - w - 1.4f, 0, railZ - 70), -1);
+        WarningSign(b, new Vector3(x + w + 1.4f, 0, railZ + 70), 1);
+        return b.Build("Roadside");
+    }
+
+    // A red-rimmed triangle with a gate drawn on it, on a grey post; it faces along +z when facing is 1, -z when -1.
+    static void WarningSign(MeshBuilder b, Vector3 foot, int facing)
+    {
+        b.Box(foot + new Vector3(0, 1.1f, 0), new Vector3(0.08f, 2.2f, 0.08f), Color.FromBytes(140, 142, 146));
+        var c = foot + new Vector3(0, 2.5f, facing * 0.06f);
+        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, facing > 0 ? MathF.PI : 0);
+        Vector3 P(float px, float py, float dz) => c + Vector3.Transform(new Vector3(px, py, -dz), q);
+        b.Triangle(P(-0.6f, -0.4f, 0), P(0, 0.64f, 0), P(0.6f, -0.4f, 0), GateRed);
+        b.Triangle(P(-0.44f, -0.3f, 0.01f), P(0, 0.46f, 0.01f), P(0.44f, -0.3f, 0.01f), GateWhite);
+        b.Box(P(0, -0.12f, 0.02f), new Vector3(0.46f, 0.06f, 0.02f), Iron, q);
+        for (int k = -2; k <= 2; k++) b.Box(P(k * 0.1f, -0.04f, 0.02f), new Vector3(0.025f, 0.22f, 0.02f), Iron, q);
+        b.Triangle(P(0.6f, -0.4f, -0.01f), P(0, 0.64f, -0.01f), P(-0.6f, -0.4f, -0.01f), Color.FromBytes(140, 142, 146));
+    }
 
     /// <summary>A barrier arm pivoting at its object's origin, lying along +x when lowered.</summary>
     public static Mesh GateArm(float length)

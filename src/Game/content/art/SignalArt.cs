@@ -13,6 +13,13 @@ public static class SignalArt
     const int Height = 64;
     const float HeadWidth = 0.6f;
     const float HeadHeight = 1.6f;
+    const float Front = 0.16f;
+
+    /// <summary>Rows between neighbouring lamps on the picture.</summary>
+    const int LampStep = 11;
+
+    // The lit lamps of every picture as they are painted: texel, radius in texels, colour.
+    static readonly List<(Texture Picture, List<(int X, int Y, int Radius, Color Color)> Lit)> LitLamps = new();
 
     /// <summary>Height of the head's centre above the ground.</summary>
     public const float HeadLevel = 4.4f;
@@ -40,6 +47,42 @@ public static class SignalArt
     /// <summary>What a gate head shows once its signal has first turned Red.</summary>
     public static readonly Texture GateWarning = Picture("Gate Warning", white: true);
 
+    /// <summary>Gives a head's object the glow of its lamps, read from the picture its renderer shows.</summary>
+    public static LampGlow AddGlow(MeshRenderer head, bool gateHead)
+    {
+        var glow = head.Object.AddComponent<LampGlow>();
+        glow.Renderer = head;
+        AddLamps(glow, gateHead);
+        return glow;
+    }
+
+    /// <summary>
+    /// Puts the lamps of every picture on a head's glow, in the head's local frame (the face at its level and scale), so
+    /// that whichever picture the head shows, its lit lamps glow.
+    /// </summary>
+    static void AddLamps(LampGlow glow, bool gateHead)
+    {
+        float level = gateHead ? GateHeadLevel : HeadLevel, scale = gateHead ? GateHeadScale : 1f;
+        // The board behind far lamps covers the column of four lamps, not the whole face.
+        float stackMiddle = HeadHeight / 2 - (22 + 1.5f * LampStep + 0.5f) / Height * HeadHeight;
+        glow.FaceCenter = new Vector3(0, level + stackMiddle * scale, Front * scale);
+        glow.FaceSize = new Vector2(0.34f, (3 * LampStep + 12) * HeadHeight / Height) * scale;
+        // A gate head is read from the road close by; only the line's signals spread their lamps when far.
+        glow.Spacing = gateHead ? 0 : LampStep * HeadHeight / Height;
+        foreach (var (picture, lit) in LitLamps)
+        {
+            var lamps = new GlowLamp[lit.Count];
+            for (int i = 0; i < lit.Count; i++)
+            {
+                var (x, y, radius, colour) = lit[i];
+                // Texel (x, y) of the picture, first row at the top, seen on the face looking along +z (u runs to -x).
+                var at = new Vector3(HeadWidth / 2 - (x + 0.5f) / Width * HeadWidth, HeadHeight / 2 - (y + 0.5f) / Height * HeadHeight, Front) * scale;
+                lamps[i] = new GlowLamp(new Vector3(0, level, 0) + at, colour, (radius + 0.5f) / Height * HeadHeight * scale);
+            }
+            glow.Add(picture, lamps);
+        }
+    }
+
     public static Texture ForAspect(string word) => word switch
     {
         Words.Red => Red,
@@ -66,21 +109,24 @@ public static class SignalArt
         bool white = false, float feather = 0)
     {
         var t = new Texture(name, Width, Height);
+        var lit = new List<(int X, int Y, int Radius, Color Color)>();
+        LitLamps.Add((t, lit));
         Array.Fill(t.Pixels, Backing);
-        Lamp(t, 22, upperYellow ? YellowLamp : Dark);
-        Lamp(t, 33, green ? GreenLamp : white ? WhiteLamp : Dark);
-        Lamp(t, 44, red ? RedLamp : Dark);
-        Lamp(t, 55, lowerYellow ? YellowLamp : Dark);
+        Lamp(t, lit, 22, upperYellow ? YellowLamp : Dark);
+        Lamp(t, lit, 22 + LampStep, green ? GreenLamp : white ? WhiteLamp : Dark);
+        Lamp(t, lit, 22 + 2 * LampStep, red ? RedLamp : Dark);
+        Lamp(t, lit, 22 + 3 * LampStep, lowerYellow ? YellowLamp : Dark);
         if (feather != 0)
             for (int k = 0; k < 5; k++)
-                Dot(t, Width / 2 + (int)MathF.Round(feather * 2.2f * (k + 1)), 13 - 2 * k, 1, WhiteLamp);
+                Dot(t, lit, Width / 2 + (int)MathF.Round(feather * 2.2f * (k + 1)), 13 - 2 * k, 1, WhiteLamp);
         return t;
     }
 
-    static void Lamp(Texture t, int row, Color color) => Dot(t, Width / 2, row, 4, color);
+    static void Lamp(Texture t, List<(int, int, int, Color)> lit, int row, Color color) => Dot(t, lit, Width / 2, row, 4, color);
 
-    static void Dot(Texture t, int cx, int cy, int radius, Color color)
+    static void Dot(Texture t, List<(int, int, int, Color)> lit, int cx, int cy, int radius, Color color)
     {
+        if (color != Dark) lit.Add((cx, cy, radius, color));
         for (int y = cy - radius; y <= cy + radius; y++)
         for (int x = cx - radius; x <= cx + radius; x++)
             if (x >= 0 && x < Width && y >= 0 && y < Height && (x - cx) * (x - cx) + (y - cy) * (y - cy) <= radius * radius)
@@ -92,7 +138,7 @@ public static class SignalArt
     static Mesh BuildHead(float level, float scale, string name)
     {
         var b = new MeshBuilder();
-        float w = HeadWidth * scale / 2, h = HeadHeight * scale / 2, front = 0.16f * scale;
+        float w = HeadWidth * scale / 2, h = HeadHeight * scale / 2, front = Front * scale;
         b.Quad(new Vector3(w, level + h, front), new Vector3(-w, level + h, front), new Vector3(-w, level - h, front), new Vector3(w, level - h, front), Color.White);
         return b.Build(name);
     }
@@ -102,8 +148,21 @@ public static class SignalArt
         var b = new MeshBuilder();
         var grey = Color.FromBytes(70, 72, 74);
         b.Box(new Vector3(0, level, 0), new Vector3(HeadWidth * scale + 0.06f, HeadHeight * scale + 0.06f, 0.3f * scale), Backing);
-        b.Cylinder(new Vector3(0, level / 2, -0.25f), Vector3.UnitY, 0.09f, level, 8, grey);
+        b.Cylinder(new Vector3(0, level / 2, -0.25f), Vector3.UnitY, 0.09f * MathF.Max(scale, 0.6f), level, 8, grey);
         b.Box(new Vector3(0, 0.1f, -0.25f), new Vector3(0.6f, 0.2f, 0.6f), Color.FromBytes(150, 150, 146));
+        if (scale < 1) return b.Build(name);
+        // A backboard round the head, hoods over the lamps, and a ladder up the back to a platform under the head.
+        b.Box(new Vector3(0, level, 0.02f), new Vector3(1.1f, HeadHeight + 0.5f, 0.04f), Backing);
+        for (int k = 0; k < 4; k++)
+            b.Box(new Vector3(0, level + HeadHeight / 2 - (22 + k * LampStep - 4.5f) / Height * HeadHeight, Front + 0.1f), new Vector3(0.3f, 0.03f, 0.2f), Backing);
+        float foot = level - HeadHeight / 2 - 0.25f;
+        b.Box(new Vector3(0, foot, -0.35f), new Vector3(0.9f, 0.06f, 0.9f), grey);
+        for (int side = -1; side <= 1; side += 2)
+        {
+            b.Box(new Vector3(side * 0.2f, foot / 2, -0.55f), new Vector3(0.05f, foot, 0.05f), grey);
+            b.Box(new Vector3(side * 0.43f, foot + 0.5f, -0.35f), new Vector3(0.04f, 1f, 0.9f), grey);
+        }
+        for (float y = 0.4f; y < foot; y += 0.32f) b.Box(new Vector3(0, y, -0.55f), new Vector3(0.4f, 0.035f, 0.035f), grey);
         return b.Build(name);
     }
 }

@@ -18,8 +18,6 @@ public static class StationArt
     static readonly Color EdgeLine = Color.FromBytes(236, 206, 40);
     static readonly Color Brick = Color.FromBytes(150, 70, 52);
     static readonly Color Slate = Color.FromBytes(62, 66, 74);
-    static readonly Color Window = Color.FromBytes(40, 52, 66);
-    static readonly Color Door = Color.FromBytes(60, 40, 30);
     static readonly Color BufferRed = Color.FromBytes(190, 30, 30);
 
     /// <summary>The platform's centre, extents and rotation, for its mesh and its collider.</summary>
@@ -47,23 +45,7 @@ public static class StationArt
     public static Mesh Building(BuildingDef def)
     {
         var b = new MeshBuilder();
-        var q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, def.Heading * MathF.PI / 180f);
-        var origin = new Vector3(def.X, 0, def.Z);
-        Vector3 P(float x, float y, float z) => origin + Vector3.Transform(new Vector3(x, y, z), q);
-        float w = def.Width / 2, d = def.Depth / 2, h = def.Height;
-        b.Box(P(0, h / 2, 0), new Vector3(def.Width, h, def.Depth), Brick, q, bottom: false);
-        // A pitched roof over the long sides, gables closed.
-        float ridge = h + def.Depth * 0.35f;
-        b.Quad(P(-w - 0.4f, h, d + 0.4f), P(w + 0.4f, h, d + 0.4f), P(w + 0.4f, ridge, 0), P(-w - 0.4f, ridge, 0), Slate);
-        b.Quad(P(w + 0.4f, h, -d - 0.4f), P(-w - 0.4f, h, -d - 0.4f), P(-w - 0.4f, ridge, 0), P(w + 0.4f, ridge, 0), Slate);
-        b.Triangle(P(w, h, d), P(w, h, -d), P(w, ridge, 0), Brick);
-        b.Triangle(P(-w, h, -d), P(-w, h, d), P(-w, ridge, 0), Brick);
-        for (float x = -w + 2.5f; x < w - 1.5f; x += 4f)
-        {
-            b.Box(P(x, h * 0.6f, -d - 0.02f), new Vector3(1.4f, 1.4f, 0.06f), Window, q);
-            b.Box(P(x, h * 0.6f, d + 0.02f), new Vector3(1.4f, 1.4f, 0.06f), Window, q);
-        }
-        b.Box(P(0, 1.1f, -d - 0.03f), new Vector3(1.4f, 2.2f, 0.06f), Door, q);
+        HouseArt.Building(b, new Vector3(def.X, 0, def.Z), def.Heading, def.Width, def.Depth, def.Height, Brick, Slate, chimney: def.Width > 20);
         return b.Build(def.Name);
     }
 

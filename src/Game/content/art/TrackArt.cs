@@ -5,59 +5,110 @@ using JunctionKeeper.Game.Content.Layout;
 
 namespace JunctionKeeper.Game.Content.Art;
 
-/// <summary>Ballast, sleepers and rails along a piece of track, in world coordinates with the rail top on the track line.</summary>
+/// <summary>
+/// Track along a laid piece, in world coordinates with the rail top on the track line: near, ballast with its cess,
+/// sleepers and rails; far, the same bed as one strip with sleepers and rails painted on, at a small part of the cost.
+/// </summary>
 public static class TrackArt
 {
     public const float HalfGauge = 0.7175f;
+
+    /// <summary>Length of one drawn stretch of track, so that culling can leave out what is out of view.</summary>
+    public const float SectionLength = 100f;
+
     const float SleeperSpacing = 0.8f;
     const float CurveStep = 2f;
 
     static readonly Color Ballast = Color.FromBytes(112, 106, 98);
-    static readonly Color Sleeper = Color.FromBytes(88, 66, 48);
+    static readonly Color Cess = Color.FromBytes(118, 110, 86);
+    static readonly Color SleeperColor = Color.FromBytes(88, 66, 48);
     static readonly Color Rail = Color.FromBytes(150, 146, 140);
 
     // Profiles run from the right-hand side over to the left (see MeshBuilder.Sweep); heights are from the rail top.
     static readonly Vector2[] BallastProfile = [new(2.5f, -0.5f), new(1.6f, -0.2f), new(-1.6f, -0.2f), new(-2.5f, -0.5f)];
+    static readonly Vector2[] RightCess = [new(3.7f, -0.49f), new(2.5f, -0.47f)];
+    static readonly Vector2[] LeftCess = [new(-2.5f, -0.47f), new(-3.7f, -0.49f)];
     static readonly Vector2[] RailProfile = [new(0.035f, -0.15f), new(0.035f, 0), new(-0.035f, 0), new(-0.035f, -0.15f)];
 
-    public static Mesh Piece(string name, TrackPiece piece, float lift = 0)
+    /// <summary>The painted top of the far strip: ballast, sleepers across, two rails along; v runs one sleeper per repeat.</summary>
+    public static readonly Texture StripPicture = BuildStripPicture();
+
+    public static Mesh Piece(string name, TrackPiece piece, float lift = 0) => Section(name, piece, 0, piece.Length, lift);
+
+    /// <summary>The near form of the stretch of a piece between two distances along it.</summary>
+    public static Mesh Section(string name, TrackPiece piece, float from, float to, float lift = 0)
     {
         var b = new MeshBuilder();
-        var path = new List<Vector3>();
-        var rights = new List<Vector3>();
-        int steps = piece is StraightTrack ? 1 : Math.Max(2, (int)MathF.Ceiling(piece.Length / CurveStep));
-        for (int i = 0; i <= steps; i++)
-        {
-            var pose = TrackPose.At(piece, piece.Length * i / steps);
-            path.Add(pose.Position + new Vector3(0, lift, 0));
-            rights.Add(pose.Right);
-        }
+        var (path, rights) = Path(piece, from, to, lift);
         b.Sweep(path, rights, BallastProfile, Ballast);
+        b.Sweep(path, rights, RightCess, Cess);
+        b.Sweep(path, rights, LeftCess, Cess);
         Span<Vector2> rail = stackalloc Vector2[RailProfile.Length];
         for (int side = -1; side <= 1; side += 2)
         {
             for (int k = 0; k < rail.Length; k++) rail[k] = RailProfile[k] + new Vector2(side * HalfGauge, 0);
             b.Sweep(path, rights, rail, Rail);
         }
-        int sleepers = (int)(piece.Length / SleeperSpacing);
-        for (int i = 0; i < sleepers; i++)
+        for (float at = MathF.Ceiling(from / SleeperSpacing - 0.5f) * SleeperSpacing + SleeperSpacing / 2; at < to; at += SleeperSpacing)
         {
-            var pose = TrackPose.At(piece, (i + 0.5f) * SleeperSpacing);
-            Sleeper3(b, pose.Position + new Vector3(0, lift, 0), pose.Right, pose.Forward);
+            var pose = TrackPose.At(piece, at);
+            Sleeper(b, pose.Position + new Vector3(0, lift, 0), pose.Right, pose.Forward);
         }
-        return b.Build("Track " + name);
+        return b.Build($"Track {name} {from:0}");
     }
 
-    // A sleeper shows only its top and long sides; its ends and bottom lie in the ballast.
-    static void Sleeper3(MeshBuilder b, Vector3 center, Vector3 right, Vector3 forward)
+    /// <summary>The far form of the same stretch: the bed's shoulders and a painted top.</summary>
+    public static Mesh FarStrip(string name, TrackPiece piece, float from, float to)
     {
-        var up = Vector3.UnitY;
+        var b = new MeshBuilder();
+        var (path, rights) = Path(piece, from, to, 0);
+        b.Sweep(path, rights, BallastProfile.AsSpan(0, 2), Ballast);
+        b.Sweep(path, rights, BallastProfile.AsSpan(2, 2), Ballast);
+        for (int k = 0; k + 1 < path.Count; k++)
+        {
+            float v0 = (from + (to - from) * k / (path.Count - 1)) / SleeperSpacing, v1 = (from + (to - from) * (k + 1) / (path.Count - 1)) / SleeperSpacing;
+            Vector3 At(int i, float x) => path[i] + rights[i] * x + Vector3.UnitY * -0.2f;
+            b.Quad(At(k, 1.6f), At(k, -1.6f), At(k + 1, -1.6f), At(k + 1, 1.6f), Vector3.UnitY, new Vector2(1, v0), new Vector2(0, v1), Color.White);
+        }
+        return b.Build($"Track Strip {name} {from:0}");
+    }
+
+    static (List<Vector3> Path, List<Vector3> Rights) Path(TrackPiece piece, float from, float to, float lift)
+    {
+        var path = new List<Vector3>();
+        var rights = new List<Vector3>();
+        int steps = piece is StraightTrack ? 1 : Math.Max(2, (int)MathF.Ceiling((to - from) / CurveStep));
+        for (int i = 0; i <= steps; i++)
+        {
+            var pose = TrackPose.At(piece, from + (to - from) * i / steps);
+            path.Add(pose.Position + new Vector3(0, lift, 0));
+            rights.Add(pose.Right);
+        }
+        return (path, rights);
+    }
+
+    // A sleeper shows only its top, a little proud of the ballast; its sides are too low to be worth their triangles.
+    static void Sleeper(MeshBuilder b, Vector3 center, Vector3 right, Vector3 forward)
+    {
         var r = right * 1.3f;
         var f = forward * 0.12f;
-        var top = center - up * 0.15f;
-        var bottom = center - up * 0.3f;
-        b.Quad(top + r - f, top - r - f, top - r + f, top + r + f, Sleeper);
-        b.Quad(bottom + r + f, top + r + f, top - r + f, bottom - r + f, Sleeper);
-        b.Quad(bottom - r - f, top - r - f, top + r - f, bottom + r - f, Sleeper);
+        var top = center - Vector3.UnitY * 0.17f;
+        b.Quad(top + r - f, top - r - f, top - r + f, top + r + f, SleeperColor);
+    }
+
+    static Texture BuildStripPicture()
+    {
+        // 32 texels across the 3.2 m top, 8 along one sleeper spacing.
+        const int w = 32, h = 8;
+        var t = new Texture("Track Strip", w, h);
+        for (int y = 0; y < h; y++)
+        for (int x = 0; x < w; x++)
+        {
+            float across = (x + 0.5f) / w * 3.2f - 1.6f;
+            bool sleeper = y < 3 && MathF.Abs(across) < 1.3f;
+            bool rail = MathF.Abs(MathF.Abs(across) - HalfGauge) < 0.06f;
+            t.Pixels[y * w + x] = rail ? Rail : sleeper ? SleeperColor : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
+        }
+        return t;
     }
 }

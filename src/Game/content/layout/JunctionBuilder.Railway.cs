@@ -61,6 +61,9 @@ public sealed partial class JunctionBuilder
                 Leg(set, Words.Straight + n, straight, 0, 0);
                 Leg(set, Words.Curve + n, curve, 0, 0);
                 Clatter(p.Name, origin, frame);
+                // The motor stands beside the toe, on the side away from the curve.
+                var motor = origin - new TrackPose(origin, into).Right * (curveSide * 2.4f) + into * 0.8f;
+                Static(p.Name + " Motor", PointsArt.MotorBox, scenery).Transform.SetPositionAndRotation(new Vector3(motor.X, 0, motor.Z), frame);
             }
             else
             {
@@ -164,6 +167,7 @@ public sealed partial class JunctionBuilder
         var head = o.AddComponent<MeshRenderer>();
         head.Mesh = SignalArt.Head;
         head.SharedMaterial = SignalArt.NewHeadMaterial(s.Name + " Head", SignalArt.ForAspect(s.Default));
+        SignalArt.AddGlow(head, gateHead: false);
         Volume(o, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, s.Approach - s.ApproachGap),
             new Vector3(-SignalOffset, TrainVolumeHeight / 2, (s.Approach + s.ApproachGap) / 2));
 
@@ -205,6 +209,7 @@ public sealed partial class JunctionBuilder
         var r = o.AddComponent<MeshRenderer>();
         r.Mesh = SignalArt.GateHead;
         r.SharedMaterial = material;
+        SignalArt.AddGlow(r, gateHead: true);
         Static("Post", SignalArt.GatePost, scenery, o.Transform);
         gateHeads[name] = material;
         return material;

@@ -10,7 +10,8 @@ namespace JunctionKeeper.Game.Content.Layout;
 // The station, its baked lighting, the road with its crossing and gate, and the trees.
 public sealed partial class JunctionBuilder
 {
-    const int TreesPerMesh = 400;
+    /// <summary>Platform furniture and nameboards are near detail.</summary>
+    const float FurnitureDistance = 900f;
 
     /// <summary>The light map and its lit twins, which carry baked light and draw nothing themselves.</summary>
     void BakedLighting()
@@ -27,9 +28,12 @@ public sealed partial class JunctionBuilder
 
     void Station()
     {
+        var nameboard = new Material("Nameboard") { MainTexture = StationFurnitureArt.NameboardPicture(StationName) };
         foreach (var p in Layout.Platforms)
         {
             var piece = Geometry.Find(p.Piece)!;
+            Static(p.Name + " Furniture", StationFurnitureArt.Furniture(p, piece), scenery).GetComponent<MeshRenderer>()!.DrawDistance = FurnitureDistance;
+            Static(p.Name + " Nameboards", StationFurnitureArt.Nameboards(p, piece), nameboard).GetComponent<MeshRenderer>()!.DrawDistance = FurnitureDistance;
             var o = Static(p.Name, StationArt.Platform(p, piece), scenery);
             var (center, size, rotation) = StationArt.PlatformBox(p, piece);
             var standing = world.CreateObject(p.Name + " Floor", center, rotation, o.Transform);
@@ -43,7 +47,40 @@ public sealed partial class JunctionBuilder
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(b.Heading)), o.Transform);
             walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
         }
+        Footbridge();
         foreach (var stop in Layout.BufferStops) Static("Buffer Stop", StationArt.BufferStop(Geometry.PoseAt(stop)), scenery);
+    }
+
+    /// <summary>The station's name, as the signals that stop trains there give it.</summary>
+    string StationName
+    {
+        get
+        {
+            foreach (var s in Layout.Signals)
+                if (s.StationName is { Length: > 0 } name) return name;
+            return "Station";
+        }
+    }
+
+    /// <summary>A footbridge across the line between the first two platforms that face each other across it.</summary>
+    void Footbridge()
+    {
+        var platforms = Layout.Platforms;
+        for (int i = 0; i < platforms.Count; i++)
+        for (int k = i + 1; k < platforms.Count; k++)
+        {
+            var (ca, sa, qa) = StationArt.PlatformBox(platforms[i], Geometry.Find(platforms[i].Piece)!);
+            var (cb, sb, qb) = StationArt.PlatformBox(platforms[k], Geometry.Find(platforms[k].Piece)!);
+            var da = Vector3.Transform(Vector3.UnitZ, qa);
+            var db = Vector3.Transform(Vector3.UnitZ, qb);
+            var a = ca + da * (sa.Z * 0.22f);
+            float along = Vector3.Dot(a - cb, db);
+            var b = cb + db * along;
+            if (MathF.Abs(along) > sb.Z / 2 - 12 || Vector3.Distance(a, b) > 40) continue;
+            var top = new Vector3(0, StationArt.PlatformHeight / 2, 0);
+            Static("Footbridge", StationFurnitureArt.Footbridge(a + top, b + top, 5.4f), scenery);
+            return;
+        }
     }
 
     void RoadAndGate()
@@ -51,7 +88,8 @@ public sealed partial class JunctionBuilder
         if (Layout.Road is { } road)
         {
             float railZ = Layout.Gate?.Z ?? 0;
-            Static("Road", RoadArt.Road(road, railZ), scenery);
+            Static("Road", RoadArt.Road(road, railZ, TracksAcross(road.X, railZ - 8, railZ + 8)), scenery);
+            Static("Roadside", RoadArt.Roadside(road, railZ), scenery);
             foreach (var (name, at) in road.SpawnPoints)
                 world.CreateObject("Vehicle Spawn " + name, new Vector3(at.X, 0.05f, at.Z), Heading(at.Heading));
             // Road vehicles leave at both ends of the road.
@@ -83,26 +121,29 @@ public sealed partial class JunctionBuilder
         Moving(hand, RoadArt.HandWheel());
     }
 
-    static Quaternion Heading(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(degrees));
-
-    /// <summary>Trees from the layout's seed, kept clear of track, road, buildings and the gate.</summary>
-    void Trees()
+    /// <summary>Where track centre lines cross the line x = <paramref name="x"/> between two z, in z.</summary>
+    List<float> TracksAcross(float x, float fromZ, float toZ)
     {
-        var s = Layout.Scenery;
-        var random = new Random(s.Seed);
-        var builder = new MeshBuilder();
-        int placed = 0, batch = 0;
-        for (int attempt = 0; placed < s.Trees && attempt < s.Trees * 20; attempt++)
+        var found = new List<float>();
+        foreach (var name in Geometry.Names)
         {
-            var at = new Vector3((float)(random.NextDouble() * 2 - 1) * s.Extent, 0, (float)(random.NextDouble() * 2 - 1) * s.Extent);
-            if (!IsClear(at, s.Clearance)) continue;
-            LandscapeArt.Tree(builder, at, 0.8f + (float)random.NextDouble() * 0.7f, random.NextDouble() < 0.6);
-            if (++placed % TreesPerMesh != 0) continue;
-            Static("Trees " + ++batch, builder.Build("Trees"), ground);
-            builder = new MeshBuilder();
+            var piece = Geometry.Find(name)!;
+            var last = TrackPose.At(piece, 0).Position;
+            for (float at = 1; at <= piece.Length + 0.5f; at += 1)
+            {
+                var p = TrackPose.At(piece, MathF.Min(at, piece.Length)).Position;
+                if ((last.X - x) * (p.X - x) <= 0 && last.X != p.X)
+                {
+                    float z = last.Z + (p.Z - last.Z) * (x - last.X) / (p.X - last.X);
+                    if (z > fromZ && z < toZ) found.Add(z);
+                }
+                last = p;
+            }
         }
-        if (builder.VertexCount > 0) Static("Trees " + ++batch, builder.Build("Trees"), ground);
+        return found;
     }
+
+    static Quaternion Heading(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(degrees));
 
     bool IsClear(Vector3 at, float clearance)
     {
@@ -110,6 +151,8 @@ public sealed partial class JunctionBuilder
         if (Layout.Road is { } road && MathF.Abs(at.X - road.X) < clearance && at.Z > road.FromZ - clearance && at.Z < road.ToZ + clearance) return false;
         foreach (var b in Layout.Buildings)
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(b.X, b.Z)) < MathF.Max(b.Width, b.Depth) + clearance) return false;
+        foreach (var (x, z, size) in houses)
+            if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(x, z)) < size + clearance) return false;
         return true;
     }
 }

@@ -36,6 +36,9 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
 
     const float TrainVolumeHeight = 5f;
 
+    /// <summary>Sleepers and rails are modelled within this distance; beyond it the track is one painted strip.</summary>
+    const float TrackDetailDistance = 220f;
+
     readonly Dictionary<string, Signal> signals = new();
     readonly Dictionary<string, Switch> switches = new();
     readonly Dictionary<string, Material> gateHeads = new();
@@ -62,7 +65,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Station();
         RoadAndGate();
         progress.Report(0.6f);
-        Trees();
+        Land();
         PlayOverlay.Build(world, world.MainCamera!);
         StaticMeshCombiner.Merge(world);
         world.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>();
@@ -75,7 +78,10 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         var camera = world.CreateObject("Main Camera", new Vector3(-690, 28, -70), Quaternion.Identity);
         camera.Transform.LookAt(new Vector3(-760, 2, 0));
         var lens = camera.AddComponent<Camera>();
-        lens.FarClip = 3000;
+        // The land reaches the horizon far beyond the fog; a nearer near plane would waste depth precision.
+        lens.NearClip = 0.3f;
+        lens.FarClip = Terrain.HalfSize;
+        lens.PostProcessing = true;
         lens.Background = new Color(0.56f, 0.72f, 0.9f);
         lens.MakeMain();
         camera.AddComponent<AudioListener>();
@@ -84,12 +90,8 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
             watcher.viewpoints.Add(new CameraViewpoint(v.Name, new Vector3(v.X, v.Y, v.Z), new Vector3(v.LookX, v.LookY, v.LookZ)));
         if (watcher.viewpoints.Count > 0) watcher.JumpTo(0);
 
-        var land = world.CreateObject("Ground");
-        var renderer = land.AddComponent<MeshRenderer>();
-        renderer.Mesh = LandscapeArt.Ground(3000, 24);
-        renderer.SharedMaterial = ground;
-        renderer.IsStatic = true;
-        var floor = land.AddComponent<BoxCollider>();
+        world.Lighting.FogDensity = 0.0005f;
+        var floor = world.CreateObject("Ground").AddComponent<BoxCollider>();
         floor.Size = new Vector3(6000, 1, 6000);
         floor.Center = new Vector3(0, -0.5f, 0);
     }
@@ -113,10 +115,22 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
                 slipLegs.Add(Geometry.FindEnd(p.Straight)!.Value.PieceName);
                 slipLegs.Add(Geometry.FindEnd(p.Curve)!.Value.PieceName);
             }
+        var strip = new Material("Track Strip") { MainTexture = TrackArt.StripPicture };
         foreach (var name in Geometry.Names)
         {
             if (slipLegs.Contains(name)) continue;
-            Static("Track " + name, TrackArt.Piece(name, Geometry.Find(name)!), track);
+            var piece = Geometry.Find(name)!;
+            for (float from = 0; from < piece.Length; from += TrackArt.SectionLength)
+            {
+                float to = MathF.Min(piece.Length, from + TrackArt.SectionLength);
+                var near = Static("Track " + name, TrackArt.Section(name, piece, from, to), track).GetComponent<MeshRenderer>()!;
+                near.DrawDistance = TrackDetailDistance;
+                // Rails and sleepers throw no shadow worth the map's time.
+                near.CastShadows = false;
+                var far = Static("Track Strip " + name, TrackArt.FarStrip(name, piece, from, to), strip).GetComponent<MeshRenderer>()!;
+                far.MinDrawDistance = TrackDetailDistance;
+                far.CastShadows = false;
+            }
         }
     }
 

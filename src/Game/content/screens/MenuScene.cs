@@ -1,32 +1,39 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Content.Screens;
 
-/// <summary>Scene 0: the title over a night-blue backdrop with a railway line, Play, Settings and Quit, and a loading bar.</summary>
+/// <summary>
+/// Scene 0: the title, Play, Settings and Quit and a loading bar, over a short stretch of the line in the junction's
+/// style, with a train passing now and then. It stays small, because the junction loads in the background while it is up.
+/// </summary>
 public static class MenuScene
 {
     public const string Name = "Menu";
 
-    static readonly Color Sky = Color.FromBytes(22, 36, 58);
-    static readonly Color Horizon = Color.FromBytes(44, 70, 96);
-    static readonly Color Ground = Color.FromBytes(30, 44, 40);
-    static readonly Color Rail = Color.FromBytes(168, 176, 186);
-    static readonly Color Sleeper = Color.FromBytes(74, 60, 48);
+    static readonly Color Shade = Color.FromBytes(10, 16, 26, 150);
     static readonly Color TitleColor = Color.FromBytes(250, 214, 110);
 
     public static void Build(World world, IProgress<float> progress)
     {
-        var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.Background = Sky;
+        var camera = Backdrop(world);
+        progress.Report(0.5f);
 
         var screen = UiFactory.Screen(world, "Menu Screen");
         var root = screen.Transform;
-        Backdrop(world, root);
-        progress.Report(0.5f);
+        // A soft shade behind the words, so they read over the bright sky.
+        var band = UiFactory.Panel(world, "Title Shade", root, Shade).GetComponent<RectBox>()!;
+        band.AnchorMin = new Vector2(0, 1);
+        band.AnchorMax = new Vector2(1, 1);
+        band.Pivot = new Vector2(0.5f, 1);
+        band.Position = new Vector2(0, -40);
+        band.Size = new Vector2(0, 180);
 
         var title = UiFactory.Label(world, "Title", root, GameInfo.Title, 96, TitleColor);
         title.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -110), new Vector2(1000, 120), new Vector2(0.5f, 0.5f));
@@ -57,31 +64,85 @@ public static class MenuScene
         progress.Report(1f);
     }
 
-    // A horizon band and a railway line along the bottom of the screen.
-    static void Backdrop(World world, Transform root)
+    // A stretch of double track across the view with a signal, hedges and trees, and a train that comes by.
+    static Camera Backdrop(World world)
     {
-        UiFactory.Panel(world, "Sky", root, Sky).GetComponent<RectBox>()!.Stretch();
-        var horizon = UiFactory.Panel(world, "Horizon", root, Horizon).GetComponent<RectBox>()!;
-        horizon.AnchorMin = new Vector2(0, 0.18f);
-        horizon.AnchorMax = new Vector2(1, 0.34f);
-        horizon.Size = Vector2.Zero;
-        var ground = UiFactory.Panel(world, "Ground", root, Ground).GetComponent<RectBox>()!;
-        ground.AnchorMin = Vector2.Zero;
-        ground.AnchorMax = new Vector2(1, 0.18f);
-        ground.Size = Vector2.Zero;
-        for (int i = 0; i < 40; i++)
+        var camera = world.CreateObject("Main Camera", new Vector3(-34, 7, -26), Quaternion.Identity);
+        camera.Transform.LookAt(new Vector3(10, 3, 4));
+        var lens = camera.AddComponent<Camera>();
+        lens.NearClip = 0.3f;
+        lens.FarClip = Terrain.HalfSize;
+        world.Lighting.FogDensity = 0.0005f;
+
+        var terrain = new Terrain(p => MathF.Abs(p.Z), 3);
+        var land = new Material("Menu Land") { MainTexture = LandscapeArt.Grass };
+        foreach (var mesh in LandscapeArt.Ground(terrain, 1200, 1200, 100)) Static(world, "Ground", mesh, land).CastShadows = false;
+
+        var scenery = new Material("Menu Scenery");
+        var b = new MeshBuilder();
+        var random = new Random(3);
+        for (int i = 0; i < 90; i++)
         {
-            var sleeper = UiFactory.Panel(world, "Sleeper", root, Sleeper).GetComponent<RectBox>()!;
-            sleeper.Place(new Vector2(i / 39f, 0), new Vector2(0, 52), new Vector2(14, 46), new Vector2(0.5f, 0.5f));
+            float x = (float)(random.NextDouble() * 900 - 450), z = (float)(random.NextDouble() * 260 + 30) * (i % 3 == 0 ? -1 : 1);
+            LandscapeArt.Tree(b, new Vector3(x, terrain.Height(x, z) - 0.2f, z), 0.8f + (float)random.NextDouble() * 0.6f, random.NextDouble() < 0.3, (float)random.NextDouble() * 0.3f - 0.15f);
         }
-        for (int r = 0; r < 2; r++)
+        for (int k = -1; k <= 1; k += 2) LandscapeArt.Hedge(b, terrain, new Vector2(-500, k * 70), new Vector2(500, k * 70), 0);
+        Static(world, "Trees", b.Build("Menu Trees"), scenery);
+
+        var track = new Material("Menu Track");
+        foreach (float z in (ReadOnlySpan<float>)[-2.25f, 2.25f])
         {
-            var rail = UiFactory.Panel(world, "Rail", root, Rail).GetComponent<RectBox>()!;
-            rail.AnchorMin = new Vector2(0, 0);
-            rail.AnchorMax = new Vector2(1, 0);
-            rail.Pivot = new Vector2(0.5f, 0.5f);
-            rail.Position = new Vector2(0, 38 + r * 28);
-            rail.Size = new Vector2(0, 6);
+            var piece = new StraightTrack(new Vector3(-500, TrackGeometry.RailLevel, z), new Vector3(500, TrackGeometry.RailLevel, z));
+            for (float from = 0; from < piece.Length; from += TrackArt.SectionLength)
+                Static(world, "Track", TrackArt.Section("Menu", piece, from, from + TrackArt.SectionLength), track);
         }
+
+        var signal = world.CreateObject("Signal", new Vector3(12, 0, 4.85f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, -MathF.PI / 2));
+        var head = signal.AddComponent<MeshRenderer>();
+        head.Mesh = SignalArt.Head;
+        head.SharedMaterial = SignalArt.NewHeadMaterial("Menu Signal Head", SignalArt.Green);
+        SignalArt.AddGlow(head, gateHead: false);
+        var post = world.CreateObject("Post", signal.Transform).AddComponent<MeshRenderer>();
+        post.Mesh = SignalArt.Post;
+        post.SharedMaterial = scenery;
+
+        // The train runs east on the far track: an engine and four coaches, each a mesh on its bogies and wheels.
+        var train = world.CreateObject("Menu Train", new Vector3(-300, TrackGeometry.RailLevel, 2.25f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2));
+        train.AddComponent<MenuTrain>();
+        float at = 0;
+        for (int i = 0; i < 5; i++)
+        {
+            bool engine = i == 0;
+            float length = engine ? VehicleArt.EngineLength : VehicleArt.CoachLength;
+            at -= length / 2;
+            var car = world.CreateObject(engine ? "Engine" : "Coach", train.Transform);
+            car.Transform.LocalPosition = new Vector3(0, 0, at);
+            Part(world, car, engine ? VehicleArt.Engine(Livery.Intercity) : VehicleArt.Coach(Livery.Intercity), Vector3.Zero);
+            float bogie = length / 2 - 3.6f;
+            for (int end = -1; end <= 1; end += 2)
+            {
+                Part(world, car, VehicleArt.Bogie, new Vector3(0, 0, end * bogie));
+                for (int axle = -1; axle <= 1; axle += 2) Part(world, car, VehicleArt.Wheelset, new Vector3(0, VehicleArt.WheelRadius, end * bogie + axle * 1.25f));
+            }
+            at -= length / 2 + 0.6f;
+        }
+        return lens;
+    }
+
+    static void Part(World world, SceneObject car, Mesh mesh, Vector3 at)
+    {
+        var r = world.CreateObject(mesh.Name, car.Transform).AddComponent<MeshRenderer>();
+        r.Transform.LocalPosition = at;
+        r.Mesh = mesh;
+        r.SharedMaterial = VehicleArt.Paint;
+    }
+
+    static MeshRenderer Static(World world, string name, Mesh mesh, Material material)
+    {
+        var r = world.CreateObject(name).AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.SharedMaterial = material;
+        r.IsStatic = true;
+        return r;
     }
 }

@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Railway;
@@ -143,12 +144,27 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
     }
 
     [Fact]
-    public void Static_scenery_is_merged_into_a_few_meshes_within_the_index_range()
+    public void Static_scenery_is_merged_into_patches_of_ground_within_the_index_range()
     {
         var renderers = junction.All<MeshRenderer>();
         var batches = renderers.Where(r => r.IsStatic && r.Enabled).ToList();
-        Assert.InRange(batches.Count, 1, 40);
-        Assert.All(batches, b => Assert.True(b.Mesh!.VertexCount <= 65000));
+        Assert.All(batches, b => Assert.True(b.Mesh!.VertexCount <= StaticMeshCombiner.MaxVertices));
+        // One batch per material, draw band and patch of ground, unless the vertices would not fit in one.
+        var groups = batches.GroupBy(b =>
+        {
+            bool banded = b.MinDrawDistance > 0 || !float.IsPositiveInfinity(b.DrawDistance);
+            float cell = banded ? StaticMeshCombiner.DetailCell : StaticMeshCombiner.OpenCell;
+            var c = (b.Mesh!.BoundsMin + b.Mesh.BoundsMax) / 2;
+            return (b.SharedMaterial, b.DrawDistance, b.MinDrawDistance, b.CastShadows, MathF.Floor(c.X / cell), MathF.Floor(c.Z / cell));
+        });
+        foreach (var g in groups.Where(g => g.Count() > 1))
+            Assert.True(g.Sum(b => b.Mesh!.VertexCount) > StaticMeshCombiner.MaxVertices, $"{g.Count()} batches of {g.Key.SharedMaterial} could be one");
+        // Each batch of near detail covers one patch, so that culling can leave it out.
+        foreach (var b in batches.Where(b => b.MinDrawDistance > 0 || !float.IsPositiveInfinity(b.DrawDistance)))
+        {
+            var size = b.Mesh!.BoundsMax - b.Mesh.BoundsMin;
+            Assert.True(MathF.Max(size.X, size.Z) < StaticMeshCombiner.DetailCell + 2 * TrackArt.SectionLength, $"{b.Object.Name} spans {size}");
+        }
         Assert.DoesNotContain(renderers, r => r.IsStatic && r.Enabled && r.Object.Name.StartsWith("Track "));
     }
 
