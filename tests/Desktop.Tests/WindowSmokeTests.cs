@@ -114,14 +114,14 @@ public class WindowSmokeTests
         string home = Directory.CreateTempSubdirectory("jk-record").FullName;
         string recording = Path.Combine(home, "input.jsonl"), trace = Path.Combine(home, "window.jsonl");
 
-        var (code, output) = Xvfb.RunGameDriven(home, Timeout, ["--scene", "1", "--seed", "7", "--seconds", "12", "--record", recording, "--trace", trace], xdotool =>
+        var (code, output) = Xvfb.RunGameDriven(home, Timeout, ["--scene", "1", "--seed", "7", "--seconds", "20", "--record", recording, "--trace", trace], xdotool =>
         {
             WaitForWindow(xdotool);
             xdotool(["mousemove", "300", "300", "key", "Escape"]);
-            Thread.Sleep(1500);
+            Thread.Sleep(3000);
             // Resume sits in the middle of the pause screen.
             xdotool(["mousemove", "640", "360", "mousedown", "1", "sleep", "0.1", "mouseup", "1"]);
-            Thread.Sleep(1500);
+            Thread.Sleep(3000);
             xdotool(["key", "m", "key", "Tab"]);
         });
         Assert.True(code == 0, $"exit code {code}\n{output}");

@@ -149,13 +149,14 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
         var renderers = junction.All<MeshRenderer>();
         var batches = renderers.Where(r => r.IsStatic && r.Enabled).ToList();
         Assert.All(batches, b => Assert.True(b.Mesh!.VertexCount <= StaticMeshCombiner.MaxVertices));
-        // One batch per material, draw band and patch of ground, unless the vertices would not fit in one.
+        // One batch per material, baked light, draw band and patch of ground, unless the vertices would not fit in one.
         var groups = batches.GroupBy(b =>
         {
             bool banded = b.MinDrawDistance > 0 || !float.IsPositiveInfinity(b.DrawDistance);
             float cell = banded ? StaticMeshCombiner.DetailCell : StaticMeshCombiner.OpenCell;
             var c = (b.Mesh!.BoundsMin + b.Mesh.BoundsMax) / 2;
-            return (b.SharedMaterial, b.DrawDistance, b.MinDrawDistance, b.CastShadows, MathF.Floor(c.X / cell), MathF.Floor(c.Z / cell));
+            return (b.SharedMaterial, b.LightmapIndex, b.LightmapScaleOffset, b.DrawDistance, b.MinDrawDistance, b.CastShadows,
+                MathF.Floor(c.X / cell), MathF.Floor(c.Z / cell));
         });
         foreach (var g in groups.Where(g => g.Count() > 1))
             Assert.True(g.Sum(b => b.Mesh!.VertexCount) > StaticMeshCombiner.MaxVertices, $"{g.Count()} batches of {g.Key.SharedMaterial} could be one");
