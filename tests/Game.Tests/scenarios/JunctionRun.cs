@@ -9,7 +9,8 @@ namespace JunctionKeeper.Game.Tests.Scenarios;
 
 /// <summary>
 /// The junction run headless from the build list for a stretch of game time, with its trace kept in memory, the log
-/// collected, and how long each train has stood still measured once a second.
+/// collected, and how long each train has stood still measured once a second. A set-up step may add test behaviours
+/// to the scene once it is loaded, and a watch step looks at the world once a second.
 /// </summary>
 public sealed class JunctionRun
 {
@@ -26,7 +27,7 @@ public sealed class JunctionRun
     /// <summary>The longest time any train stood still, with its name.</summary>
     public (double Seconds, string Train) LongestStand { get; private set; }
 
-    public static JunctionRun Run(double seconds, int seed)
+    public static JunctionRun Run(double seconds, int seed, Action<World>? setUp = null, Action<World>? watch = null)
     {
         var run = new JunctionRun();
         var trace = new MemoryStream();
@@ -35,13 +36,16 @@ public sealed class JunctionRun
             runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) run.Problems.Add(e); });
             BuildList.Register(runtime);
             runtime.Scenes.LoadSceneNow(1);
+            setUp?.Invoke(runtime.World!);
             long frames = (long)Math.Round(seconds / FrameTime);
             long perSecond = (long)Math.Round(1 / FrameTime);
             for (long f = 1; f <= frames; f++)
             {
                 runtime.Input.BeginFrame();
                 runtime.Frame(FrameTime);
-                if (f % perSecond == 0) run.Watch(runtime.World!);
+                if (f % perSecond != 0) continue;
+                run.Watch(runtime.World!);
+                watch?.Invoke(runtime.World!);
             }
             runtime.Trace.Flush();
         }

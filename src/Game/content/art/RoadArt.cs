@@ -7,7 +7,9 @@ namespace JunctionKeeper.Game.Content.Art;
 /// <summary>The road with its markings, the crossing deck over the rails, and the parts of the hand-worked gate.</summary>
 public static class RoadArt
 {
-    const float DeckHalfLength = 6f;
+    /// <summary>The deck lies at rail level this far either side of the rails, and ramps down to the road over <see cref="RampLength"/>.</summary>
+    public const float DeckHalfLength = 6f;
+    public const float RampLength = 6f;
 
     static readonly Color Asphalt = Color.FromBytes(58, 58, 62);
     static readonly Color Marking = Color.FromBytes(230, 230, 224);
@@ -22,11 +24,11 @@ public static class RoadArt
         var b = new MeshBuilder();
         float w = road.Width / 2, x = road.X;
         float deckFrom = railZ - DeckHalfLength, deckTo = railZ + DeckHalfLength;
-        Strip(b, x, w, road.FromZ, deckFrom - 6, 0.03f, 0.03f);
-        Strip(b, x, w, deckFrom - 6, deckFrom, 0.03f, TrackGeometry.RailLevel);
+        Strip(b, x, w, road.FromZ, deckFrom - RampLength, 0.03f, 0.03f);
+        Strip(b, x, w, deckFrom - RampLength, deckFrom, 0.03f, TrackGeometry.RailLevel);
         Strip(b, x, w, deckFrom, deckTo, TrackGeometry.RailLevel, TrackGeometry.RailLevel);
-        Strip(b, x, w, deckTo, deckTo + 6, TrackGeometry.RailLevel, 0.03f);
-        Strip(b, x, w, deckTo + 6, road.ToZ, 0.03f, 0.03f);
+        Strip(b, x, w, deckTo, deckTo + RampLength, TrackGeometry.RailLevel, 0.03f);
+        Strip(b, x, w, deckTo + RampLength, road.ToZ, 0.03f, 0.03f);
         for (float z = road.FromZ + 2; z < road.ToZ - 3; z += 9)
         {
             if (z > deckFrom - 8 && z < deckTo + 8) continue;
