@@ -36,10 +36,10 @@ public sealed class RoadBuilder(World world)
         return top.GetComponentInChildren<AIVehicle>()!;
     }
 
-    /// <summary>A gate whose first pivot stands at <paramref name="gate1Angle"/> about x and whose second mirrors it.</summary>
-    public Gate Gate(float gate1Angle = Gate1Open)
+    /// <summary>A gate whose first pivot stands at <paramref name="gate1Angle"/> about x and whose second mirrors it, on <paramref name="on"/> or an object of its own.</summary>
+    public Gate Gate(float gate1Angle = Gate1Open, SceneObject? on = null)
     {
-        var o = world.CreateObject("Crossing");
+        var o = on ?? world.CreateObject("Crossing");
         var gate = o.AddComponent<Gate>();
         gate.Gate1 = world.CreateObject("Gate1", o.Transform).Transform;
         gate.Gate2 = world.CreateObject("Gate2", o.Transform).Transform;
