@@ -2,15 +2,17 @@ using System.Text;
 using System.Text.Json;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Scenarios;
 
 /// <summary>
 /// The junction run headless from the build list for a stretch of game time, with its trace kept in memory, the log
-/// collected, and how long each train has stood still measured once a second. A set-up step may add test behaviours
-/// to the scene once it is loaded, and a watch step looks at the world once a second.
+/// collected, how long each train has stood still measured once a second, and where each road vehicle stood noted
+/// once a second. A set-up step may add test behaviours to the scene once it is loaded.
 /// </summary>
 public sealed class JunctionRun
 {
@@ -18,16 +20,18 @@ public sealed class JunctionRun
 
     readonly List<AIEngineEntity> trains = new();
     readonly Dictionary<AIEngineEntity, double> stillSince = new();
+    readonly List<AIVehicle> vehicles = new();
 
     JunctionRun() { }
 
     public List<JsonElement> Trace { get; } = new();
     public List<LogEntry> Problems { get; } = new();
+    public List<VehicleSample> Vehicles { get; } = new();
 
     /// <summary>The longest time any train stood still, with its name.</summary>
     public (double Seconds, string Train) LongestStand { get; private set; }
 
-    public static JunctionRun Run(double seconds, int seed, Action<World>? setUp = null, Action<World>? watch = null)
+    public static JunctionRun Run(double seconds, int seed, Action<World>? setUp = null)
     {
         var run = new JunctionRun();
         var trace = new MemoryStream();
@@ -43,9 +47,7 @@ public sealed class JunctionRun
             {
                 runtime.Input.BeginFrame();
                 runtime.Frame(FrameTime);
-                if (f % perSecond != 0) continue;
-                run.Watch(runtime.World!);
-                watch?.Invoke(runtime.World!);
+                if (f % perSecond == 0) run.Watch(runtime.World!);
             }
             runtime.Trace.Flush();
         }
@@ -68,6 +70,10 @@ public sealed class JunctionRun
             }
             if (now - since > LongestStand.Seconds) LongestStand = (now - since, train.Object.Name);
         }
+        vehicles.Clear();
+        world.FindAll(vehicles);
+        foreach (var v in vehicles)
+            Vehicles.Add(new VehicleSample(now, v.Id, v.vehicle!.Position.Z, v.rigidBody!.GetComponent<BoxCollider>()!.Size.Z / 2, v.stay));
     }
 
     public IEnumerable<JsonElement> Events(string ev) => Trace.Where(e => e.GetProperty("ev").GetString() == ev);
