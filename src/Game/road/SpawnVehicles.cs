@@ -54,10 +54,10 @@ public class SpawnVehicles : Behaviour
         CallRepeating(nameof(SpawnPlane), FirstCall, PlaneInterval);
     }
 
-    public void SpawnVehicleNorth1() => Spawn(vehicleLocNorth1, ref nextVehicleIndexNorth, "North1");
-    public void SpawnVehicleNorth2() => Spawn(vehicleLocNorth2, ref nextVehicleIndexNorth, "North2");
-    public void SpawnVehicleSouth1() => Spawn(vehicleLocSouth1, ref nextVehicleIndexSouth, "South1");
-    public void SpawnVehicleSouth2() => Spawn(vehicleLocSouth2, ref nextVehicleIndexSouth, "South2");
+    public void SpawnVehicleNorth1() => Spawn(vehicleLocNorth1, ref nextVehicleIndexNorth, Words.North1);
+    public void SpawnVehicleNorth2() => Spawn(vehicleLocNorth2, ref nextVehicleIndexNorth, Words.North2);
+    public void SpawnVehicleSouth1() => Spawn(vehicleLocSouth1, ref nextVehicleIndexSouth, Words.South1);
+    public void SpawnVehicleSouth2() => Spawn(vehicleLocSouth2, ref nextVehicleIndexSouth, Words.South2);
 
     void Spawn(Transform? point, ref int index, string pointName)
     {

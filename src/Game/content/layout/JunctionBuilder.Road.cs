@@ -62,10 +62,10 @@ public sealed partial class JunctionBuilder
         }
 
         var spawner = world.CreateObject(Words.SpawnVehicles).AddComponent<SpawnVehicles>();
-        spawner.vehicleLocNorth1 = points.GetValueOrDefault("North1");
-        spawner.vehicleLocNorth2 = points.GetValueOrDefault("North2");
-        spawner.vehicleLocSouth1 = points.GetValueOrDefault("South1");
-        spawner.vehicleLocSouth2 = points.GetValueOrDefault("South2");
+        spawner.vehicleLocNorth1 = points.GetValueOrDefault(Words.North1);
+        spawner.vehicleLocNorth2 = points.GetValueOrDefault(Words.North2);
+        spawner.vehicleLocSouth1 = points.GetValueOrDefault(Words.South1);
+        spawner.vehicleLocSouth2 = points.GetValueOrDefault(Words.South2);
         spawner.vehicleLimit = road.VehicleLimit;
         spawner.trafficLimit = road.TrafficLimit;
         var templates = RoadVehicleTemplates.Templates;

@@ -13,7 +13,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
     static readonly string[] Aspects = [Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green];
     static readonly string[] RouteNumbers = ["2", "3", "5", "6"];
     static readonly string[] Requests = [Words.North, Words.South, Words.NorthToJunctionEnd];
-    static readonly string[] RoadSpawnPoints = ["North1", "North2", "South1", "South2"];
+    static readonly string[] RoadSpawnPoints = [Words.North1, Words.North2, Words.South1, Words.South2];
 
     readonly Dictionary<string, SignalDef> signals = new();
     readonly Dictionary<string, PointsDef> points = new();
