@@ -6,14 +6,15 @@ namespace JunctionKeeper.Game.Road;
 
 /// <summary>
 /// The game over a train hit asks for. The screens' behaviour "GameUI" on "UI Script Object" holds the latch
-/// <c>triggeredGameOver</c> and runs "GameOver"; road traffic reaches both by name, as it reaches every operation it
-/// calls later, so the latch is set and cleared in one place only, by its owner's rules.
+/// <c>triggeredGameOver</c> and runs "GameOver"; road traffic reaches both by the names they carry, as it reaches every
+/// operation it calls later, so it depends on those names alone and not on the screens' code.
 /// </summary>
 public static class GameOverLatch
 {
     public const string Owner = "GameUI";
     public const string LatchField = "triggeredGameOver";
     public const string GameOver = "GameOver";
+    const string Missing = $"No {Owner} with a bool {LatchField} on \"{Words.UIScriptObject}\": a train hit ends no game.";
 
     static readonly ConcurrentDictionary<Type, FieldInfo?> Latches = new();
 
@@ -27,8 +28,7 @@ public static class GameOverLatch
         var latch = ui == null ? null : Latches.GetOrAdd(ui.GetType(), LatchOf);
         if (ui == null || latch == null)
         {
-            caller.World.Log.WarnOnce(LogChannels.Game, "game over latch",
-                $"No {Owner} with a bool {LatchField} on \"{Words.UIScriptObject}\": a train hit ends no game.");
+            caller.World.Log.WarnOnce(LogChannels.Game, Missing, Missing);
             return false;
         }
         if ((bool)latch.GetValue(ui)!) return false;

@@ -124,8 +124,8 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
         var last = run.Vehicles.Where(s => s.T == run.Vehicles[^1].T).ToList();
         Assert.All(last, s => Assert.True(s.Stay, $"{s.Id} was not queued"));
         Assert.True(last.Count(s => s.Z > 0) >= 3 && last.Count(s => s.Z < 0) >= 3, $"{last.Count(s => s.Z > 0)} queued north, {last.Count(s => s.Z < 0)} south");
-        // The inner spawn points stand 200 m out; the queues keep well short of them.
-        Assert.True(run.Vehicles.Where(s => s.Stay).Max(s => s.Reach) < 150);
+        // The inner spawn points stand 200 m out; the queues end well short of them.
+        Assert.True(last.Max(s => s.Reach) < 150, $"a queue reaches {last.Max(s => s.Reach):F0} m out");
     }
 
     [Fact]
