@@ -22,21 +22,11 @@ public class Gate : Behaviour
     public Transform? GateSpinner;
     public float gateRotation;
     public float rotationSpeed = 10f;
-    string status = "";
 
-    /// <summary>"Opened" or "Closed"; a change is traced.</summary>
-    public string gateStatus
-    {
-        get => status;
-        set
-        {
-            if (status == value) return;
-            status = value;
-            World.Trace("gate").Str("status", value).End();
-        }
-    }
+    /// <summary>"Opened" or "Closed": the end the gate last reached. A field, as the game over reads it by name.</summary>
+    public string gateStatus = "";
 
-    protected override void OnStart() => gateStatus = Words.Opened;
+    protected override void OnStart() => Reach(Words.Opened);
 
     public void Open()
     {
@@ -44,7 +34,7 @@ public class Gate : Behaviour
         if (gateRotation < OpenEnd)
         {
             rotationSpeed = 0;
-            gateStatus = Words.Opened;
+            Reach(Words.Opened);
         }
         else rotationSpeed = SwingSpeed;
         Step(+1);
@@ -56,10 +46,18 @@ public class Gate : Behaviour
         if (gateRotation > ClosedEnd)
         {
             rotationSpeed = 0;
-            gateStatus = Words.Closed;
+            Reach(Words.Closed);
         }
         else rotationSpeed = SwingSpeed;
         Step(-1);
+    }
+
+    /// <summary>Takes the word of an end; a change is traced.</summary>
+    void Reach(string word)
+    {
+        if (gateStatus == word) return;
+        gateStatus = word;
+        World.Trace("gate").Str("status", word).End();
     }
 
     /// <summary>Opening turns the wheel forwards and <see cref="Gate1"/> backwards about x; closing the other way round.</summary>
