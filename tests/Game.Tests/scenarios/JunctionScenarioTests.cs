@@ -113,20 +113,8 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     }
 
     [Fact]
-    public void Road_traffic_queues_on_both_approaches_short_of_the_inner_spawn_points_and_no_train_meets_a_car()
-    {
-        Assert.Equal([Words.Opened, Words.Closed], run.Events("gate").Select(e => JunctionRun.Str(e, "status")));
-        Assert.Empty(run.Events("vehicle_hit"));
-        Assert.Empty(run.Events("vehicle_removed"));
-        var nearest = run.Vehicles.MinBy(s => s.FromRails)!;
-        Assert.True(nearest.FromRails > 8, $"{nearest.Id} came to {nearest.FromRails:F1} m from the rails");
-
-        var last = run.Vehicles.Where(s => s.T == run.Vehicles[^1].T).ToList();
-        Assert.All(last, s => Assert.True(s.Stay, $"{s.Id} was not queued"));
-        Assert.True(last.Count(s => s.Z > 0) >= 3 && last.Count(s => s.Z < 0) >= 3, $"{last.Count(s => s.Z > 0)} queued north, {last.Count(s => s.Z < 0)} south");
-        // The inner spawn points stand 200 m out; the queues end well short of them.
-        Assert.True(last.Max(s => s.Reach) < 150, $"a queue reaches {last.Max(s => s.Reach):F0} m out");
-    }
+    public void Road_traffic_queues_on_both_approaches_short_of_the_inner_spawn_points_and_no_train_meets_a_car() =>
+        ClosedGateChecks.AssertBothQueuesHeldAndNoCarMet(run);
 
     [Fact]
     public void A_seeded_run_repeats_itself_exactly()

@@ -6,13 +6,16 @@ namespace JunctionKeeper.Game.Tests.Scenarios;
 
 /// <summary>
 /// The junction's road over two seeds: nobody at the gate for ten minutes, and the gate closed in the first seconds
-/// and opened again at 300 s. Half an hour with the gate closed is checked with the junction's own scenario run.
+/// and opened again at 300 s; and half an hour with the gate closed on a second seed (the junction's own scenario run
+/// checks the first).
 /// </summary>
 public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
 {
     public const double OpenAt = 300;
 
     public static TheoryData<int> Seeds => new(7, 11);
+
+    const int ClosedSeed = 11;
 
     public sealed class Runs
     {
@@ -22,11 +25,13 @@ public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
         {
             var jobs = new List<(string, int)>();
             foreach (var seed in Seeds) jobs.AddRange([("open", seed), ("reopened", seed)]);
+            jobs.Insert(0, ("closed", ClosedSeed));
             Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = 3 }, job => All[job] = RunOne(job.Item1, job.Item2));
         }
 
         static (JunctionRun, GameUI?) RunOne(string kind, int seed)
         {
+            if (kind == "closed") return (JunctionRun.Run(1800, seed, GateHand.On(closeFrom: 1, closeFor: 10)), null);
             if (kind == "reopened") return (JunctionRun.Run(OpenAt + 120, seed, GateHand.On(closeFrom: 1, closeFor: 10, openFrom: OpenAt, openFor: 10)), null);
             GameUI? ui = null;
             var run = JunctionRun.Run(600, seed, world => ui = GameUI.On(world));
@@ -55,6 +60,10 @@ public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
         Assert.InRange(gameOver - firstHit, AIVehicleCollision.GameOverDelay - 0.001, AIVehicleCollision.GameOverDelay + JunctionRun.FrameTime + 0.001);
         Assert.Empty(run.Problems.Select(p => p.ToString()));
     }
+
+    [Fact]
+    public void With_the_gate_closed_for_half_an_hour_both_approaches_queue_short_of_the_spawn_points_and_no_train_meets_a_car() =>
+        ClosedGateChecks.AssertBothQueuesHeldAndNoCarMet(runs.All[("closed", ClosedSeed)].Run);
 
     [Theory]
     [MemberData(nameof(Seeds))]
