@@ -85,6 +85,12 @@ public static class Words
     public const string GameOverGateOpen = "Train hits Vehicle, You Failed to Close the Gate";
     public const string GameOverGateClosed = "Train hits Vehicle";
 
+    // The road's spawn points: two on the northern approach, two on the southern, the second of each behind the first.
+    public const string North1 = "North1";
+    public const string North2 = "North2";
+    public const string South1 = "South1";
+    public const string South2 = "South2";
+
     // Graphics levels and display switches of the settings.
     public const string Low = "Low";
     public const string Medium = "Medium";

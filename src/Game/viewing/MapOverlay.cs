@@ -5,22 +5,24 @@ using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// The map, shown and hidden with M: the junction seen from above, fitted into the screen's safe area, with the track
-/// given by the scene builder, every signal lit in its aspect, every set of points in its leg, the crossing, and each
-/// train with its name. Parallel tracks are drawn apart at a schematic spacing, and labels go where they cover no lamp,
-/// marker or other label. The mouse wheel (or a pinch) zooms about the pointer and a drag pans while it is zoomed. It
-/// finds signals, points and trains itself and renews those lists when the number of objects changes and every second,
-/// so that a frame of drawing allocates nothing.
+/// given by the scene builder, every signal lit in its aspect, every set of points in its leg, the crossing coloured by
+/// its gate, each road vehicle as a dot and each train with its name. Parallel tracks are drawn apart at a schematic
+/// spacing, and labels go where they cover no lamp, marker or other label. The mouse wheel (or a pinch) zooms about the
+/// pointer and a drag pans while it is zoomed. It finds signals, points, vehicles and trains itself and renews those
+/// lists when the number of objects changes and every second, so that a frame of drawing allocates nothing.
 /// </summary>
 public sealed class MapOverlay : Behaviour
 {
     public const float SignalRadius = 5.5f;
     public const float TrainRadius = 6f;
+    public const float VehicleRadius = 3f;
     public const float PointsSize = 8f;
     public const float LabelHeight = 14f;
 
@@ -58,6 +60,9 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color UnlitColor = Color.Grey;
     public static readonly Color TrainColor = new(0.25f, 0.8f, 1f);
     public static readonly Color CrossingColor = new(0.9f, 0.35f, 0.8f);
+    public static readonly Color GateOpenedColor = new(0.3f, 0.85f, 0.35f);
+    public static readonly Color GateClosedColor = new(0.95f, 0.2f, 0.2f);
+    public static readonly Color VehicleColor = new(1f, 0.8f, 0.2f);
     public static readonly Color LabelColor = Color.White;
     public static readonly Color SignalNameColor = new(0.75f, 0.78f, 0.8f);
 
@@ -83,7 +88,9 @@ public sealed class MapOverlay : Behaviour
     readonly SchematicAxis acrossZ = new();
     readonly MapLabels labels = new();
     bool schematicStale = true;
+    readonly List<AIVehicle> vehicles = new();
     SceneObject? crossing;
+    Gate? gate;
     bool crossingMissingReported;
     int seenObjectCount = -1;
     float sinceRefresh;
@@ -149,6 +156,7 @@ public sealed class MapOverlay : Behaviour
         DrawCrossing(overlay);
         DrawPoints(overlay);
         DrawSignals(overlay);
+        DrawVehicles(overlay);
         DrawTrains(overlay);
         DrawLabels(overlay);
     }
@@ -161,10 +169,13 @@ public sealed class MapOverlay : Behaviour
         signals.Clear();
         points.Clear();
         trains.Clear();
+        vehicles.Clear();
         World.FindAll(signals);
         World.FindAll(points);
         World.FindAll(trains);
+        World.FindAll(vehicles);
         crossing = crossingName.Length > 0 ? World.Find(crossingName) : null;
+        gate = crossing?.GetComponent<Gate>();
         if (crossing == null && crossingName.Length > 0 && !crossingMissingReported)
         {
             crossingMissingReported = true;
@@ -344,8 +355,26 @@ public sealed class MapOverlay : Behaviour
         if (!Inside(at, CrossingHalfLength)) return;
         var road = Flat(crossing.Transform.Forward);
         road = road.LengthSquared() > 1e-6f ? Vector2.Normalize(road) : Vector2.UnitY;
-        overlay.Line(at - road * CrossingHalfLength, at + road * CrossingHalfLength, 8f, CrossingColor);
+        var colour = CrossingColour();
+        overlay.Line(at - road * CrossingHalfLength, at + road * CrossingHalfLength, 8f, colour);
         labels.Keep(at, CrossingHalfLength);
+    }
+
+    /// <summary>With a gate, the crossing shows the word it last reached: green while "Opened", red once "Closed".</summary>
+    Color CrossingColour() =>
+        !EngineObject.Exists(gate) ? CrossingColor : gate!.gateStatus == Words.Closed ? GateClosedColor : GateOpenedColor;
+
+    void DrawVehicles(Overlay2D overlay)
+    {
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var v = vehicles[i];
+            if (!EngineObject.Exists(v) || !v.Object.ActiveInHierarchy) continue;
+            var at = ToScreen(v.Transform.Position);
+            if (!Inside(at, VehicleRadius + 1)) continue;
+            overlay.Circle(at, VehicleRadius + 1, Color.Black);
+            overlay.Circle(at, VehicleRadius, VehicleColor);
+        }
     }
 
     void DrawPoints(Overlay2D overlay)
@@ -420,7 +449,11 @@ public sealed class MapOverlay : Behaviour
     void DrawLabels(Overlay2D overlay)
     {
         if (EngineObject.Exists(crossing) && crossing!.ActiveInHierarchy)
-            NameLabel(overlay, crossingName, ToScreen(crossing.Transform.Position), CrossingHalfLength, CrossingColor);
+        {
+            var at = ToScreen(crossing.Transform.Position);
+            NameLabel(overlay, crossingName, at, CrossingHalfLength, CrossingColour());
+            if (EngineObject.Exists(gate)) NameLabel(overlay, gate!.gateStatus, at, CrossingHalfLength, CrossingColour());
+        }
         for (int i = 0; i < trains.Count; i++)
         {
             var t = trains[i];

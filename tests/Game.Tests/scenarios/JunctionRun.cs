@@ -2,14 +2,17 @@ using System.Text;
 using System.Text.Json;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Scenarios;
 
 /// <summary>
 /// The junction run headless from the build list for a stretch of game time, with its trace kept in memory, the log
-/// collected, and how long each train has stood still measured once a second.
+/// collected, how long each train has stood still measured once a second, and where each road vehicle stood noted
+/// once a second. A set-up step may add test behaviours to the scene once it is loaded.
 /// </summary>
 public sealed class JunctionRun
 {
@@ -17,16 +20,18 @@ public sealed class JunctionRun
 
     readonly List<AIEngineEntity> trains = new();
     readonly Dictionary<AIEngineEntity, double> stillSince = new();
+    readonly List<AIVehicle> vehicles = new();
 
     JunctionRun() { }
 
     public List<JsonElement> Trace { get; } = new();
     public List<LogEntry> Problems { get; } = new();
+    public List<VehicleSample> Vehicles { get; } = new();
 
     /// <summary>The longest time any train stood still, with its name.</summary>
     public (double Seconds, string Train) LongestStand { get; private set; }
 
-    public static JunctionRun Run(double seconds, int seed)
+    public static JunctionRun Run(double seconds, int seed, Action<World>? setUp = null)
     {
         var run = new JunctionRun();
         var trace = new MemoryStream();
@@ -35,6 +40,7 @@ public sealed class JunctionRun
             runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) run.Problems.Add(e); });
             BuildList.Register(runtime);
             runtime.Scenes.LoadSceneNow(1);
+            setUp?.Invoke(runtime.World!);
             long frames = (long)Math.Round(seconds / FrameTime);
             long perSecond = (long)Math.Round(1 / FrameTime);
             for (long f = 1; f <= frames; f++)
@@ -64,6 +70,10 @@ public sealed class JunctionRun
             }
             if (now - since > LongestStand.Seconds) LongestStand = (now - since, train.Object.Name);
         }
+        vehicles.Clear();
+        world.FindAll(vehicles);
+        foreach (var v in vehicles)
+            Vehicles.Add(new VehicleSample(now, v.Id, v.vehicle!.Position.Z, v.rigidBody!.GetComponent<BoxCollider>()!.Size.Z / 2, v.stay));
     }
 
     public IEnumerable<JsonElement> Events(string ev) => Trace.Where(e => e.GetProperty("ev").GetString() == ev);

@@ -1,13 +1,17 @@
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Game.Tests.Fixtures;
 
 namespace JunctionKeeper.Game.Tests.Scenarios;
 
-/// <summary>Half an hour of the junction running by itself, checked on its trace.</summary>
+/// <summary>
+/// Half an hour of the junction running by itself, checked on its trace. The gate is closed in the first seconds and
+/// stays closed, so that road traffic queues and no train meets a car.
+/// </summary>
 public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.HalfHour>
 {
     public sealed class HalfHour
     {
-        public JunctionRun Run { get; } = JunctionRun.Run(1800, seed: 7);
+        public JunctionRun Run { get; } = JunctionRun.Run(1800, seed: 7, GateHand.On(closeFrom: 1, closeFor: 10));
     }
 
     readonly JunctionRun run;
@@ -109,11 +113,16 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     }
 
     [Fact]
+    public void Road_traffic_queues_on_both_approaches_short_of_the_inner_spawn_points_and_no_train_meets_a_car() =>
+        ClosedGateChecks.AssertBothQueuesHeldAndNoCarMet(run);
+
+    [Fact]
     public void A_seeded_run_repeats_itself_exactly()
     {
-        var first = JunctionRun.Run(240, seed: 3);
-        var second = JunctionRun.Run(240, seed: 3);
+        var first = JunctionRun.Run(240, seed: 3, GateHand.On(closeFrom: 1, closeFor: 10));
+        var second = JunctionRun.Run(240, seed: 3, GateHand.On(closeFrom: 1, closeFor: 10));
         Assert.NotEmpty(first.Events("train_spawned"));
+        Assert.NotEmpty(first.Events("vehicle_spawned"));
         Assert.Equal(first.Trace.Select(e => e.GetRawText()), second.Trace.Select(e => e.GetRawText()));
     }
 

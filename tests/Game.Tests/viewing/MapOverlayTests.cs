@@ -111,6 +111,27 @@ public class MapOverlayTests : IDisposable
         Assert.Equal([MapOverlay.TrackColor], ColoursAt(OverlayShape.Line, 725, 525));
     }
 
+    [Fact]
+    public void Road_vehicles_are_small_dots_and_the_crossing_shows_whether_its_gate_is_Opened_or_Closed()
+    {
+        var road = new RoadBuilder(w.World);
+        road.Spawner();
+        var gate = road.Gate(gate1Angle: -89.9f, on: w.World.Find("Level Crossing"));
+        var car = road.Vehicle(new Vector3(100, 0, 20));
+        car.Enabled = false;
+
+        Shown();
+        Assert.Equal(MapOverlay.VehicleColor, TopColour(OverlayShape.Circle, 500, 75 + 20 * 4.5f));
+        Assert.Equal([MapOverlay.TrackColor, MapOverlay.GateOpenedColor], ColoursAt(OverlayShape.Line, 500, 75));
+        Assert.Contains(Items(), i => i.Text == Words.Opened);
+
+        gate.Close();
+        w.Frame();
+
+        Assert.Equal([MapOverlay.TrackColor, MapOverlay.GateClosedColor], ColoursAt(OverlayShape.Line, 500, 75));
+        Assert.Contains(Items(), i => i.Text == Words.Closed);
+    }
+
     [Theory]
     // what happens to the signal, the lamp colours then drawn at its place and one lamp above it
     [InlineData(Words.Red, "red", null)]

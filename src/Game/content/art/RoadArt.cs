@@ -7,7 +7,9 @@ namespace JunctionKeeper.Game.Content.Art;
 /// <summary>The road with its markings, the crossing deck over the rails, and the parts of the hand-worked gate.</summary>
 public static class RoadArt
 {
-    const float DeckHalfLength = 6f;
+    /// <summary>The deck lies at rail level this far either side of the rails, and ramps down to the road over <see cref="RampLength"/>.</summary>
+    public const float DeckHalfLength = 6f;
+    public const float RampLength = 6f;
 
     static readonly Color Asphalt = Color.FromBytes(58, 58, 62);
     static readonly Color Marking = Color.FromBytes(230, 230, 224);
@@ -34,11 +36,11 @@ public static class RoadArt
         var b = new MeshBuilder();
         float w = road.Width / 2, x = road.X;
         float deckFrom = railZ - DeckHalfLength, deckTo = railZ + DeckHalfLength;
-        Strip(b, x, w, road.FromZ, deckFrom - 6, RoadLevel, RoadLevel, Asphalt);
-        Strip(b, x, w, deckFrom - 6, deckFrom, RoadLevel, DeckLevel, Asphalt);
+        Strip(b, x, w, road.FromZ, deckFrom - RampLength, RoadLevel, RoadLevel, Asphalt);
+        Strip(b, x, w, deckFrom - RampLength, deckFrom, RoadLevel, DeckLevel, Asphalt);
         Strip(b, x, w, deckFrom, deckTo, DeckLevel, DeckLevel, Deck);
-        Strip(b, x, w, deckTo, deckTo + 6, DeckLevel, RoadLevel, Asphalt);
-        Strip(b, x, w, deckTo + 6, road.ToZ, RoadLevel, RoadLevel, Asphalt);
+        Strip(b, x, w, deckTo, deckTo + RampLength, DeckLevel, RoadLevel, Asphalt);
+        Strip(b, x, w, deckTo + RampLength, road.ToZ, RoadLevel, RoadLevel, Asphalt);
         float mark = RoadLevel + 0.012f;
         for (float z = road.FromZ + 2; z < road.ToZ - 3; z += 9)
         {

@@ -7,7 +7,7 @@ using JunctionKeeper.Game.Game;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
-// The station, its baked lighting, the road with its crossing and gate, and the trees.
+// The station, its baked lighting and its footbridge, and the test for open ground where trees and houses may stand.
 public sealed partial class JunctionBuilder
 {
     /// <summary>Platform furniture and nameboards are near detail.</summary>
@@ -83,44 +83,6 @@ public sealed partial class JunctionBuilder
         }
     }
 
-    void RoadAndGate()
-    {
-        if (Layout.Road is { } road)
-        {
-            float railZ = Layout.Gate?.Z ?? 0;
-            Static("Road", RoadArt.Road(road, railZ, TracksAcross(road.X, railZ - 8, railZ + 8)), scenery);
-            Static("Roadside", RoadArt.Roadside(road, railZ), scenery);
-            foreach (var (name, at) in road.SpawnPoints)
-                world.CreateObject("Vehicle Spawn " + name, new Vector3(at.X, 0.05f, at.Z), Heading(at.Heading));
-            // Road vehicles leave at both ends of the road.
-            foreach (var (name, z) in new[] { ("North", road.ToZ - 10), ("South", road.FromZ + 10) })
-            {
-                var end = world.CreateObject("Road Destroy " + name, new Vector3(road.X, 0, z), Quaternion.Identity);
-                end.Tag = Words.DestroyTrigger;
-                Volume(end, PhysicsLayers.Default, new Vector3(road.Width + 2, 4, 4), new Vector3(0, 2, 0));
-            }
-        }
-        if (Layout.Gate is not { } gate) return;
-        var crossing = world.CreateObject(CrossingName, new Vector3(gate.X, 0, gate.Z), Quaternion.Identity);
-        float halfRoad = (Layout.Road?.Width ?? 7) / 2;
-        foreach (var (name, side) in new[] { ("North", 1f), ("South", -1f) })
-        {
-            // Each arm pivots on a post at the road's west edge and stands raised until the gate is worked.
-            var post = new Vector3(-halfRoad - 0.8f, 0, side * gate.ArmOffset);
-            Static("Gate Post " + name, RoadArt.GatePost(), scenery, crossing.Transform).Transform.LocalPosition = post;
-            var arm = world.CreateObject("Gate Arm " + name, crossing.Transform);
-            arm.Layer = PhysicsLayers.GateArms;
-            arm.Transform.LocalPosition = post + new Vector3(0, 1.1f, 0);
-            arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, Euler.ToRadians(80));
-            Moving(arm, RoadArt.GateArm(2 * halfRoad + 1.6f));
-        }
-        var wheel = gate.Wheel;
-        var stand = Static("Gate Wheel Pedestal", RoadArt.Pedestal(), scenery);
-        stand.Transform.SetPositionAndRotation(new Vector3(wheel.X, 0, wheel.Z), Heading(wheel.Heading));
-        var hand = world.CreateObject("Gate Wheel", new Vector3(wheel.X, 1.3f, wheel.Z), Heading(wheel.Heading));
-        Moving(hand, RoadArt.HandWheel());
-    }
-
     /// <summary>Where track centre lines cross the line x = <paramref name="x"/> between two z, in z.</summary>
     List<float> TracksAcross(float x, float fromZ, float toZ)
     {
@@ -149,6 +111,7 @@ public sealed partial class JunctionBuilder
     {
         if (Geometry.DistanceToTrack(at) < clearance) return false;
         if (Layout.Road is { } road && MathF.Abs(at.X - road.X) < clearance && at.Z > road.FromZ - clearance && at.Z < road.ToZ + clearance) return false;
+        if (Layout.Airstrip is { } strip && strip.Covers(at, clearance, AirstripApproachClear)) return false;
         foreach (var b in Layout.Buildings)
             if (Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(b.X, b.Z)) < MathF.Max(b.Width, b.Depth) + clearance) return false;
         foreach (var (x, z, size) in houses)

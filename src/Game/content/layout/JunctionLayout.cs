@@ -17,6 +17,7 @@ public sealed class JunctionLayout
     public List<PlaceDef> BufferStops { get; init; } = new();
     public RoadDef? Road { get; init; }
     public GateDef? Gate { get; init; }
+    public AirstripDef? Airstrip { get; init; }
     public SceneryDef Scenery { get; init; } = new();
 
     /// <summary>Places for the watching camera, the first being where it starts.</summary>

@@ -15,7 +15,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
     static readonly string[] Aspects = [Words.Red, Words.Yellow, Words.DoubleYellow, Words.Green];
     static readonly string[] RouteNumbers = ["2", "3", "5", "6"];
     static readonly string[] Requests = [Words.North, Words.South, Words.NorthToJunctionEnd];
-    static readonly string[] RoadSpawnPoints = ["North1", "North2", "South1", "South2"];
+    static readonly string[] RoadSpawnPoints = [Words.North1, Words.North2, Words.South1, Words.South2];
 
     readonly Dictionary<string, SignalDef> signals = new();
     readonly Dictionary<string, PointsDef> points = new();
@@ -194,12 +194,8 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                 Fail($"building \"{b.Name}\"", $"lit \"{b.Lit}\" is not a lit twin ({string.Join(", ", Array.ConvertAll(LightmapArt.Twins, t => t.Name))}).");
         for (int i = 0; i < layout.BufferStops.Count; i++)
             Place($"bufferStops[{i}]", layout.BufferStops[i].Piece, layout.BufferStops[i].At, layout.BufferStops[i].Sense);
-        if (layout.Road != null)
-        {
-            if (!(layout.Road.FromZ < layout.Road.ToZ)) Fail("road", "fromZ must lie below toZ.");
-            foreach (var name in layout.Road.SpawnPoints.Keys)
-                if (Array.IndexOf(RoadSpawnPoints, name) < 0) Fail("road", $"spawn point \"{name}\" is not North1, North2, South1 or South2.");
-        }
+        if (layout.Road is { } road) CheckRoad(road);
+        if (layout.Airstrip is { } strip) CheckAirstrip(strip);
         var views = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
         foreach (var v in layout.Viewpoints)
         {
@@ -207,6 +203,34 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             if (string.IsNullOrWhiteSpace(v.Name) || !views.Add(v.Name)) Fail(what, "its name is empty or used twice.");
             if (v.X == v.LookX && v.Y == v.LookY && v.Z == v.LookZ) Fail(what, "it looks at the point it stands on.");
         }
+    }
+
+    void CheckRoad(RoadDef road)
+    {
+        if (!(road.FromZ < road.ToZ)) Fail("road", "fromZ must lie below toZ.");
+        if (road.VehicleLimit < 0 || road.TrafficLimit < 0) Fail("road", "vehicleLimit and trafficLimit must not be below 0.");
+        foreach (var (name, at) in road.SpawnPoints)
+        {
+            if (Array.IndexOf(RoadSpawnPoints, name) < 0) Fail("road", $"spawn point \"{name}\" is not North1, North2, South1 or South2.");
+            if (MathF.Abs(at.X - road.X) > road.Width / 2 || !(at.Z > road.FromZ && at.Z < road.ToZ))
+                Fail("road", $"spawn point \"{name}\" at ({at.X}, {at.Z}) does not lie on the road.");
+        }
+    }
+
+    /// <summary>The strip's end removes whatever touches it, so it must keep clear of every track and of the road.</summary>
+    void CheckAirstrip(AirstripDef strip)
+    {
+        const float clearance = 30f;
+        if (!(strip.Length > 0 && strip.Width > 0 && strip.ApproachHeight > 0)) Fail("airstrip", "its length, width and approachHeight must be above 0.");
+        for (float along = 0; along <= strip.Length; along += 10)
+        {
+            var at = strip.Threshold + strip.Along * along;
+            float track = geometry.DistanceToTrack(at);
+            if (track < strip.Width / 2 + clearance) Fail("airstrip", $"it passes {track:F0} m from a track, closer than {strip.Width / 2 + clearance:F0} m.");
+        }
+        if (layout.Road is not { } road) return;
+        for (float z = road.FromZ; z <= road.ToZ; z += 5)
+            if (strip.Covers(new Vector3(road.X, 0, z), road.Width / 2 + clearance)) Fail("airstrip", "it lies across the road.");
     }
 
     TrackPiece Piece(string what, string name) =>

@@ -103,6 +103,34 @@ public class LayoutLoaderTests
         Assert.Equal(message, e.Message);
     }
 
+    public static TheoryData<string, JsonObject, string> MisplacedRoadAndStrip => new()
+    {
+        // section, fields set in it, expected message
+        { "road", new JsonObject { ["vehicleLimit"] = -1 }, "road: vehicleLimit and trafficLimit must not be below 0." },
+        { "airstrip", new JsonObject { ["z"] = 0, ["heading"] = 90 }, "airstrip: it passes 2 m from a track, closer than 45 m." },
+        { "airstrip", new JsonObject { ["x"] = -100, ["z"] = 500 }, "airstrip: it lies across the road." },
+        { "airstrip", new JsonObject { ["approachHeight"] = 0 }, "airstrip: its length, width and approachHeight must be above 0." },
+    };
+
+    [Theory]
+    [MemberData(nameof(MisplacedRoadAndStrip))]
+    public void A_road_or_airstrip_out_of_place_stops_the_load(string section, JsonObject fields, string message)
+    {
+        var root = JsonNode.Parse(Shipped, documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        foreach (var (field, value) in fields) root[section]![field] = value!.DeepClone();
+
+        var e = Assert.Throws<LayoutException>(() => Load(root.ToJsonString()));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_vehicle_spawn_point_off_the_road_stops_the_load()
+    {
+        var json = Shipped.Replace("\"North2\": { \"x\": -98.25", "\"North2\": { \"x\": -90");
+        var e = Assert.Throws<LayoutException>(() => Load(json));
+        Assert.Equal("road: spawn point \"North2\" at (-90, 270) does not lie on the road.", e.Message);
+    }
+
     [Fact]
     public void Legs_of_worked_points_must_carry_the_points_number()
     {
