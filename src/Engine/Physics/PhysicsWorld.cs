@@ -101,7 +101,7 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         substepDt = dt / Substeps;
         Sync(dt);
-        for (int i = 0; i < moving.Count; i++) moving[i].StepVelocity = moving[i].Native.Velocity;
+        for (int i = 0; i < moving.Count; i++) moving[i].BeginStep();
         tracker.BeginStep();
         native.Step(dt, multiThread: false);
         AfterStep();

@@ -83,6 +83,57 @@ public sealed class TriggerEventTests
         Assert.InRange(log.Count("TriggerStay"), 295, 300);
     }
 
+    public enum Touch
+    {
+        InTriggerVolume,
+        CarryingSensor,
+        AgainstSolid,
+    }
+
+    [Theory]
+    [InlineData(Motion.Dynamic, Motion.Static, Touch.InTriggerVolume, Drive.Velocity)]              // a crate pushed across a zone
+    [InlineData(Motion.Kinematic, Motion.Static, Touch.InTriggerVolume, Drive.Velocity)]            // a stopped train moving off
+    [InlineData(Motion.Kinematic, Motion.Static, Touch.InTriggerVolume, Drive.PoseAndVelocityEachStep)]
+    [InlineData(Motion.Kinematic, Motion.Kinematic, Touch.InTriggerVolume, Drive.Velocity)]
+    [InlineData(Motion.Kinematic, Motion.Static, Touch.CarryingSensor, Drive.Velocity)]             // a queued vehicle's sensor on the one ahead
+    [InlineData(Motion.Dynamic, Motion.Static, Touch.AgainstSolid, Drive.Velocity)]                 // a crate pushed along the ground
+    [InlineData(Motion.Kinematic, Motion.Static, Touch.AgainstSolid, Drive.Velocity)]
+    [InlineData(Motion.Kinematic, Motion.Kinematic, Touch.AgainstSolid, Drive.Velocity)]
+    public void A_body_that_falls_asleep_touching_and_wakes_to_move_on_still_touching_neither_leaves_nor_enters_again(
+        Motion visitorMotion, Motion otherMotion, Touch touch, Drive drive)
+    {
+        using var f = new PhysicsFixture();
+        bool dynamic = visitorMotion == Motion.Dynamic;
+        var ground = dynamic ? f.Ground() : null;
+        var other = dynamic && touch == Touch.AgainstSolid
+            ? ground!
+            : f.Box("Volume", new Vector3(0, 1, 0), new Vector3(6, 2, 6), otherMotion, trigger: touch == Touch.InTriggerVolume);
+        var visitor = f.Box("Visitor", new Vector3(0, dynamic ? 0.6f : 1, 0), Vector3.One, visitorMotion, trigger: touch == Touch.CarryingSensor);
+        var rb = visitor.GetComponent<RigidBody>()!;
+        // A stopped train's mover stands idle until the train starts.
+        var mover = drive == Drive.PoseAndVelocityEachStep ? visitor.AddComponent<RailStyleMover>() : null;
+        if (mover != null) mover.Enabled = false;
+        var log = PhysicsFixture.Listen(other);
+        string kind = touch == Touch.AgainstSolid ? "Collision" : "Trigger";
+
+        f.Run(6f);
+        Assert.True(rb.IsSleeping, "the case needs a sleeping body");
+        var speed = new Vector3(0.5f, 0, 0);
+        if (mover != null)
+        {
+            mover.Velocity = speed;
+            mover.Enabled = true;
+        }
+        else rb.Velocity = speed;
+        f.Run(1f);
+
+        Assert.False(rb.IsSleeping);
+        Assert.True(visitor.Transform.Position.X > 0.02f, "the body must have moved on");
+        Assert.Equal(kind + "Enter Visitor", log.Lines[0]);
+        Assert.Equal(0, log.Count(kind + "Exit"));
+        Assert.Equal(log.Lines.Count - 1, log.Count(kind + "Stay"));
+    }
+
     public enum Leaving
     {
         DestroyVisitor,

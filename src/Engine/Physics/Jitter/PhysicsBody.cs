@@ -38,14 +38,26 @@ sealed class PhysicsBody
     public bool Moves => Component != null;
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
 
-    /// <summary>Resting, or never moving: the solver stops reporting its overlaps, so they are kept as they were.</summary>
-    public bool IsResting => Component == null || !Native.IsActive;
+    /// <summary>
+    /// Resting, or never moving, as the current step began: the solver looks for none of its overlaps in that step, so
+    /// they are kept as they were. A body woken before the step only becomes active inside it, after that search.
+    /// </summary>
+    public bool IsResting => Component == null || RestedAtStepStart;
+
+    public bool RestedAtStepStart { get; private set; }
+
+    /// <summary>Notes what the body brings into the step: its velocity and whether it rests.</summary>
+    public void BeginStep()
+    {
+        StepVelocity = Native.Velocity;
+        RestedAtStepStart = !Native.IsActive;
+    }
 
     /// <summary>Transform version after the last write, so moves made by game code are noticed.</summary>
     public int SeenVersion { get; set; } = -1;
 
     /// <summary>Velocity the body entered the current step with, for the relative velocity of contacts.</summary>
-    public Vector3 StepVelocity { get; set; }
+    public Vector3 StepVelocity { get; private set; }
 
     /// <summary>World-space force and torque acting through every substep of the current step.</summary>
     public Vector3 StepForce { get; set; }
