@@ -63,6 +63,15 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>Number of bodies the solver holds, static colliders' bodies included.</summary>
     public int SolverBodyCount => native.RigidBodies.Count - 1;
 
+    /// <summary>The solver world itself, for benchmarks that set a bare solver beside this facade.</summary>
+    internal JWorld Solver => native;
+
+    /// <summary>The collider a solver shape was built for, or null.</summary>
+    internal Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId);
+
+    /// <summary>Pairs found touching at the last step.</summary>
+    internal int TouchingPairs => tracker.Touching.Count;
+
     // ---------------------------------------------------------------- queries (see the scene as of the last step)
 
     /// <summary>The nearest collider hit by a ray, skipping triggers unless asked, and layers outside the mask.</summary>
