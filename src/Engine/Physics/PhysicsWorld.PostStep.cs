@@ -1,4 +1,5 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
 
 namespace JunctionKeeper.Engine.Physics;
@@ -22,11 +23,7 @@ public sealed partial class PhysicsWorld
             {
                 // Integration drifts by rounding; a kinematic move ends where it was asked to.
                 body.Move = null;
-                if (n.MotionType == MotionType.Kinematic)
-                {
-                    n.Position = move.Position + body.CenterOffset(move.Rotation);
-                    n.Orientation = move.Rotation;
-                }
+                if (n.MotionType == MotionType.Kinematic) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
             }
             if (!n.IsActive) continue;
             float limit = body.Component!.MaxAngularVelocity;
@@ -41,6 +38,26 @@ public sealed partial class PhysicsWorld
             var body = moving[i];
             body.SeenVersion = body.Transform.Version;
             for (int c = 0; c < body.Colliders.Count; c++) body.Colliders[c].SeenVersion = body.Colliders[c].Transform.Version;
+        }
+    }
+
+    /// <summary>
+    /// Corrects a kinematic body's pose by the rounding its integration left. The solver's pose setters would take every
+    /// shape out of the broad-phase tree and put it back; a shift this small almost always stays inside the room the
+    /// tree left around the shape, so only the exact bounds are renewed, and the tree only where a shape left its room.
+    /// </summary>
+    void PlaceExactly(Jitter2.Dynamics.RigidBody n, Vector3 position, Quaternion orientation)
+    {
+        ref var data = ref n.Data;
+        data.Position = position;
+        data.Orientation = orientation;
+        var tree = native.DynamicTree;
+        for (int i = 0; i < n.Shapes.Count; i++)
+        {
+            var shape = n.Shapes[i];
+            shape.UpdateWorldBoundingBox();
+            var bounds = shape.WorldBoundingBox;
+            if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(in bounds)) tree.Update(shape);
         }
     }
 }
