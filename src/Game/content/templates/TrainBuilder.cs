@@ -16,6 +16,15 @@ namespace JunctionKeeper.Game.Content.Templates;
 /// </summary>
 public static class TrainBuilder
 {
+    /// <summary>Physics layer of every vehicle object (bodies, bogies, wheelsets).</summary>
+    public const int VehicleLayer = 16;
+
+    /// <summary>
+    /// Physics layer of the couplings. Their trigger volumes are the player's decouple zones; the layer matrix keeps them
+    /// from meeting vehicles, whose bodies they overlap at every coupling and which nothing listens to.
+    /// </summary>
+    public const int CouplingLayer = 17;
+
     const float Gap = 1.2f;
     const float EngineMass = 80000;
     const float CoachMass = 38000;
@@ -27,6 +36,7 @@ public static class TrainBuilder
 
     public static SceneObject Build(World world, TrainDef def)
     {
+        world.Physics.IgnoreLayerCollision(VehicleLayer, CouplingLayer);
         var top = world.CreateObject(def.Name);
         top.Tag = Words.TrainEngine;
         var engineBody = Vehicle(top, EngineMass, VehicleArt.EngineLength, VehicleArt.Engine(def.Livery), out var driven);
@@ -93,6 +103,7 @@ public static class TrainBuilder
     /// <summary>Body, collider, renderer, bogies and wheels of one vehicle; the wheels come back in <paramref name="wheels"/>.</summary>
     static RigidBody Vehicle(SceneObject o, float mass, float length, Mesh mesh, out List<RigidBody> wheels)
     {
+        o.Layer = VehicleLayer;
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         var shell = o.AddComponent<BoxCollider>();
@@ -108,6 +119,7 @@ public static class TrainBuilder
         {
             float bz = b == 0 ? bogieOffset : -bogieOffset;
             var bogie = o.World!.CreateObject(b == 0 ? Words.Bogie1 : Words.Bogie2, o.Transform);
+            bogie.Layer = VehicleLayer;
             bogie.Transform.LocalPosition = new Vector3(0, 0, bz);
             var bogieRenderer = bogie.AddComponent<MeshRenderer>();
             bogieRenderer.Mesh = VehicleArt.Bogie;
@@ -121,6 +133,7 @@ public static class TrainBuilder
             {
                 var w = o.World.CreateObject($"Wheelset {wheels.Count + 1}", o.Transform);
                 w.Tag = Words.TrainWheels;
+                w.Layer = VehicleLayer;
                 w.Transform.LocalPosition = new Vector3(0, VehicleArt.WheelRadius, bz + (a == 0 ? 1.25f : -1.25f));
                 var wheel = w.AddComponent<RigidBody>();
                 wheel.Mass = WheelMass;
@@ -141,6 +154,7 @@ public static class TrainBuilder
     {
         var joint = front.World.CreateObject("Coupling", front.Transform);
         joint.Tag = Words.Joint;
+        joint.Layer = CouplingLayer;
         joint.Transform.LocalPosition = new Vector3(0, 1.2f, -(frontLength / 2 + Gap / 2));
         joint.AddComponent<HingeJoint>().ConnectedBody = front;
         joint.AddComponent<HingeJoint>().ConnectedBody = rear;
