@@ -51,15 +51,13 @@ public sealed partial class PhysicsWorld
         // shapes are moved in place, so a moving train builds no new shapes every step.
         RelativePose(c, owner, out var position, out var rotation);
         c.SeenVersion = c.Transform.Version;
-        if (NearlyEqual(position, c.SeenLocalPosition) && NearlyEqual(rotation, c.SeenLocalRotation)) return false;
-        return !MoveShapes(c, owner, position, rotation);
+        if (!NearlyEqual(position, c.SeenLocalPosition) || !NearlyEqual(rotation, c.SeenLocalRotation)) MoveShapes(c, owner, position, rotation);
+        return false;
     }
 
-    /// <summary>Re-places a collider's shapes on its body; false when they were not placed shapes and must be rebuilt.</summary>
-    static bool MoveShapes(Collider c, PhysicsBody owner, Vector3 position, Quaternion rotation)
+    /// <summary>Re-places a collider's shapes on its body.</summary>
+    static void MoveShapes(Collider c, PhysicsBody owner, Vector3 position, Quaternion rotation)
     {
-        for (int i = 0; i < c.Shapes.Count; i++)
-            if (c.Shapes[i] is not TransformedShape) return false;
         var scale = c.Transform.LossyScale;
         var com = owner.Component!.CenterOfMass * owner.Transform.LossyScale;
         var offset = position + Vector3.Transform(c.ShapeOrigin(scale), rotation) - com;
@@ -74,7 +72,6 @@ public sealed partial class PhysicsWorld
         c.SeenLocalRotation = rotation;
         if (!c.IsTrigger) owner.MassDirty = true;
         owner.Wake();
-        return true;
     }
 
     void AttachShapes(Collider c, PhysicsBody? owner)
@@ -111,11 +108,11 @@ public sealed partial class PhysicsWorld
             body.MassDirty = true;
             body.Wake();
         }
-        bool placed = offset.LengthSquared() > 1e-12f || !NearlyEqual(turn, Quaternion.Identity);
+        // Every shape is placed on its body, even where the placement is none, so that it can be moved there in place.
         var placement = JMatrix.CreateFromQuaternion(turn);
         for (int i = 0; i < shapeBuffer.Count; i++)
         {
-            var shape = placed ? new TransformedShape(shapeBuffer[i], offset, placement) : shapeBuffer[i];
+            var shape = new TransformedShape(shapeBuffer[i], offset, placement);
             body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;

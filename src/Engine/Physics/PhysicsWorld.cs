@@ -138,7 +138,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
 
-    static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-9f;
+    // The tolerance is finer than a float can tell from 1, so in effect only the same turn counts; computed twice
+    // alike, the dot product of a turn with itself may still round below 1, hence the exact test first.
+    static bool NearlyEqual(Quaternion a, Quaternion b) => a == b || MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-9f;
 
     public void Dispose()
     {
