@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         rb.Changed = true;
         moving.Add(body);
         depthOrderDirty = true;
+        bodiesVersion++;
     }
 
     void RemoveBody(PhysicsBody body)
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
             rb.KeepVelocities(body.Native.Velocity, body.Native.AngularVelocity);
             rb.Body = null;
             moving.Remove(body);
+            bodiesVersion++;
         }
         native.Remove(body.Native);
     }

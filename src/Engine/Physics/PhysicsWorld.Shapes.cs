@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     void SyncColliders()
     {
+        long stamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
         int kept = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -20,12 +21,16 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             colliders[kept++] = c;
+            // Settings, activation and the mesh flag their changes; a move shows in the transform's version, and a new
+            // owner only after bodies or parents changed. Most colliders have none of these in most steps.
+            if (c.Body != null && !c.Changed && c.Transform.Version == c.SeenVersion && c.OwnerStamp == stamp && c is not MeshCollider { MeshChanged: true })
+                continue;
             if (!c.Enabled || !c.Object.ActiveInHierarchy)
             {
                 if (c.Body != null) DetachShapes(c);
                 continue;
             }
-            var owner = c.AlwaysStatic ? null : c.Object.GetComponentInParent<RigidBody>()?.Body;
+            var owner = OwnerOf(c, stamp);
             if (c.Body != null && !NeedsRebuild(c, owner))
             {
                 if (!c.Body.Moves && c.Transform.Version != c.Body.SeenVersion) Teleport(c.Body);
@@ -39,6 +44,18 @@ public sealed partial class PhysicsWorld
             if (wheels[i].IsDestroyed) wheels.RemoveAt(i--);
     }
 
+    /// <summary>The body a collider moves with, looked up again only after bodies or parents changed.</summary>
+    PhysicsBody? OwnerOf(Collider c, long stamp)
+    {
+        if (c.AlwaysStatic) return null;
+        if (c.OwnerStamp != stamp)
+        {
+            c.FoundOwner = c.Object.GetComponentInParent<RigidBody>()?.Body;
+            c.OwnerStamp = stamp;
+        }
+        return c.FoundOwner;
+    }
+
     bool NeedsRebuild(Collider c, PhysicsBody? owner)
     {
         var body = c.Body!;
@@ -46,7 +63,11 @@ public sealed partial class PhysicsWorld
         if (owner == null ? body.StaticOwner != c : body != owner) return true;
         if (c.Transform.Version == c.SeenVersion) return false;
         if (!NearlyEqual(c.Transform.LossyScale, c.SeenScale)) return true;
-        if (owner == null || c.Object == owner.Object) return false;
+        if (owner == null || c.Object == owner.Object)
+        {
+            c.SeenVersion = c.Transform.Version;
+            return false;
+        }
         // A collider below its body's object that moved relative to the body (a bogie turning on a curve): its placed
         // shapes are moved in place, so a moving train builds no new shapes every step.
         RelativePose(c, owner, out var position, out var rotation);

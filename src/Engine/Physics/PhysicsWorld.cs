@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly ContactTracker tracker;
     readonly PhysicsQueries queries;
     int nextColliderId;
+    int bodiesVersion;
     int seenLayerVersion;
     bool depthOrderDirty;
     float substepDt;
@@ -93,7 +94,11 @@ public sealed partial class PhysicsWorld : IDisposable
     // ---------------------------------------------------------------- registration
     // Components join the solver at the next step; destroyed ones leave it there too, which is where their exits are reported.
 
-    internal void Register(RigidBody body) => rigidBodies.Add(body);
+    internal void Register(RigidBody body)
+    {
+        rigidBodies.Add(body);
+        bodiesVersion++;
+    }
 
     internal void Register(Collider collider)
     {

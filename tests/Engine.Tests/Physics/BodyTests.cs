@@ -138,6 +138,44 @@ public sealed class BodyTests
         Assert.Equal(0.5f, o.Transform.Position.Y, 1);
     }
 
+    public enum NewOwner
+    {
+        BodyAddedToItsObject,
+        MovedUnderABody,
+        BodyAddedToItsParent,
+    }
+
+    [Theory]
+    [InlineData(NewOwner.BodyAddedToItsObject)]
+    [InlineData(NewOwner.MovedUnderABody)]
+    [InlineData(NewOwner.BodyAddedToItsParent)]
+    public void A_static_collider_that_comes_to_belong_to_a_moving_body_moves_as_part_of_it(NewOwner how)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(3, 8, 0), new Vector3(2, 2, 2), Motion.Static, trigger: true);
+        var log = PhysicsFixture.Listen(zone);
+        var holder = f.World.CreateObject("Holder", new Vector3(0, 8, 0), Quaternion.Identity);
+        var post = f.Box("Post", new Vector3(0, 8, 0), Vector3.One, Motion.Static, parent: holder.Transform);
+        var cart = f.Box("Cart", new Vector3(0, 5, 0), Vector3.One, Motion.Kinematic);
+        f.Run(0.2f);
+
+        var carrier = how switch
+        {
+            NewOwner.BodyAddedToItsObject => post.AddComponent<RigidBody>(),
+            NewOwner.BodyAddedToItsParent => holder.AddComponent<RigidBody>(),
+            _ => cart.GetComponent<RigidBody>()!,
+        };
+        if (how == NewOwner.MovedUnderABody) post.Transform.SetParent(cart.Transform);
+        carrier.IsKinematic = true;
+        carrier.UseGravity = false;
+        carrier.Velocity = new Vector3(2, 0, 0);
+        f.Run(1.5f);
+
+        // Two static colliders never meet; a collider on a moving body does.
+        Assert.Equal("TriggerEnter Post", log.Lines[0]);
+        Assert.InRange(post.Transform.Position.X, 2.5f, 3.5f);
+    }
+
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
