@@ -7,13 +7,14 @@ namespace JunctionKeeper.Bench;
 /// <summary>
 /// The junction's physics step beside a bare solver world copied from it at a busy moment (seed 7). Each step the rail
 /// layer hands out its moves, our step runs, the bare world takes the velocities ours stepped with and runs its step;
-/// only the two steps are timed, so the ratio is what the facade costs on top of the solver.
+/// only the two steps are timed, so the ratio is what the facade costs on top of the solver. The warm-up steps give the
+/// bare world's own code time to be compiled optimized, as ours long has been.
 /// </summary>
 public static class BareStepComparison
 {
-    const int WarmSteps = 50;
+    const int WarmSteps = 250;
 
-    public static void Run(double at = 760, int steps = 500)
+    public static void Run(double at = 760, int steps = 1000)
     {
         using var runtime = SeededJunction.Load();
         for (long f = SeededJunction.Frames(at); f > 0; f--) SeededJunction.Frame(runtime);

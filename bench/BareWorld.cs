@@ -10,8 +10,8 @@ using JWorld = Jitter2.World;
 namespace JunctionKeeper.Bench;
 
 /// <summary>
-/// A bare solver world copied from a facade's at one moment: the same bodies, motion types, masses, shapes, hinges and
-/// step settings, with a <see cref="BareFilter"/> for triggers and layers. <see cref="Follow"/> gives its kinematic
+/// A bare solver world copied from a facade's at one moment: the same bodies (but those that carry nothing to meet),
+/// motion types, masses, shapes, hinges and step settings, with a <see cref="BareFilter"/> for triggers and layers. <see cref="Follow"/> gives its kinematic
 /// bodies the velocities the facade's have just stepped with, so both worlds move alike step after step.
 /// </summary>
 public sealed class BareWorld : IDisposable
@@ -33,7 +33,8 @@ public sealed class BareWorld : IDisposable
         var ours = physics.Solver;
         foreach (var body in ours.RigidBodies)
         {
-            if (body == ours.NullBody) continue;
+            // A body with neither shapes nor joints (a wheelset) meets nothing: a bare solver user would not add it.
+            if (body == ours.NullBody || (body.Shapes.Count == 0 && body.Constraints.Count == 0)) continue;
             var twin = native.CreateRigidBody();
             twins.Add(body, twin);
             Copy(physics, body, twin);
