@@ -34,7 +34,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
+    void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
     {
         var n = body.Native;
         var rotation = move.Rotation;
@@ -52,8 +52,8 @@ public sealed partial class PhysicsWorld
         // left alone: the solver then neither moves it nor looks for its overlaps, and its touching pairs stay as they were.
         bool moves = velocity != Vector3.Zero || angular != Vector3.Zero || position != target || orientation != rotation;
         if (!moves && !n.IsActive) return;
-        n.Velocity = velocity;
-        n.AngularVelocity = angular;
+        if (body.PosedAlone && n.IsActive) native.ForceSleepIsland(n.Island);
+        body.SetVelocities(velocity, angular);
         body.Move = move;
         if (moves) body.Wake();
     }

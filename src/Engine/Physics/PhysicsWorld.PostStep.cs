@@ -19,13 +19,15 @@ public sealed partial class PhysicsWorld
             var n = body.Native;
             body.StepForce = Vector3.Zero;
             body.StepTorque = Vector3.Zero;
+            bool moved = false;
             if (body.Move is { } move)
             {
                 // Integration drifts by rounding; a kinematic move ends where it was asked to.
                 body.Move = null;
-                if (n.MotionType == MotionType.Kinematic) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
+                moved = n.MotionType == MotionType.Kinematic;
+                if (moved) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
             }
-            if (!n.IsActive) continue;
+            if (!n.IsActive && !(moved && body.PosedAlone)) continue;
             float limit = body.Component!.MaxAngularVelocity;
             Vector3 w = n.AngularVelocity;
             if (n.MotionType == MotionType.Dynamic && w.LengthSquared() > limit * limit) n.AngularVelocity = w * (limit / w.Length());

@@ -138,6 +138,36 @@ public sealed class BodyTests
         Assert.Equal(0.5f, o.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void A_body_with_nothing_to_meet_goes_where_its_moves_take_it_and_falls_from_there_once_dynamic()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        // A wheelset: a kinematic body with neither shapes nor joints, moved each step as the rail layer does.
+        var wheel = f.World.CreateObject("Wheel", new Vector3(0, 3, 0), Quaternion.Identity);
+        var rb = wheel.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var mover = wheel.AddComponent<RailStyleMover>();
+        mover.ByMove = true;
+        mover.Velocity = new Vector3(2, 0, 0);
+        f.Run(1);
+
+        Assert.Equal(2f, wheel.Transform.Position.X, 3);
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        Assert.False(rb.IsSleeping);
+
+        // Taken off its rails: it keeps its velocity and falls under gravity from where it was.
+        mover.Enabled = false;
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        f.Run(2);
+
+        Assert.InRange(wheel.Transform.Position.X, 3f, 7f);
+        Assert.InRange(wheel.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
     public enum NewOwner
     {
         BodyAddedToItsObject,

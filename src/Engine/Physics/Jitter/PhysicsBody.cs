@@ -39,6 +39,26 @@ sealed class PhysicsBody
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
 
     /// <summary>
+    /// A kinematic body with no shapes and no joints (a train's wheelset) meets nothing in the solver: the solver keeps
+    /// it asleep and the facade poses it, which spares integrating and re-placing it every step.
+    /// </summary>
+    public bool PosedAlone => Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
+
+    /// <summary>Sets the velocities; the solver only hears of them when the body can meet something there.</summary>
+    public void SetVelocities(Vector3 linear, Vector3 angular)
+    {
+        if (PosedAlone)
+        {
+            ref var data = ref Native.Data;
+            data.Velocity = linear;
+            data.AngularVelocity = angular;
+            return;
+        }
+        Native.Velocity = linear;
+        Native.AngularVelocity = angular;
+    }
+
+    /// <summary>
     /// Resting, or never moving, as the current step began: the solver looks for none of its overlaps in that step, so
     /// they are kept as they were. A body woken before the step only becomes active inside it, after that search.
     /// </summary>
@@ -84,7 +104,7 @@ sealed class PhysicsBody
     /// </summary>
     public void Wake()
     {
-        if (Component == null) return;
+        if (Component == null || PosedAlone) return;
         WakeSteps = 2;
         Native.SetActivationState(true);
     }
