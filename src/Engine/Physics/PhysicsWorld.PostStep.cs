@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
 
@@ -6,8 +7,18 @@ namespace JunctionKeeper.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// Writes the stepped poses back to the transforms, parents before children. A body's transform and its colliders'
+    /// are final once the body is written: only bodies above it can move them, and those come first.
+    /// </summary>
     void AfterStep()
     {
+        if (seenHierarchyVersion != world.HierarchyVersion)
+        {
+            seenHierarchyVersion = world.HierarchyVersion;
+            for (int i = 0; i < moving.Count; i++) moving[i].Depth = DepthOf(moving[i].Transform);
+            depthOrderDirty = true;
+        }
         if (depthOrderDirty)
         {
             moving.Sort(ByDepth);
@@ -16,31 +27,31 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < moving.Count; i++)
         {
             var body = moving[i];
-            var n = body.Native;
-            body.StepForce = Vector3.Zero;
-            body.StepTorque = Vector3.Zero;
-            bool moved = false;
-            if (body.Move is { } move)
-            {
-                // Integration drifts by rounding; a kinematic move ends where it was asked to.
-                body.Move = null;
-                moved = n.MotionType == MotionType.Kinematic;
-                if (moved) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
-            }
-            if (!n.IsActive && !(moved && body.PosedAlone)) continue;
-            float limit = body.Component!.MaxAngularVelocity;
-            Vector3 w = n.AngularVelocity;
-            if (n.MotionType == MotionType.Dynamic && w.LengthSquared() > limit * limit) n.AngularVelocity = w * (limit / w.Length());
-            Quaternion rotation = n.Orientation;
-            body.Transform.SetPositionAndRotation((Vector3)n.Position - body.CenterOffset(rotation), rotation);
-        }
-        // Versions last, once parents and children have all been written.
-        for (int i = 0; i < moving.Count; i++)
-        {
-            var body = moving[i];
+            WriteBack(body);
             body.SeenVersion = body.Transform.Version;
             for (int c = 0; c < body.Colliders.Count; c++) body.Colliders[c].SeenVersion = body.Colliders[c].Transform.Version;
         }
+    }
+
+    void WriteBack(PhysicsBody body)
+    {
+        var n = body.Native;
+        body.StepForce = Vector3.Zero;
+        body.StepTorque = Vector3.Zero;
+        bool moved = false;
+        if (body.Move is { } move)
+        {
+            // Integration drifts by rounding; a kinematic move ends where it was asked to.
+            body.Move = null;
+            moved = n.MotionType == MotionType.Kinematic;
+            if (moved) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
+        }
+        if (!n.IsActive && !(moved && body.PosedAlone)) return;
+        float limit = body.Component!.MaxAngularVelocity;
+        Vector3 w = n.AngularVelocity;
+        if (n.MotionType == MotionType.Dynamic && w.LengthSquared() > limit * limit) n.AngularVelocity = w * (limit / w.Length());
+        Quaternion rotation = n.Orientation;
+        body.Transform.SetPositionAndRotation((Vector3)n.Position - body.CenterOffset(rotation), rotation);
     }
 
     /// <summary>

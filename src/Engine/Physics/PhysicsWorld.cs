@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld : IDisposable
     int bodiesVersion;
     int seenLayerVersion;
     bool depthOrderDirty;
+    int seenHierarchyVersion = -1;
     float substepDt;
 
     internal PhysicsWorld(World world)

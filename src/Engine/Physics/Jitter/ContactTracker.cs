@@ -11,11 +11,9 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 /// </summary>
 sealed class ContactTracker
 {
-    // A cached delegate: sorting through an IComparer would make a new delegate on every sort.
-    static readonly Comparison<ContactRecord> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
-
     readonly LayerCollisionMatrix layers;
     readonly List<ContactRecord> found = new();
+    readonly List<ContactOrder> order = new();
     readonly List<ContactEvent> events = new();
     readonly Stack<Collision> pool = new();
     List<ContactState> touching = new();
@@ -26,7 +24,11 @@ sealed class ContactTracker
     /// <summary>Pairs touching after the last step, in key order.</summary>
     public IReadOnlyList<ContactState> Touching => touching;
 
-    public void BeginStep() => found.Clear();
+    public void BeginStep()
+    {
+        found.Clear();
+        order.Clear();
+    }
 
     /// <summary>Notes a touching shape pair; <paramref name="normal"/> points from <paramref name="a"/> towards <paramref name="b"/>.</summary>
     public void Record(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, bool trigger, bool fromFilter,
@@ -38,9 +40,11 @@ sealed class ContactTracker
             (sa, sb) = (sb, sa);
             normal = -normal;
         }
+        ulong key = ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId;
+        order.Add(new ContactOrder(key, found.Count));
         found.Add(new ContactRecord
         {
-            Key = ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId,
+            Key = key,
             A = a, B = b, ShapeA = sa, ShapeB = sb, Trigger = trigger, FromFilter = fromFilter,
             HasPoint = hasPoint, Point = point, Normal = normal, Separation = separation,
         });
@@ -49,14 +53,14 @@ sealed class ContactTracker
     /// <summary>Compares this step's pairs with the last step's and delivers the events: triggers first, then collisions.</summary>
     public void EndStep()
     {
-        found.Sort(ByKey);
+        order.Sort(ContactOrder.ByKey);
         next.Clear();
         events.Clear();
         int i = 0, j = 0;
-        while (i < touching.Count || j < found.Count)
+        while (i < touching.Count || j < order.Count)
         {
             ulong oldKey = i < touching.Count ? touching[i].Key : ulong.MaxValue;
-            ulong newKey = j < found.Count ? found[j].Key : ulong.MaxValue;
+            ulong newKey = j < order.Count ? order[j].Key : ulong.MaxValue;
             if (oldKey < newKey)
             {
                 var state = touching[i++];
@@ -72,7 +76,7 @@ sealed class ContactTracker
                 continue;
             }
             int end = j + 1;
-            while (end < found.Count && found[end].Key == newKey) end++;
+            while (end < order.Count && order[end].Key == newKey) end++;
             ContactState current;
             ContactPhase phase;
             if (oldKey == newKey)
@@ -82,7 +86,7 @@ sealed class ContactTracker
             }
             else
             {
-                current = Open(found[j]);
+                current = Open(found[order[j].Index]);
                 phase = ContactPhase.Enter;
             }
             Refresh(ref current, j, end);
@@ -108,6 +112,7 @@ sealed class ContactTracker
     {
         touching.Clear();
         found.Clear();
+        order.Clear();
     }
 
     ContactState Open(in ContactRecord r) => new()
@@ -127,7 +132,7 @@ sealed class ContactTracker
 
     void Refresh(ref ContactState state, int from, int to)
     {
-        var first = found[from];
+        var first = found[order[from].Index];
         state.ShapeA = first.ShapeA;
         state.ShapeB = first.ShapeB;
         state.FromFilter = first.FromFilter;
@@ -144,7 +149,7 @@ sealed class ContactTracker
         forB.contacts.Clear();
         for (int k = from; k < to; k++)
         {
-            var r = found[k];
+            var r = found[order[k].Index];
             if (!r.HasPoint) continue;
             forA.contacts.Add(new ContactPoint(r.Point, -r.Normal, r.Separation));
             forB.contacts.Add(new ContactPoint(r.Point, r.Normal, r.Separation));
