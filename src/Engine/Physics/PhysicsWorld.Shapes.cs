@@ -133,7 +133,7 @@ public sealed partial class PhysicsWorld
         var placement = JMatrix.CreateFromQuaternion(turn);
         for (int i = 0; i < shapeBuffer.Count; i++)
         {
-            var shape = new TransformedShape(shapeBuffer[i], offset, placement);
+            var shape = new ColliderShape(c, shapeBuffer[i], offset, placement);
             body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;

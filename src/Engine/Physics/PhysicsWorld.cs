@@ -44,7 +44,7 @@ public sealed partial class PhysicsWorld : IDisposable
         seenLayerVersion = layers.Version;
         native = new JWorld { SubstepCount = Substeps };
         tracker = new ContactTracker(layers);
-        native.BroadPhaseFilter = new ContactFilter(shapeOwners, layers, tracker);
+        native.BroadPhaseFilter = new ContactFilter(layers, tracker);
         native.PreSubStep += ApplyStepForces;
         queries = new PhysicsQueries(native, shapeOwners);
     }
