@@ -108,10 +108,20 @@ public sealed partial class PhysicsWorld
         // Re-placing a body at its own pose would throw its contacts away for nothing.
         if (!NearlyEqual(n.Position, position) || !NearlyEqual(n.Orientation, orientation))
         {
-            n.Position = position;
-            n.Orientation = orientation;
-            if (body.Moves) body.Wake();
-            else WakeAround(body);
+            if (body.PosedAlone)
+            {
+                // Nothing in the solver meets it: it is only put where it stands, left asleep.
+                ref var data = ref n.Data;
+                data.Position = position;
+                data.Orientation = orientation;
+            }
+            else
+            {
+                n.Position = position;
+                n.Orientation = orientation;
+                if (body.Moves) body.Wake();
+                else WakeAround(body);
+            }
         }
         body.SeenVersion = t.Version;
     }

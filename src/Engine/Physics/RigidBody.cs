@@ -173,6 +173,9 @@ public sealed class RigidBody : Component
         PendingMove = null;
     }
 
+    /// <summary>True while no shape or joint lets anything in the solver meet this kinematic body.</summary>
+    internal bool MeetsNothing => Body is { PosedAlone: true };
+
     /// <summary>The solver body, while the object is active in a world.</summary>
     internal PhysicsBody? Body { get; set; }
 
