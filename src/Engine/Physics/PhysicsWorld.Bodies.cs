@@ -108,6 +108,7 @@ public sealed partial class PhysicsWorld
         // Re-placing a body at its own pose would throw its contacts away for nothing.
         if (!NearlyEqual(n.Position, position) || !NearlyEqual(n.Orientation, orientation))
         {
+            body.Moved();
             if (body.PosedAlone)
             {
                 // Nothing in the solver meets it: it is only put where it stands, left asleep.

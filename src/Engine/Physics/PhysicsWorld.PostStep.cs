@@ -47,6 +47,7 @@ public sealed partial class PhysicsWorld
             if (moved) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
         }
         if (!n.IsActive && !(moved && body.PosedAlone)) return;
+        body.Moved();
         float limit = body.Component!.MaxAngularVelocity;
         Vector3 w = n.AngularVelocity;
         if (n.MotionType == MotionType.Dynamic && w.LengthSquared() > limit * limit) n.AngularVelocity = w * (limit / w.Length());

@@ -92,6 +92,7 @@ public sealed partial class PhysicsWorld
         c.SeenLocalPosition = position;
         c.SeenLocalRotation = rotation;
         if (!c.IsTrigger) owner.MassDirty = true;
+        owner.Moved();
         owner.Wake();
     }
 
@@ -140,6 +141,7 @@ public sealed partial class PhysicsWorld
         }
         c.Body = body;
         body.Colliders.Add(c);
+        body.Moved();
     }
 
     void DetachShapes(Collider c)
@@ -153,6 +155,7 @@ public sealed partial class PhysicsWorld
         }
         c.Shapes.Clear();
         body.Colliders.Remove(c);
+        body.Moved();
         c.Body = null;
         c.Changed = true;
         if (body.StaticOwner == c)

@@ -241,6 +241,29 @@ public sealed class TriggerEventTests
         Core.Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
     }
 
+    [Theory]
+    [InlineData(false)]   // the zone is carried off by game code
+    [InlineData(true)]    // the sleeping body's own sensor is turned away from the zone
+    public void A_sleeping_body_is_told_it_left_a_zone_that_no_longer_covers_it(bool turnSensor)
+    {
+        using var f = new PhysicsFixture();
+        var carrier = f.Box("Carrier", Vector3.Zero, new Vector3(1, 1, 1), Motion.Kinematic);
+        var rb = carrier.GetComponent<RigidBody>()!;
+        var arm = f.World.CreateObject("Arm", carrier.Transform);
+        f.Box("Sensor", new Vector3(3, 0, 0), new Vector3(1, 1, 1), Motion.Static, trigger: true, parent: arm.Transform);
+        var zone = f.Box("Zone", new Vector3(3, 0, 0), new Vector3(2, 2, 2), Motion.Static, trigger: true);
+        var log = PhysicsFixture.Listen(zone);
+        f.Run(3);
+        Assert.True(rb.IsSleeping, "the case needs a sleeping body");
+
+        if (turnSensor) arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        else zone.Transform.Position = new Vector3(3, 0, 10);
+        f.Run(0.1f);
+
+        Assert.Equal(new[] { "TriggerEnter Sensor", "TriggerExit Sensor" }, log.Lines.Where(l => !l.StartsWith("TriggerStay")));
+        Assert.Equal("TriggerExit Sensor", log.Lines[^1]);
+    }
+
     [Fact]
     public void A_body_whose_sensor_is_turned_each_step_to_where_it_already_stands_falls_asleep()
     {

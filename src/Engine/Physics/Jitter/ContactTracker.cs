@@ -64,7 +64,7 @@ sealed class ContactTracker
             if (oldKey < newKey)
             {
                 var state = touching[i++];
-                if (StillTouchingAtRest(state))
+                if (StillTouchingAtRest(ref state))
                 {
                     next.Add(state);
                     events.Add(new ContactEvent(state, ContactPhase.Stay));
@@ -133,6 +133,9 @@ sealed class ContactTracker
     void Refresh(ref ContactState state, int from, int to)
     {
         var first = found[order[from].Index];
+        // Found at the poses the step began with; at rest it is tested again where the bodies then stand.
+        state.PosesA = -1;
+        state.PosesB = -1;
         state.ShapeA = first.ShapeA;
         state.ShapeB = first.ShapeB;
         state.FromFilter = first.FromFilter;
@@ -158,9 +161,10 @@ sealed class ContactTracker
 
     /// <summary>
     /// The solver stops looking at pairs whose bodies all rest; such a pair stays touching while both colliders are
-    /// still in place and their shapes still overlap.
+    /// still in place and their shapes still overlap. Shapes that have not moved since they were last seen to overlap
+    /// still do, so they are tested only once they have.
     /// </summary>
-    bool StillTouchingAtRest(in ContactState s)
+    bool StillTouchingAtRest(ref ContactState s)
     {
         if (!s.FromFilter) return false;
         var a = s.A;
@@ -169,7 +173,11 @@ sealed class ContactTracker
         if (!ba.IsResting || !bb.IsResting) return false;
         if (layers.Ignores(a.Object.Layer, b.Object.Layer)) return false;
         if (s.ShapeA.RigidBody != ba.Native || s.ShapeB.RigidBody != bb.Native) return false;
-        return ShapeOverlap.Test(s.ShapeA, s.ShapeB);
+        if (s.PosesA == ba.Poses && s.PosesB == bb.Poses) return true;
+        if (!ShapeOverlap.Test(s.ShapeA, s.ShapeB)) return false;
+        s.PosesA = ba.Poses;
+        s.PosesB = bb.Poses;
+        return true;
     }
 
     void Deliver(bool trigger)

@@ -89,6 +89,11 @@ sealed class PhysicsBody
 
     public int Depth { get; set; }
 
+    /// <summary>Counts the body's moves and shape changes, so a test made at one pose need not be made again there.</summary>
+    public int Poses { get; private set; }
+
+    public void Moved() => Poses++;
+
     /// <summary>The kinematic move of the current step, so the body ends the step exactly on its target.</summary>
     public KinematicMove? Move { get; set; }
 
