@@ -18,6 +18,8 @@ public sealed class Transform
     Matrix4x4 localToWorld;
     Matrix4x4 worldToLocal;
     Quaternion worldRotation;
+    Vector3 lossyScale;
+    int lossyScaleVersion = -1;
     int localToWorldVersion = -1;
     int worldToLocalVersion = -1;
     int worldRotationVersion = -1;
@@ -113,7 +115,19 @@ public sealed class Transform
     }
 
     /// <summary>Scale in world space, ignoring any skew from rotated non-uniform parents.</summary>
-    public Vector3 LossyScale => Parent == null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (Parent == null) return localScale;
+            if (lossyScaleVersion != Version)
+            {
+                lossyScale = Parent.LossyScale * localScale;
+                lossyScaleVersion = Version;
+            }
+            return lossyScale;
+        }
+    }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);

@@ -105,26 +105,24 @@ public sealed partial class PhysicsWorld
         var n = body.Native;
         JVector position = t.Position + body.CenterOffset(rotation);
         JQuaternion orientation = rotation;
+        body.SeenVersion = t.Version;
+        if (body.PosedAlone)
+        {
+            // Nothing in the solver meets it: it is only put where it stands, left asleep.
+            ref var data = ref n.Data;
+            data.Position = position;
+            data.Orientation = orientation;
+            return;
+        }
         // Re-placing a body at its own pose would throw its contacts away for nothing.
         if (!NearlyEqual(n.Position, position) || !NearlyEqual(n.Orientation, orientation))
         {
             body.Moved();
-            if (body.PosedAlone)
-            {
-                // Nothing in the solver meets it: it is only put where it stands, left asleep.
-                ref var data = ref n.Data;
-                data.Position = position;
-                data.Orientation = orientation;
-            }
-            else
-            {
-                n.Position = position;
-                n.Orientation = orientation;
-                if (body.Moves) body.Wake();
-                else WakeAround(body);
-            }
+            n.Position = position;
+            n.Orientation = orientation;
+            if (body.Moves) body.Wake();
+            else WakeAround(body);
         }
-        body.SeenVersion = t.Version;
     }
 
     /// <summary>Mass and inertia from the solid shapes only, so a sensor volume on a body does not weigh it down.</summary>

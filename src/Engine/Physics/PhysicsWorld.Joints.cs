@@ -17,7 +17,12 @@ public sealed partial class PhysicsWorld
                 hinges.RemoveAt(i--);
                 continue;
             }
-            var body1 = h.Object.ActiveInHierarchy ? h.Object.GetComponentInParent<RigidBody>()?.Body : null;
+            if (h.OwnerStamp != ownerStamp)
+            {
+                h.FoundBody = h.Object.GetComponentInParent<RigidBody>()?.Body;
+                h.OwnerStamp = ownerStamp;
+            }
+            var body1 = h.Object.ActiveInHierarchy ? h.FoundBody : null;
             var connected = h.ConnectedBody;
             var body2 = connected?.Body;
             bool live = body1 != null && (connected == null || (!connected.IsDestroyed && body2 != null)) && body1 != body2;

@@ -10,7 +10,8 @@ public sealed partial class PhysicsWorld
 {
     void SyncColliders()
     {
-        long stamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
+        ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
+        long stamp = ownerStamp;
         int kept = 0;
         for (int i = 0; i < colliders.Count; i++)
         {

@@ -32,6 +32,9 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly PhysicsQueries queries;
     int nextColliderId;
     int bodiesVersion;
+
+    /// <summary>Bodies and parents as they stand this step; a cached owner found under another stamp is looked up again.</summary>
+    long ownerStamp;
     int seenLayerVersion;
     bool depthOrderDirty;
     int seenHierarchyVersion = -1;
