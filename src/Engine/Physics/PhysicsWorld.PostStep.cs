@@ -33,6 +33,25 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// After the last substep has moved the bodies, a kinematic move is made to end exactly on its target, since
+    /// integration drifts by rounding. The solver's broad phase, which comes next, then takes the shapes from there.
+    /// </summary>
+    void EndSubstep(Jitter2.TimeStep _)
+    {
+        if (++substepsDone < Substeps) return;
+        for (int i = 0; i < moving.Count; i++)
+        {
+            var body = moving[i];
+            if (body.Move is not { } move) continue;
+            var n = body.Native;
+            if (n.MotionType != MotionType.Kinematic || !n.IsActive) continue;
+            ref var data = ref n.Data;
+            data.Position = move.Position + body.CenterOffset(move.Rotation);
+            data.Orientation = move.Rotation;
+        }
+    }
+
     void WriteBack(PhysicsBody body)
     {
         var n = body.Native;
@@ -41,10 +60,10 @@ public sealed partial class PhysicsWorld
         bool moved = false;
         if (body.Move is { } move)
         {
-            // Integration drifts by rounding; a kinematic move ends where it was asked to.
             body.Move = null;
             moved = n.MotionType == MotionType.Kinematic;
-            if (moved) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
+            // A body the solver did not step was not placed after the substeps, nor its shapes by the broad phase.
+            if (moved && !n.IsActive) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
         }
         if (!n.IsActive && !(moved && body.PosedAlone)) return;
         body.Moved();
@@ -56,9 +75,9 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Corrects a kinematic body's pose by the rounding its integration left. The solver's pose setters would take every
-    /// shape out of the broad-phase tree and put it back; a shift this small almost always stays inside the room the
-    /// tree left around the shape, so only the exact bounds are renewed, and the tree only where a shape left its room.
+    /// Puts a kinematic body the solver did not step on its target. The solver's pose setters would take every shape out
+    /// of the broad-phase tree and put it back; a move almost always stays inside the room the tree left around the
+    /// shape, so only the exact bounds are renewed, and the tree only where a shape left its room.
     /// </summary>
     void PlaceExactly(Jitter2.Dynamics.RigidBody n, Vector3 position, Quaternion orientation)
     {

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
     bool depthOrderDirty;
     int seenHierarchyVersion = -1;
     float substepDt;
+    int substepsDone;
 
     internal PhysicsWorld(World world)
     {
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld : IDisposable
         tracker = new ContactTracker(layers);
         native.BroadPhaseFilter = new ContactFilter(layers, tracker);
         native.PreSubStep += ApplyStepForces;
+        native.PostSubStep += EndSubstep;
         queries = new PhysicsQueries(native, shapeOwners);
     }
 
@@ -121,6 +123,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync(dt);
         for (int i = 0; i < moving.Count; i++) moving[i].BeginStep();
         tracker.BeginStep();
+        substepsDone = 0;
         native.Step(dt, multiThread: false);
         AfterStep();
         RecordSolverContacts();
