@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
             var body = moving[i];
             var rb = body.Component!;
             var n = body.Native;
+            // Shapes and joints are in place by now, so this is when a body is known to meet nothing.
+            if (body.PosedAlone) KeepAsleep(body);
             var torque = rb.PendingTorque;
             if (rb.PendingRelativeTorque != Vector3.Zero) torque += Vector3.Transform(rb.PendingRelativeTorque, (Quaternion)n.Orientation);
             body.StepForce = rb.PendingForce;
@@ -38,6 +40,7 @@ public sealed partial class PhysicsWorld
     {
         var n = body.Native;
         var rotation = move.Rotation;
+        if (body.PosedAlone) body.PlaceAtTransform();
         Vector3 position = n.Position;
         Quaternion orientation = n.Orientation;
         Vector3 target = move.Position + body.CenterOffset(rotation);
@@ -52,7 +55,6 @@ public sealed partial class PhysicsWorld
         // left alone: the solver then neither moves it nor looks for its overlaps, and its touching pairs stay as they were.
         bool moves = velocity != Vector3.Zero || angular != Vector3.Zero || position != target || orientation != rotation;
         if (!moves && !n.IsActive) return;
-        if (body.PosedAlone && n.IsActive) native.ForceSleepIsland(n.Island);
         body.SetVelocities(velocity, angular);
         body.Move = move;
         if (moves) body.Wake();

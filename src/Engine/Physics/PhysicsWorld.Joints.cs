@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
     void Join(HingeJoint h, PhysicsBody body1, PhysicsBody? body2)
     {
         const float stiff = 1e-5f;
+        if (body1.PosedAlone) body1.PlaceAtTransform();
+        if (body2 is { PosedAlone: true }) body2.PlaceAtTransform();
         var t = h.Transform;
         var limit = h.UseLimits ? AngularLimit.FromDegree(h.MinAngle, h.MaxAngle) : AngularLimit.Full;
         var axis = t.TransformDirection(h.Axis);

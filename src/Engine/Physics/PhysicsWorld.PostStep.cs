@@ -65,7 +65,8 @@ public sealed partial class PhysicsWorld
             // A body the solver did not step was not placed after the substeps, nor its shapes by the broad phase.
             if (moved && !n.IsActive) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
         }
-        if (!n.IsActive && !(moved && body.PosedAlone)) return;
+        // A body posed alone is put where its transform says, and written back only after a move of its own.
+        if (body.PosedAlone ? !moved : !n.IsActive) return;
         body.Moved();
         float limit = body.Component!.MaxAngularVelocity;
         Vector3 w = n.AngularVelocity;

@@ -122,6 +122,7 @@ public sealed partial class PhysicsWorld
         else
         {
             body = owner;
+            if (owner.PosedAlone) owner.PlaceAtTransform();
             RelativePose(c, owner, out var position, out var rotation);
             c.SeenLocalPosition = position;
             c.SeenLocalRotation = rotation;

@@ -159,7 +159,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body?.Native.Position ?? Transform.TransformPoint(centerOfMass);
+    public Vector3 WorldCenterOfMass => Body is { PosedAlone: false } b ? b.Native.Position : Transform.TransformPoint(centerOfMass);
 
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }

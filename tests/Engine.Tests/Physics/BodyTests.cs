@@ -168,6 +168,31 @@ public sealed class BodyTests
         Assert.InRange(wheel.Transform.Position.Y, 0.4f, 0.6f);
     }
 
+    [Fact]
+    public void A_body_with_nothing_to_meet_carried_by_its_parent_falls_from_where_it_was_carried_once_dynamic()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.Box("Cart", new Vector3(0, 3, 0), Vector3.One, Motion.Kinematic);
+        var cartBody = cart.GetComponent<RigidBody>()!;
+        cartBody.UseGravity = false;
+        cartBody.Velocity = new Vector3(2, 0, 0);
+        var wheel = f.World.CreateObject("Wheel", new Vector3(0, 2, 0), Quaternion.Identity, cart.Transform);
+        var rb = wheel.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        f.Run(1);
+        Assert.Equal(2f, wheel.Transform.Position.X, 2);
+
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        rb.Velocity = Vector3.Zero;
+        f.Run(0.5f);
+
+        Assert.Equal(2f, wheel.Transform.Position.X, 1);
+        Assert.InRange(wheel.Transform.Position.Y, 0.5f, 1.2f);
+        Assert.Equal(2f, rb.WorldCenterOfMass.X, 1);
+    }
+
     public enum NewOwner
     {
         BodyAddedToItsObject,

@@ -44,6 +44,20 @@ sealed class PhysicsBody
     /// </summary>
     public bool PosedAlone => Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
 
+    /// <summary>
+    /// Puts the solver body where its transform stands. A body posed alone is left where it was while nothing can meet
+    /// it, and is put in place here once that changes (it becomes dynamic, takes a shape or a joint).
+    /// </summary>
+    public void PlaceAtTransform()
+    {
+        var t = Transform;
+        var rotation = t.Rotation;
+        ref var data = ref Native.Data;
+        data.Position = t.Position + CenterOffset(rotation);
+        data.Orientation = rotation;
+        SeenVersion = t.Version;
+    }
+
     /// <summary>Sets the velocities; the solver only hears of them when the body can meet something there.</summary>
     public void SetVelocities(Vector3 linear, Vector3 angular)
     {
