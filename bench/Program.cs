@@ -1,15 +1,30 @@
+using System.Globalization;
 using BenchmarkDotNet.Running;
 using JunctionKeeper.Bench;
 
-if (args is ["--quick"])
+switch (args)
 {
-    QuickFigures.Run();
-    return 0;
-}
-if (args is ["--junction"])
-{
-    JunctionFigures.Run();
-    return 0;
+    case ["--quick"]:
+        QuickFigures.Run();
+        return 0;
+    case ["--junction"]:
+        JunctionFigures.Run();
+        return 0;
+    case ["--junction", var s]:
+        JunctionFigures.Run(Seconds(s));
+        return 0;
+    case ["--bare"]:
+        BareStepComparison.Run();
+        return 0;
+    case ["--bare", var at]:
+        BareStepComparison.Run(Seconds(at));
+        return 0;
+    case ["--scaling"]:
+        TrainScaling.Run();
+        return 0;
+    case ["--scaling", var s]:
+        TrainScaling.Run(Seconds(s));
+        return 0;
 }
 if (args is ["--sound", var directory])
 {
@@ -23,3 +38,5 @@ if (args is ["--window"])
 }
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;
+
+static double Seconds(string text) => double.Parse(text, CultureInfo.InvariantCulture);

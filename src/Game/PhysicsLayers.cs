@@ -2,7 +2,7 @@ namespace JunctionKeeper.Game;
 
 /// <summary>
 /// The physics layers the content puts its objects on, and what lives on each; <see cref="Game.IgnoreLayers"/> switches
-/// fixed pairs of them off. Layer 0 holds everything else: the train bodies, which must meet everything, the ground,
+/// fixed pairs of them off. Layer 0 holds everything else: the ground,
 /// platforms, buildings, obstacles, and the road's own destroy triggers.
 /// </summary>
 public static class PhysicsLayers
@@ -26,6 +26,9 @@ public static class PhysicsLayers
 
     /// <summary>The walking player.</summary>
     public const int Player = 15;
+
+    /// <summary>The rail vehicles' bodies, which meet everything but the player's zones (the couplings among them).</summary>
+    public const int TrainBodies = 16;
 
     /// <summary>The crossing gate's barrier arms, which stop road vehicles.</summary>
     public const int GateArms = 21;

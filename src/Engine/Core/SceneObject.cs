@@ -26,6 +26,9 @@ public sealed class SceneObject : EngineObject
     public World? World { get; internal set; }
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Every hook of the behaviours on this object, so event delivery can pass by objects with no listener.</summary>
+    internal BehaviourHooks Hooks { get; private set; }
+
     public bool ActiveSelf { get; private set; } = true;
 
     public bool ActiveInHierarchy
@@ -52,6 +55,7 @@ public sealed class SceneObject : EngineObject
     {
         component.Attach(this);
         components.Add(component);
+        if (component is Behaviour b) Hooks |= b.Hooks;
         World?.ComponentAdded(component);
         return component;
     }
@@ -108,7 +112,14 @@ public sealed class SceneObject : EngineObject
     /// <summary>The component of the type on the top object of this hierarchy.</summary>
     public T? GetComponentInTop<T>() where T : class => Transform.Root.Object.GetComponent<T>();
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        components.Remove(c);
+        if (c is not Behaviour) return;
+        Hooks = 0;
+        foreach (var other in components)
+            if (other is Behaviour b) Hooks |= b.Hooks;
+    }
 
     internal void PropagateActiveChange()
     {

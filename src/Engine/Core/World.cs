@@ -186,6 +186,11 @@ public sealed class World : IDisposable
         for (int i = 0; i < t.ChildCount; i++) CollectTagged(t.GetChild(i).Object, tag, results);
     }
 
+    /// <summary>Bumped whenever an object changes parent, so caches of what lies up a hierarchy know to look again.</summary>
+    internal int HierarchyVersion { get; private set; }
+
+    internal void ParentChanged() => HierarchyVersion++;
+
     internal void AddRoot(SceneObject o) => roots.Add(o);
     internal void RemoveRoot(SceneObject o) => roots.Remove(o);
     internal int RootIndexOf(SceneObject o) => roots.IndexOf(o);

@@ -42,6 +42,10 @@ public abstract class Collider : Component
     internal Vector3 SeenLocalPosition { get; set; }
     internal Quaternion SeenLocalRotation { get; set; } = Quaternion.Identity;
 
+    /// <summary>The body up the hierarchy as last looked up, and the state of the world's hierarchy and bodies it was found in.</summary>
+    internal PhysicsBody? FoundOwner { get; set; }
+    internal long OwnerStamp { get; set; } = -1;
+
     /// <summary>Stable number in registration order; orders contact pairs so events run the same way every run.</summary>
     internal int PhysicsId { get; set; }
 

@@ -35,6 +35,10 @@ public sealed class HingeJoint : Component
     internal PhysicsBody? Body2 { get; set; }
     internal bool Changed { get; set; } = true;
 
+    /// <summary>The body up the hierarchy as last looked up, and the state of hierarchy and bodies it was found in.</summary>
+    internal PhysicsBody? FoundBody { get; set; }
+    internal long OwnerStamp { get; set; } = -1;
+
     internal override void OnAttached() => World.Physics.Register(this);
     internal override void OnActiveInHierarchyChanged(bool active) => Changed = true;
 }

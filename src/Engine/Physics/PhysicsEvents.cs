@@ -44,7 +44,7 @@ public static class PhysicsEvents
 
     static void Send(SceneObject target, BehaviourHooks hook, Collider other, Collision? collision)
     {
-        if (target.IsDestroyed || !target.ActiveInHierarchy) return;
+        if ((target.Hooks & hook) == 0 || target.IsDestroyed || !target.ActiveInHierarchy) return;
         var components = target.Components;
         for (int i = 0; i < components.Count; i++)
         {

@@ -26,7 +26,7 @@ public sealed partial class PhysicsWorld
                 body.Native.SetActivationState(true);
             }
             if (rb.Changed) ApplySettings(rb, body);
-            if (rb.Transform.Version != body.SeenVersion) Teleport(body);
+            if (rb.Transform.Version != body.SeenVersion && !body.PosedAlone) Teleport(body);
         }
         rigidBodies.RemoveRange(kept, rigidBodies.Count - kept);
     }
@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld
         rb.Changed = true;
         moving.Add(body);
         depthOrderDirty = true;
+        bodiesVersion++;
     }
 
     void RemoveBody(PhysicsBody body)
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
             rb.KeepVelocities(body.Native.Velocity, body.Native.AngularVelocity);
             rb.Body = null;
             moving.Remove(body);
+            bodiesVersion++;
         }
         native.Remove(body.Native);
     }
@@ -77,6 +79,7 @@ public sealed partial class PhysicsWorld
         var n = body.Native;
         var wanted = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (n.MotionType == wanted) return;
+        if (body.PosedAlone) body.PlaceAtTransform();
         var v = n.Velocity;
         var w = n.AngularVelocity;
         n.MotionType = wanted;
@@ -95,6 +98,17 @@ public sealed partial class PhysicsWorld
         return axes;
     }
 
+    /// <summary>A body nothing can meet is put to sleep in the solver, keeping its velocities for whoever reads them.</summary>
+    void KeepAsleep(PhysicsBody body)
+    {
+        var n = body.Native;
+        if (!n.IsActive) return;
+        var linear = n.Velocity;
+        var angular = n.AngularVelocity;
+        native.ForceSleepIsland(n.Island);
+        body.SetVelocities(linear, angular);
+    }
+
     /// <summary>Game code moved the object: put the solver body where the object now is.</summary>
     void Teleport(PhysicsBody body)
     {
@@ -103,15 +117,16 @@ public sealed partial class PhysicsWorld
         var n = body.Native;
         JVector position = t.Position + body.CenterOffset(rotation);
         JQuaternion orientation = rotation;
+        body.SeenVersion = t.Version;
         // Re-placing a body at its own pose would throw its contacts away for nothing.
         if (!NearlyEqual(n.Position, position) || !NearlyEqual(n.Orientation, orientation))
         {
+            body.Moved();
             n.Position = position;
             n.Orientation = orientation;
             if (body.Moves) body.Wake();
             else WakeAround(body);
         }
-        body.SeenVersion = t.Version;
     }
 
     /// <summary>Mass and inertia from the solid shapes only, so a sensor volume on a body does not weigh it down.</summary>

@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
             var body = moving[i];
             var rb = body.Component!;
             var n = body.Native;
+            // Shapes and joints are in place by now, so this is when a body is known to meet nothing.
+            if (body.PosedAlone) KeepAsleep(body);
             var torque = rb.PendingTorque;
             if (rb.PendingRelativeTorque != Vector3.Zero) torque += Vector3.Transform(rb.PendingRelativeTorque, (Quaternion)n.Orientation);
             body.StepForce = rb.PendingForce;
@@ -34,20 +36,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    static void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
+    void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
     {
         var n = body.Native;
         var rotation = move.Rotation;
+        if (body.PosedAlone) body.PlaceAtTransform();
+        Vector3 position = n.Position;
+        Quaternion orientation = n.Orientation;
         Vector3 target = move.Position + body.CenterOffset(rotation);
         // Far from the origin a displacement over one step loses digits; a mover that knows its velocity gives it.
-        n.Velocity = move.Velocity ?? (target - (Vector3)n.Position) / dt;
-        body.Move = move;
-        var turn = rotation * Quaternion.Inverse(n.Orientation);
+        var velocity = move.Velocity ?? (target - position) / dt;
+        var turn = rotation * Quaternion.Inverse(orientation);
         if (turn.W < 0) turn = -turn;
         float sin = MathF.Sqrt(turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z);
         float angle = 2 * MathF.Atan2(sin, turn.W);
-        n.AngularVelocity = sin > 1e-7f ? new Vector3(turn.X, turn.Y, turn.Z) / sin * (angle / dt) : Vector3.Zero;
-        body.Wake();
+        var angular = sin > 1e-7f ? new Vector3(turn.X, turn.Y, turn.Z) / sin * (angle / dt) : Vector3.Zero;
+        // A body held where it already stands (a train at a platform) is left to fall asleep, and once asleep it is
+        // left alone: the solver then neither moves it nor looks for its overlaps, and its touching pairs stay as they were.
+        bool moves = velocity != Vector3.Zero || angular != Vector3.Zero || position != target || orientation != rotation;
+        if (!moves && !n.IsActive) return;
+        body.SetVelocities(velocity, angular);
+        body.Move = move;
+        if (moves) body.Wake();
     }
 
     /// <summary>Adds a world-space force at a point to the coming step, for wheels and other engine parts.</summary>

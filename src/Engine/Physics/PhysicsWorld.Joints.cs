@@ -17,7 +17,12 @@ public sealed partial class PhysicsWorld
                 hinges.RemoveAt(i--);
                 continue;
             }
-            var body1 = h.Object.ActiveInHierarchy ? h.Object.GetComponentInParent<RigidBody>()?.Body : null;
+            if (h.OwnerStamp != ownerStamp)
+            {
+                h.FoundBody = h.Object.GetComponentInParent<RigidBody>()?.Body;
+                h.OwnerStamp = ownerStamp;
+            }
+            var body1 = h.Object.ActiveInHierarchy ? h.FoundBody : null;
             var connected = h.ConnectedBody;
             var body2 = connected?.Body;
             bool live = body1 != null && (connected == null || (!connected.IsDestroyed && body2 != null)) && body1 != body2;
@@ -35,6 +40,8 @@ public sealed partial class PhysicsWorld
     void Join(HingeJoint h, PhysicsBody body1, PhysicsBody? body2)
     {
         const float stiff = 1e-5f;
+        if (body1.PosedAlone) body1.PlaceAtTransform();
+        if (body2 is { PosedAlone: true }) body2.PlaceAtTransform();
         var t = h.Transform;
         var limit = h.UseLimits ? AngularLimit.FromDegree(h.MinAngle, h.MaxAngle) : AngularLimit.Full;
         var axis = t.TransformDirection(h.Axis);

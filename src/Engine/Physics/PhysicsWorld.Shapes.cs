@@ -10,6 +10,8 @@ public sealed partial class PhysicsWorld
 {
     void SyncColliders()
     {
+        ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
+        long stamp = ownerStamp;
         int kept = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -20,12 +22,16 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             colliders[kept++] = c;
+            // Settings, activation and the mesh flag their changes; a move shows in the transform's version, and a new
+            // owner only after bodies or parents changed. Most colliders have none of these in most steps.
+            if (c.Body != null && !c.Changed && c.Transform.Version == c.SeenVersion && c.OwnerStamp == stamp && c is not MeshCollider { MeshChanged: true })
+                continue;
             if (!c.Enabled || !c.Object.ActiveInHierarchy)
             {
                 if (c.Body != null) DetachShapes(c);
                 continue;
             }
-            var owner = c.AlwaysStatic ? null : c.Object.GetComponentInParent<RigidBody>()?.Body;
+            var owner = OwnerOf(c, stamp);
             if (c.Body != null && !NeedsRebuild(c, owner))
             {
                 if (!c.Body.Moves && c.Transform.Version != c.Body.SeenVersion) Teleport(c.Body);
@@ -39,6 +45,18 @@ public sealed partial class PhysicsWorld
             if (wheels[i].IsDestroyed) wheels.RemoveAt(i--);
     }
 
+    /// <summary>The body a collider moves with, looked up again only after bodies or parents changed.</summary>
+    PhysicsBody? OwnerOf(Collider c, long stamp)
+    {
+        if (c.AlwaysStatic) return null;
+        if (c.OwnerStamp != stamp)
+        {
+            c.FoundOwner = c.Object.GetComponentInParent<RigidBody>()?.Body;
+            c.OwnerStamp = stamp;
+        }
+        return c.FoundOwner;
+    }
+
     bool NeedsRebuild(Collider c, PhysicsBody? owner)
     {
         var body = c.Body!;
@@ -46,20 +64,22 @@ public sealed partial class PhysicsWorld
         if (owner == null ? body.StaticOwner != c : body != owner) return true;
         if (c.Transform.Version == c.SeenVersion) return false;
         if (!NearlyEqual(c.Transform.LossyScale, c.SeenScale)) return true;
-        if (owner == null || c.Object == owner.Object) return false;
+        if (owner == null || c.Object == owner.Object)
+        {
+            c.SeenVersion = c.Transform.Version;
+            return false;
+        }
         // A collider below its body's object that moved relative to the body (a bogie turning on a curve): its placed
         // shapes are moved in place, so a moving train builds no new shapes every step.
         RelativePose(c, owner, out var position, out var rotation);
         c.SeenVersion = c.Transform.Version;
-        if (NearlyEqual(position, c.SeenLocalPosition) && NearlyEqual(rotation, c.SeenLocalRotation)) return false;
-        return !MoveShapes(c, owner, position, rotation);
+        if (!NearlyEqual(position, c.SeenLocalPosition) || !NearlyEqual(rotation, c.SeenLocalRotation)) MoveShapes(c, owner, position, rotation);
+        return false;
     }
 
-    /// <summary>Re-places a collider's shapes on its body; false when they were not placed shapes and must be rebuilt.</summary>
-    static bool MoveShapes(Collider c, PhysicsBody owner, Vector3 position, Quaternion rotation)
+    /// <summary>Re-places a collider's shapes on its body.</summary>
+    static void MoveShapes(Collider c, PhysicsBody owner, Vector3 position, Quaternion rotation)
     {
-        for (int i = 0; i < c.Shapes.Count; i++)
-            if (c.Shapes[i] is not TransformedShape) return false;
         var scale = c.Transform.LossyScale;
         var com = owner.Component!.CenterOfMass * owner.Transform.LossyScale;
         var offset = position + Vector3.Transform(c.ShapeOrigin(scale), rotation) - com;
@@ -73,8 +93,8 @@ public sealed partial class PhysicsWorld
         c.SeenLocalPosition = position;
         c.SeenLocalRotation = rotation;
         if (!c.IsTrigger) owner.MassDirty = true;
+        owner.Moved();
         owner.Wake();
-        return true;
     }
 
     void AttachShapes(Collider c, PhysicsBody? owner)
@@ -102,6 +122,7 @@ public sealed partial class PhysicsWorld
         else
         {
             body = owner;
+            if (owner.PosedAlone) owner.PlaceAtTransform();
             RelativePose(c, owner, out var position, out var rotation);
             c.SeenLocalPosition = position;
             c.SeenLocalRotation = rotation;
@@ -111,17 +132,18 @@ public sealed partial class PhysicsWorld
             body.MassDirty = true;
             body.Wake();
         }
-        bool placed = offset.LengthSquared() > 1e-12f || !NearlyEqual(turn, Quaternion.Identity);
+        // Every shape is placed on its body, even where the placement is none, so that it can be moved there in place.
         var placement = JMatrix.CreateFromQuaternion(turn);
         for (int i = 0; i < shapeBuffer.Count; i++)
         {
-            var shape = placed ? new TransformedShape(shapeBuffer[i], offset, placement) : shapeBuffer[i];
+            var shape = new ColliderShape(c, shapeBuffer[i], offset, placement);
             body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(shape);
             shapeOwners[shape.ShapeId] = c;
         }
         c.Body = body;
         body.Colliders.Add(c);
+        body.Moved();
     }
 
     void DetachShapes(Collider c)
@@ -135,6 +157,7 @@ public sealed partial class PhysicsWorld
         }
         c.Shapes.Clear();
         body.Colliders.Remove(c);
+        body.Moved();
         c.Body = null;
         c.Changed = true;
         if (body.StaticOwner == c)

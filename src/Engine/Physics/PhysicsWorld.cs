@@ -31,9 +31,15 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly ContactTracker tracker;
     readonly PhysicsQueries queries;
     int nextColliderId;
+    int bodiesVersion;
+
+    /// <summary>Bodies and parents as they stand this step; a cached owner found under another stamp is looked up again.</summary>
+    long ownerStamp;
     int seenLayerVersion;
     bool depthOrderDirty;
+    int seenHierarchyVersion = -1;
     float substepDt;
+    int substepsDone;
 
     internal PhysicsWorld(World world)
     {
@@ -42,8 +48,9 @@ public sealed partial class PhysicsWorld : IDisposable
         seenLayerVersion = layers.Version;
         native = new JWorld { SubstepCount = Substeps };
         tracker = new ContactTracker(layers);
-        native.BroadPhaseFilter = new ContactFilter(shapeOwners, layers, tracker);
+        native.BroadPhaseFilter = new ContactFilter(layers, tracker);
         native.PreSubStep += ApplyStepForces;
+        native.PostSubStep += EndSubstep;
         queries = new PhysicsQueries(native, shapeOwners);
     }
 
@@ -62,6 +69,15 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Number of bodies the solver holds, static colliders' bodies included.</summary>
     public int SolverBodyCount => native.RigidBodies.Count - 1;
+
+    /// <summary>The solver world itself, for benchmarks that set a bare solver beside this facade.</summary>
+    internal JWorld Solver => native;
+
+    /// <summary>The collider a solver shape was built for, or null.</summary>
+    internal Collider? ColliderOf(RigidBodyShape shape) => shapeOwners.GetValueOrDefault(shape.ShapeId);
+
+    /// <summary>Pairs found touching at the last step.</summary>
+    internal int TouchingPairs => tracker.Touching.Count;
 
     // ---------------------------------------------------------------- queries (see the scene as of the last step)
 
@@ -84,7 +100,11 @@ public sealed partial class PhysicsWorld : IDisposable
     // ---------------------------------------------------------------- registration
     // Components join the solver at the next step; destroyed ones leave it there too, which is where their exits are reported.
 
-    internal void Register(RigidBody body) => rigidBodies.Add(body);
+    internal void Register(RigidBody body)
+    {
+        rigidBodies.Add(body);
+        bodiesVersion++;
+    }
 
     internal void Register(Collider collider)
     {
@@ -103,6 +123,7 @@ public sealed partial class PhysicsWorld : IDisposable
         Sync(dt);
         for (int i = 0; i < moving.Count; i++) moving[i].BeginStep();
         tracker.BeginStep();
+        substepsDone = 0;
         native.Step(dt, multiThread: false);
         AfterStep();
         RecordSolverContacts();
@@ -129,7 +150,9 @@ public sealed partial class PhysicsWorld : IDisposable
 
     static bool NearlyEqual(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
 
-    static bool NearlyEqual(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-9f;
+    // The tolerance is finer than a float can tell from 1, so in effect only the same turn counts; computed twice
+    // alike, the dot product of a turn with itself may still round below 1, hence the exact test first.
+    static bool NearlyEqual(Quaternion a, Quaternion b) => a == b || MathF.Abs(Quaternion.Dot(a, b)) > 1 - 1e-9f;
 
     public void Dispose()
     {

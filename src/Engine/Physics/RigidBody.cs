@@ -29,7 +29,7 @@ public sealed class RigidBody : Component
         {
             velocity = value;
             if (Body is not { } b) return;
-            b.Native.Velocity = value;
+            b.SetVelocities(value, b.Native.AngularVelocity);
             if (value != Vector3.Zero) b.Wake();
         }
     }
@@ -42,7 +42,7 @@ public sealed class RigidBody : Component
         {
             angularVelocity = value;
             if (Body is not { } b) return;
-            b.Native.AngularVelocity = value;
+            b.SetVelocities(b.Native.Velocity, value);
             if (value != Vector3.Zero) b.Wake();
         }
     }
@@ -114,7 +114,7 @@ public sealed class RigidBody : Component
     public Quaternion Rotation => Transform.Rotation;
 
     /// <summary>True while the solver lets the body rest; it wakes when touched, pushed or moved.</summary>
-    public bool IsSleeping => Body is { } b && !b.Native.IsActive;
+    public bool IsSleeping => Body is { } b && (b.PosedAlone ? Velocity == Vector3.Zero && AngularVelocity == Vector3.Zero : !b.Native.IsActive);
 
     /// <summary>Adds a torque in the body's own axes that acts as a continuous torque through the next physics step only.</summary>
     public void AddRelativeTorque(Vector3 torque) => PendingRelativeTorque += torque;
@@ -159,7 +159,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 WorldCenterOfMass => Body?.Native.Position ?? Transform.TransformPoint(centerOfMass);
+    public Vector3 WorldCenterOfMass => Body is { PosedAlone: false } b ? b.Native.Position : Transform.TransformPoint(centerOfMass);
 
     internal Vector3 PendingForce { get; set; }
     internal Vector3 PendingTorque { get; set; }
@@ -172,6 +172,9 @@ public sealed class RigidBody : Component
         PendingRelativeTorque = Vector3.Zero;
         PendingMove = null;
     }
+
+    /// <summary>True while no shape or joint lets anything in the solver meet this kinematic body.</summary>
+    internal bool MeetsNothing => Body is { PosedAlone: true };
 
     /// <summary>The solver body, while the object is active in a world.</summary>
     internal PhysicsBody? Body { get; set; }

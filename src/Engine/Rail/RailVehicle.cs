@@ -189,8 +189,15 @@ public sealed class RailVehicle : Component
         {
             if (IsEmpty(w.Body)) continue;
             w.Angle = (w.Angle + w.Spin * dt) % (2 * MathF.PI);
-            var wheelRotation = rotation * w.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Angle);
-            Pose(w.Body, position + Vector3.Transform(w.LocalPosition, rotation), wheelRotation, velocity, teleport);
+            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Angle);
+            var wheelRotation = rotation * w.LocalRotation * spin;
+            if (!teleport && w.Body.MeetsNothing && w.Body.Transform.Parent == Transform)
+            {
+                // A wheel nothing can meet just turns under its vehicle, which carries it along.
+                w.Body.Transform.LocalRotation = w.LocalRotation * spin;
+                w.Body.Velocity = velocity;
+            }
+            else Pose(w.Body, position + Vector3.Transform(w.LocalPosition, rotation), wheelRotation, velocity, teleport);
             w.Body.AngularVelocity = Vector3.Transform(Vector3.UnitX, wheelRotation) * w.Spin;
         }
     }

@@ -131,6 +131,38 @@ public class TransformTests
     }
 
     [Fact]
+    public void A_pose_change_bumps_the_version_of_the_transform_and_its_children_once_and_the_same_pose_does_not()
+    {
+        using var t = new TestWorld();
+        var parent = t.Object("parent").Transform;
+        parent.Position = new Vector3(1, 2, 3);
+        parent.Rotation = Turn(0, 90, 0);
+        var child = t.Object("child").Transform;
+        child.SetParent(parent, keepWorldPose: false);
+        int parentVersion = parent.Version, childVersion = child.Version;
+
+        parent.SetPositionAndRotation(new Vector3(4, 5, 6), Turn(0, 45, 0));
+        Assert.Equal(parentVersion + 1, parent.Version);
+        Assert.Equal(childVersion + 1, child.Version);
+        Approx.Equal(new Vector3(4, 5, 6), parent.Position);
+        Approx.Same(Turn(0, 45, 0), parent.Rotation);
+
+        parent.SetPositionAndRotation(parent.Position, parent.Rotation);
+        parent.LocalPosition = parent.LocalPosition;
+        parent.LocalRotation = parent.LocalRotation;
+        parent.LocalScale = parent.LocalScale;
+        Assert.Equal(parentVersion + 1, parent.Version);
+        Assert.Equal(childVersion + 1, child.Version);
+
+        // Under a turned parent the world pose is kept in the parent's frame, as with the two setters one after the other.
+        var world = new Vector3(7, 8, 9);
+        var turn = Turn(10, 20, 30);
+        child.SetPositionAndRotation(world, turn);
+        Approx.Equal(world, child.Position);
+        Approx.Same(turn, child.Rotation);
+    }
+
+    [Fact]
     public void SetParent_keeps_the_world_pose_under_a_turned_scaled_parent_and_back_out()
     {
         using var t = new TestWorld();

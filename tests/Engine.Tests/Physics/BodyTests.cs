@@ -138,6 +138,99 @@ public sealed class BodyTests
         Assert.Equal(0.5f, o.Transform.Position.Y, 1);
     }
 
+    [Fact]
+    public void A_body_with_nothing_to_meet_goes_where_its_moves_take_it_and_falls_from_there_once_dynamic()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        // A wheelset: a kinematic body with neither shapes nor joints, moved each step as the rail layer does.
+        var wheel = f.World.CreateObject("Wheel", new Vector3(0, 3, 0), Quaternion.Identity);
+        var rb = wheel.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var mover = wheel.AddComponent<RailStyleMover>();
+        mover.ByMove = true;
+        mover.Velocity = new Vector3(2, 0, 0);
+        f.Run(1);
+
+        Assert.Equal(2f, wheel.Transform.Position.X, 3);
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        Assert.False(rb.IsSleeping);
+
+        // Taken off its rails: it keeps its velocity and falls under gravity from where it was.
+        mover.Enabled = false;
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        f.Run(2);
+
+        Assert.InRange(wheel.Transform.Position.X, 3f, 7f);
+        Assert.InRange(wheel.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void A_body_with_nothing_to_meet_carried_by_its_parent_falls_from_where_it_was_carried_once_dynamic()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.Box("Cart", new Vector3(0, 3, 0), Vector3.One, Motion.Kinematic);
+        var cartBody = cart.GetComponent<RigidBody>()!;
+        cartBody.UseGravity = false;
+        cartBody.Velocity = new Vector3(2, 0, 0);
+        var wheel = f.World.CreateObject("Wheel", new Vector3(0, 2, 0), Quaternion.Identity, cart.Transform);
+        var rb = wheel.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        f.Run(1);
+        Assert.Equal(2f, wheel.Transform.Position.X, 2);
+
+        rb.IsKinematic = false;
+        rb.UseGravity = true;
+        rb.Velocity = Vector3.Zero;
+        f.Run(0.5f);
+
+        Assert.Equal(2f, wheel.Transform.Position.X, 1);
+        Assert.InRange(wheel.Transform.Position.Y, 0.5f, 1.2f);
+        Assert.Equal(2f, rb.WorldCenterOfMass.X, 1);
+    }
+
+    public enum NewOwner
+    {
+        BodyAddedToItsObject,
+        MovedUnderABody,
+        BodyAddedToItsParent,
+    }
+
+    [Theory]
+    [InlineData(NewOwner.BodyAddedToItsObject)]
+    [InlineData(NewOwner.MovedUnderABody)]
+    [InlineData(NewOwner.BodyAddedToItsParent)]
+    public void A_static_collider_that_comes_to_belong_to_a_moving_body_moves_as_part_of_it(NewOwner how)
+    {
+        using var f = new PhysicsFixture();
+        var zone = f.Box("Zone", new Vector3(3, 8, 0), new Vector3(2, 2, 2), Motion.Static, trigger: true);
+        var log = PhysicsFixture.Listen(zone);
+        var holder = f.World.CreateObject("Holder", new Vector3(0, 8, 0), Quaternion.Identity);
+        var post = f.Box("Post", new Vector3(0, 8, 0), Vector3.One, Motion.Static, parent: holder.Transform);
+        var cart = f.Box("Cart", new Vector3(0, 5, 0), Vector3.One, Motion.Kinematic);
+        f.Run(0.2f);
+
+        var carrier = how switch
+        {
+            NewOwner.BodyAddedToItsObject => post.AddComponent<RigidBody>(),
+            NewOwner.BodyAddedToItsParent => holder.AddComponent<RigidBody>(),
+            _ => cart.GetComponent<RigidBody>()!,
+        };
+        if (how == NewOwner.MovedUnderABody) post.Transform.SetParent(cart.Transform);
+        carrier.IsKinematic = true;
+        carrier.UseGravity = false;
+        carrier.Velocity = new Vector3(2, 0, 0);
+        f.Run(1.5f);
+
+        // Two static colliders never meet; a collider on a moving body does.
+        Assert.Equal("TriggerEnter Post", log.Lines[0]);
+        Assert.InRange(post.Transform.Position.X, 2.5f, 3.5f);
+    }
+
     sealed class Vector3Comparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

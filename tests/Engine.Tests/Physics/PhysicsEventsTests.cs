@@ -52,6 +52,33 @@ public class PhysicsEventsTests
         ], t.Journal);
     }
 
+    sealed class Quiet : Behaviour
+    {
+    }
+
+    [Fact]
+    public void Only_the_listeners_an_object_has_at_the_time_hear_its_events()
+    {
+        using var t = new TestWorld();
+        var sensor = t.Object("sensor");
+        var sensorCollider = sensor.AddComponent<BoxCollider>();
+        var trigger = t.Object("trigger");
+        var triggerCollider = trigger.AddComponent<BoxCollider>();
+        t.Add<Quiet>(trigger);
+        PhysicsEvents.TriggerEnter(sensorCollider, triggerCollider);
+
+        // A listener added after the object was made hears from then on, beside a behaviour that listens to nothing.
+        var late = t.Add<Listener>(trigger);
+        var quiet = trigger.GetComponent<Quiet>()!;
+        PhysicsEvents.TriggerStay(sensorCollider, triggerCollider);
+        t.World.DestroyImmediate(quiet);
+        PhysicsEvents.TriggerStay(sensorCollider, triggerCollider);
+        t.World.DestroyImmediate(late);
+        PhysicsEvents.TriggerExit(sensorCollider, triggerCollider);
+
+        Assert.Equal(["trigger.TriggerStay(sensor)", "trigger.TriggerStay(sensor)"], t.Journal);
+    }
+
     [Fact]
     public void A_throwing_hook_is_logged_once_and_the_other_side_still_hears()
     {

@@ -43,6 +43,32 @@ public sealed class QueryAndWheelTests
         Assert.Equal("Far", found[0].Name);
     }
 
+    [Fact]
+    public void A_kinematic_body_is_found_where_its_move_ended_even_when_its_velocity_did_not_take_it_there()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        var zone = f.Box("Zone", new Vector3(20, 1, 0), new Vector3(3, 2, 3), Motion.Static, trigger: true);
+        var log = PhysicsFixture.Listen(zone);
+        var cart = f.Box("Cart", new Vector3(0, 1, 0), Vector3.One, Motion.Kinematic);
+        f.Run(PhysicsFixture.Step);
+        var body = cart.GetComponent<RigidBody>()!;
+
+        // A mover that states its own velocity: the step ends the body on the target however far the velocity fell short.
+        body.MoveTo(new Vector3(20, 1, 0), Quaternion.Identity, Vector3.Zero);
+        f.Run(PhysicsFixture.Step);
+
+        Assert.True(f.Physics.Raycast(new Vector3(20, 10, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Cart", hit.Collider.Name);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, out hit));
+        Assert.Equal("Ground", hit.Collider.Name);
+        var found = new List<Collider>();
+        f.Physics.OverlapSphere(new Vector3(20, 1, 0), 0.2f, found, hitTriggers: false);
+        Assert.Equal(new[] { "Cart" }, found.Select(c => c.Name));
+        f.Run(PhysicsFixture.Step);
+        Assert.Equal(new[] { "TriggerEnter Cart" }, log.Lines);
+    }
+
     static (SceneObject Car, WheelCollider[] Wheels) Car(PhysicsFixture f)
     {
         var car = f.World.CreateObject("Car", new Vector3(0, 1, 0), Quaternion.Identity);

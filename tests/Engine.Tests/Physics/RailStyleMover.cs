@@ -4,10 +4,14 @@ using JunctionKeeper.Engine.Physics;
 
 namespace JunctionKeeper.Engine.Tests.Physics;
 
-/// <summary>Moves a kinematic body the way the rail layer does: sets its pose and its velocity every physics step.</summary>
+/// <summary>
+/// Moves a kinematic body every physics step from a position it keeps itself: by setting its pose and velocity, or,
+/// as the rail layer does, by a kinematic move at its own velocity, handed out even while it stands still.
+/// </summary>
 public sealed class RailStyleMover : Behaviour
 {
     public Vector3 Velocity;
+    public bool ByMove;
     Vector3 position;
 
     protected override void OnStart() => position = Transform.Position;
@@ -16,7 +20,13 @@ public sealed class RailStyleMover : Behaviour
     protected override void OnPhysicsStep()
     {
         position += Velocity * World.Time.DeltaTime;
+        var body = GetComponent<RigidBody>()!;
+        if (ByMove)
+        {
+            body.MoveTo(position, Transform.Rotation, Velocity);
+            return;
+        }
         Transform.Position = position;
-        GetComponent<RigidBody>()!.Velocity = Velocity;
+        body.Velocity = Velocity;
     }
 }

@@ -10,6 +10,7 @@ public sealed class TriggerEventTests
     {
         Velocity,
         PoseAndVelocityEachStep,
+        MoveEachStep,
     }
 
     [Theory]
@@ -94,11 +95,13 @@ public sealed class TriggerEventTests
     [InlineData(Motion.Dynamic, Motion.Static, Touch.InTriggerVolume, Drive.Velocity)]              // a crate pushed across a zone
     [InlineData(Motion.Kinematic, Motion.Static, Touch.InTriggerVolume, Drive.Velocity)]            // a stopped train moving off
     [InlineData(Motion.Kinematic, Motion.Static, Touch.InTriggerVolume, Drive.PoseAndVelocityEachStep)]
+    [InlineData(Motion.Kinematic, Motion.Static, Touch.InTriggerVolume, Drive.MoveEachStep)]        // held at a platform by the rail layer
     [InlineData(Motion.Kinematic, Motion.Kinematic, Touch.InTriggerVolume, Drive.Velocity)]
     [InlineData(Motion.Kinematic, Motion.Static, Touch.CarryingSensor, Drive.Velocity)]             // a queued vehicle's sensor on the one ahead
     [InlineData(Motion.Dynamic, Motion.Static, Touch.AgainstSolid, Drive.Velocity)]                 // a crate pushed along the ground
     [InlineData(Motion.Kinematic, Motion.Static, Touch.AgainstSolid, Drive.Velocity)]
     [InlineData(Motion.Kinematic, Motion.Kinematic, Touch.AgainstSolid, Drive.Velocity)]
+    [InlineData(Motion.Kinematic, Motion.Static, Touch.AgainstSolid, Drive.MoveEachStep)]           // held against a buffer stop
     public void A_body_that_falls_asleep_touching_and_wakes_to_move_on_still_touching_neither_leaves_nor_enters_again(
         Motion visitorMotion, Motion otherMotion, Touch touch, Drive drive)
     {
@@ -110,9 +113,13 @@ public sealed class TriggerEventTests
             : f.Box("Volume", new Vector3(0, 1, 0), new Vector3(6, 2, 6), otherMotion, trigger: touch == Touch.InTriggerVolume);
         var visitor = f.Box("Visitor", new Vector3(0, dynamic ? 0.6f : 1, 0), Vector3.One, visitorMotion, trigger: touch == Touch.CarryingSensor);
         var rb = visitor.GetComponent<RigidBody>()!;
-        // A stopped train's mover stands idle until the train starts.
-        var mover = drive == Drive.PoseAndVelocityEachStep ? visitor.AddComponent<RailStyleMover>() : null;
-        if (mover != null) mover.Enabled = false;
+        // A stopped train's mover stands idle until the train starts, or, like the rail layer, holds it where it stands.
+        var mover = drive == Drive.Velocity ? null : visitor.AddComponent<RailStyleMover>();
+        if (mover != null)
+        {
+            mover.ByMove = drive == Drive.MoveEachStep;
+            mover.Enabled = mover.ByMove;
+        }
         var log = PhysicsFixture.Listen(other);
         string kind = touch == Touch.AgainstSolid ? "Collision" : "Trigger";
 
@@ -238,5 +245,48 @@ public sealed class TriggerEventTests
         Assert.Equal(1, seen.Count("TriggerEnter"));
         Assert.Equal("TriggerEnter Sensor", seen.Lines[0]);
         Approx.Equal(new Vector3(0, 0, 5), sensor.Transform.Position, 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(false)]   // the zone is carried off by game code
+    [InlineData(true)]    // the sleeping body's own sensor is turned away from the zone
+    public void A_sleeping_body_is_told_it_left_a_zone_that_no_longer_covers_it(bool turnSensor)
+    {
+        using var f = new PhysicsFixture();
+        var carrier = f.Box("Carrier", Vector3.Zero, new Vector3(1, 1, 1), Motion.Kinematic);
+        var rb = carrier.GetComponent<RigidBody>()!;
+        var arm = f.World.CreateObject("Arm", carrier.Transform);
+        f.Box("Sensor", new Vector3(3, 0, 0), new Vector3(1, 1, 1), Motion.Static, trigger: true, parent: arm.Transform);
+        var zone = f.Box("Zone", new Vector3(3, 0, 0), new Vector3(2, 2, 2), Motion.Static, trigger: true);
+        var log = PhysicsFixture.Listen(zone);
+        f.Run(3);
+        Assert.True(rb.IsSleeping, "the case needs a sleeping body");
+
+        if (turnSensor) arm.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        else zone.Transform.Position = new Vector3(3, 0, 10);
+        f.Run(0.1f);
+
+        Assert.Equal(new[] { "TriggerEnter Sensor", "TriggerExit Sensor" }, log.Lines.Where(l => !l.StartsWith("TriggerStay")));
+        Assert.Equal("TriggerExit Sensor", log.Lines[^1]);
+    }
+
+    [Fact]
+    public void A_body_whose_sensor_is_turned_each_step_to_where_it_already_stands_falls_asleep()
+    {
+        using var f = new PhysicsFixture();
+        var carrier = f.Box("Carrier", Vector3.Zero, new Vector3(1, 1, 1), Motion.Kinematic);
+        carrier.AddComponent<RailStyleMover>().ByMove = true;
+        var arm = f.World.CreateObject("Arm", carrier.Transform);
+        f.Box("Sensor", new Vector3(2, 0, 0), new Vector3(1, 1, 1), Motion.Static, trigger: true, parent: arm.Transform);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.3f);
+
+        // As the rail layer turns a bogie under a coach at a platform: the same turn, written every step.
+        for (int i = 0; i < 150; i++)
+        {
+            arm.Transform.LocalRotation = turn;
+            f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step);
+        }
+
+        Assert.True(carrier.GetComponent<RigidBody>()!.IsSleeping);
     }
 }

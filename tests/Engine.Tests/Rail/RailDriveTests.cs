@@ -121,5 +121,15 @@ public class RailDriveTests
         Assert.Equal(6f, coach.Speed, 1e-3f);
         Assert.All(coach.Wheels, w => Assert.Equal(6 * 2.1f, w.Spin, 0.01f));
         Assert.Equal(118f, RailYard.Z(coach), 0.05f);
+
+        // Each wheelset rides at its place under the body, turned about its axle by the distance rolled.
+        float turned = 18 * 2.1f % (2 * MathF.PI);
+        foreach (var w in coach.Wheels)
+        {
+            var t = w.Body.Transform;
+            Approx.Equal(coach.Transform.TransformPoint(t.LocalPosition), t.Position, 1e-3f);
+            Approx.Same(coach.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, turned), t.Rotation, 1e-2f);
+            Assert.Equal(6f, w.Body.Velocity.Z, 1e-3f);
+        }
     }
 }

@@ -10,21 +10,20 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 /// </summary>
 sealed class ContactFilter : IBroadPhaseFilter
 {
-    readonly Dictionary<ulong, Collider> owners;
     readonly LayerCollisionMatrix layers;
     readonly ContactTracker tracker;
 
-    public ContactFilter(Dictionary<ulong, Collider> owners, LayerCollisionMatrix layers, ContactTracker tracker)
+    public ContactFilter(LayerCollisionMatrix layers, ContactTracker tracker)
     {
-        this.owners = owners;
         this.layers = layers;
         this.tracker = tracker;
     }
 
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
-        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return false;
-        if (!owners.TryGetValue(a.ShapeId, out var ca) || !owners.TryGetValue(b.ShapeId, out var cb)) return false;
+        if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return false;
+        var ca = a.Owner;
+        var cb = b.Owner;
         var ba = ca.Body;
         var bb = cb.Body;
         if (ba == null || bb == null || ba == bb) return false;

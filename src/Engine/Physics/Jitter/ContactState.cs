@@ -14,6 +14,10 @@ struct ContactState
     public bool Trigger;
     public bool FromFilter;
 
+    /// <summary>Pose counts of the two bodies when the shapes were last seen to overlap at rest; -1 when not yet.</summary>
+    public int PosesA;
+    public int PosesB;
+
     /// <summary>Objects of the bodies as last seen, so an exit still reaches them after a collider has gone.</summary>
     public SceneObject? BodyObjectA;
     public SceneObject? BodyObjectB;

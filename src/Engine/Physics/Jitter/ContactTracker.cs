@@ -11,11 +11,9 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 /// </summary>
 sealed class ContactTracker
 {
-    // A cached delegate: sorting through an IComparer would make a new delegate on every sort.
-    static readonly Comparison<ContactRecord> ByKey = static (x, y) => x.Key.CompareTo(y.Key);
-
     readonly LayerCollisionMatrix layers;
     readonly List<ContactRecord> found = new();
+    readonly List<ContactOrder> order = new();
     readonly List<ContactEvent> events = new();
     readonly Stack<Collision> pool = new();
     List<ContactState> touching = new();
@@ -26,7 +24,11 @@ sealed class ContactTracker
     /// <summary>Pairs touching after the last step, in key order.</summary>
     public IReadOnlyList<ContactState> Touching => touching;
 
-    public void BeginStep() => found.Clear();
+    public void BeginStep()
+    {
+        found.Clear();
+        order.Clear();
+    }
 
     /// <summary>Notes a touching shape pair; <paramref name="normal"/> points from <paramref name="a"/> towards <paramref name="b"/>.</summary>
     public void Record(Collider a, Collider b, RigidBodyShape sa, RigidBodyShape sb, bool trigger, bool fromFilter,
@@ -38,9 +40,11 @@ sealed class ContactTracker
             (sa, sb) = (sb, sa);
             normal = -normal;
         }
+        ulong key = ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId;
+        order.Add(new ContactOrder(key, found.Count));
         found.Add(new ContactRecord
         {
-            Key = ((ulong)(uint)a.PhysicsId << 32) | (uint)b.PhysicsId,
+            Key = key,
             A = a, B = b, ShapeA = sa, ShapeB = sb, Trigger = trigger, FromFilter = fromFilter,
             HasPoint = hasPoint, Point = point, Normal = normal, Separation = separation,
         });
@@ -49,18 +53,18 @@ sealed class ContactTracker
     /// <summary>Compares this step's pairs with the last step's and delivers the events: triggers first, then collisions.</summary>
     public void EndStep()
     {
-        found.Sort(ByKey);
+        order.Sort(ContactOrder.ByKey);
         next.Clear();
         events.Clear();
         int i = 0, j = 0;
-        while (i < touching.Count || j < found.Count)
+        while (i < touching.Count || j < order.Count)
         {
             ulong oldKey = i < touching.Count ? touching[i].Key : ulong.MaxValue;
-            ulong newKey = j < found.Count ? found[j].Key : ulong.MaxValue;
+            ulong newKey = j < order.Count ? order[j].Key : ulong.MaxValue;
             if (oldKey < newKey)
             {
                 var state = touching[i++];
-                if (StillTouchingAtRest(state))
+                if (StillTouchingAtRest(ref state))
                 {
                     next.Add(state);
                     events.Add(new ContactEvent(state, ContactPhase.Stay));
@@ -72,7 +76,7 @@ sealed class ContactTracker
                 continue;
             }
             int end = j + 1;
-            while (end < found.Count && found[end].Key == newKey) end++;
+            while (end < order.Count && order[end].Key == newKey) end++;
             ContactState current;
             ContactPhase phase;
             if (oldKey == newKey)
@@ -82,7 +86,7 @@ sealed class ContactTracker
             }
             else
             {
-                current = Open(found[j]);
+                current = Open(found[order[j].Index]);
                 phase = ContactPhase.Enter;
             }
             Refresh(ref current, j, end);
@@ -108,6 +112,7 @@ sealed class ContactTracker
     {
         touching.Clear();
         found.Clear();
+        order.Clear();
     }
 
     ContactState Open(in ContactRecord r) => new()
@@ -127,7 +132,10 @@ sealed class ContactTracker
 
     void Refresh(ref ContactState state, int from, int to)
     {
-        var first = found[from];
+        var first = found[order[from].Index];
+        // Found at the poses the step began with; at rest it is tested again where the bodies then stand.
+        state.PosesA = -1;
+        state.PosesB = -1;
         state.ShapeA = first.ShapeA;
         state.ShapeB = first.ShapeB;
         state.FromFilter = first.FromFilter;
@@ -144,7 +152,7 @@ sealed class ContactTracker
         forB.contacts.Clear();
         for (int k = from; k < to; k++)
         {
-            var r = found[k];
+            var r = found[order[k].Index];
             if (!r.HasPoint) continue;
             forA.contacts.Add(new ContactPoint(r.Point, -r.Normal, r.Separation));
             forB.contacts.Add(new ContactPoint(r.Point, r.Normal, r.Separation));
@@ -153,9 +161,10 @@ sealed class ContactTracker
 
     /// <summary>
     /// The solver stops looking at pairs whose bodies all rest; such a pair stays touching while both colliders are
-    /// still in place and their shapes still overlap.
+    /// still in place and their shapes still overlap. Shapes that have not moved since they were last seen to overlap
+    /// still do, so they are tested only once they have.
     /// </summary>
-    bool StillTouchingAtRest(in ContactState s)
+    bool StillTouchingAtRest(ref ContactState s)
     {
         if (!s.FromFilter) return false;
         var a = s.A;
@@ -164,7 +173,11 @@ sealed class ContactTracker
         if (!ba.IsResting || !bb.IsResting) return false;
         if (layers.Ignores(a.Object.Layer, b.Object.Layer)) return false;
         if (s.ShapeA.RigidBody != ba.Native || s.ShapeB.RigidBody != bb.Native) return false;
-        return ShapeOverlap.Test(s.ShapeA, s.ShapeB);
+        if (s.PosesA == ba.Poses && s.PosesB == bb.Poses) return true;
+        if (!ShapeOverlap.Test(s.ShapeA, s.ShapeB)) return false;
+        s.PosesA = ba.Poses;
+        s.PosesB = bb.Poses;
+        return true;
     }
 
     void Deliver(bool trigger)

@@ -39,6 +39,40 @@ sealed class PhysicsBody
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
 
     /// <summary>
+    /// A kinematic body with no shapes and no joints (a train's wheelset) meets nothing in the solver: the solver keeps
+    /// it asleep and the facade poses it, which spares integrating and re-placing it every step.
+    /// </summary>
+    public bool PosedAlone => Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
+
+    /// <summary>
+    /// Puts the solver body where its transform stands. A body posed alone is left where it was while nothing can meet
+    /// it, and is put in place here once that changes (it becomes dynamic, takes a shape or a joint).
+    /// </summary>
+    public void PlaceAtTransform()
+    {
+        var t = Transform;
+        var rotation = t.Rotation;
+        ref var data = ref Native.Data;
+        data.Position = t.Position + CenterOffset(rotation);
+        data.Orientation = rotation;
+        SeenVersion = t.Version;
+    }
+
+    /// <summary>Sets the velocities; the solver only hears of them when the body can meet something there.</summary>
+    public void SetVelocities(Vector3 linear, Vector3 angular)
+    {
+        if (PosedAlone)
+        {
+            ref var data = ref Native.Data;
+            data.Velocity = linear;
+            data.AngularVelocity = angular;
+            return;
+        }
+        Native.Velocity = linear;
+        Native.AngularVelocity = angular;
+    }
+
+    /// <summary>
     /// Resting, or never moving, as the current step began: the solver looks for none of its overlaps in that step, so
     /// they are kept as they were. A body woken before the step only becomes active inside it, after that search.
     /// </summary>
@@ -69,6 +103,11 @@ sealed class PhysicsBody
 
     public int Depth { get; set; }
 
+    /// <summary>Counts the body's moves and shape changes, so a test made at one pose need not be made again there.</summary>
+    public int Poses { get; private set; }
+
+    public void Moved() => Poses++;
+
     /// <summary>The kinematic move of the current step, so the body ends the step exactly on its target.</summary>
     public KinematicMove? Move { get; set; }
 
@@ -84,7 +123,7 @@ sealed class PhysicsBody
     /// </summary>
     public void Wake()
     {
-        if (Component == null) return;
+        if (Component == null || PosedAlone) return;
         WakeSteps = 2;
         Native.SetActivationState(true);
     }

@@ -26,6 +26,8 @@ public static class TrainBuilder
 
     public static SceneObject Build(World world, TrainDef def)
     {
+        // Couplings lie in the player's zones and overlap the bodies they join at every coupling; nothing listens to that.
+        world.Physics.IgnoreLayerCollision(PhysicsLayers.TrainBodies, PhysicsLayers.PlayerZones);
         var top = world.CreateObject(def.Name);
         var engineBody = Engine(top, def.Livery, out var driven);
         var train = top.AddComponent<AIEngineEntity>();
@@ -123,6 +125,7 @@ public static class TrainBuilder
     /// </summary>
     static RigidBody Vehicle(SceneObject o, float mass, float length, Mesh mesh, out List<RigidBody> wheels, bool swaying = false)
     {
+        o.Layer = PhysicsLayers.TrainBodies;
         var body = o.AddComponent<RigidBody>();
         body.Mass = mass;
         var shell = o.AddComponent<BoxCollider>();

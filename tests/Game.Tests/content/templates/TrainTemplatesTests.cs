@@ -119,6 +119,30 @@ public class TrainTemplatesTests
     }
 
     [Fact]
+    public void A_coupling_zone_meets_what_stands_at_the_coupling_but_not_the_vehicles_it_joins()
+    {
+        using var runtime = new Runtime();
+        using var world = new World(runtime);
+        var top = world.Instantiate(TrainTemplates.Get("Stopper 1"), new Vector3(0, 0.5f, 0), Quaternion.Identity);
+        var coupling = top.Transform.Find("Coupling")!;
+        var heard = coupling.Object.AddComponent<TriggerNames>();
+        // Something standing at the coupling, as the player does to decouple.
+        var probe = world.CreateObject("Probe", coupling.Position, Quaternion.Identity);
+        probe.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 0.5f, 0.5f);
+
+        world.Step(0.02f, 0.02f);
+
+        Assert.Equal(new[] { "Probe" }, heard.Names);
+    }
+
+    sealed class TriggerNames : Behaviour
+    {
+        public readonly List<string> Names = new();
+
+        protected override void OnTriggerEnter(Collider other) => Names.Add(other.Name);
+    }
+
+    [Fact]
     public void The_template_lists_fill_the_dispatcher_and_the_layout_names_them()
     {
         Assert.Equal(10, TrainTemplates.EastWest.Count);

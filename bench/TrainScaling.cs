@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Trains;
+
+namespace JunctionKeeper.Bench;
+
+/// <summary>
+/// The junction (seed 7) with K times the trains: the East and West intervals divided by K, and K - 1 more north-south
+/// and junction-end chains, each started a while after the last (those lines send a train only when one asks for it).
+/// Reports game seconds per wall second against K = 1 and the trains actually in the scene.
+/// </summary>
+public static class TrainScaling
+{
+    const float ChainGap = 45f;
+    const double SampleEvery = 5;
+
+    public static void Run(double seconds = 1800)
+    {
+        double single = 0;
+        foreach (int k in new[] { 1, 2, 4 })
+        {
+            var (speed, line) = Measure(k, seconds);
+            if (k == 1) single = speed;
+            Console.WriteLine($"{line}; {speed / single:F2} of the 1x speed");
+        }
+    }
+
+    static (double Speed, string Line) Measure(int k, double seconds)
+    {
+        using var runtime = SeededJunction.Load();
+        var world = runtime.World!;
+        var spawn = world.FindFirst<SpawnTrains>() ?? throw new InvalidOperationException("The junction has no dispatcher.");
+        spawn.EastTrainInterval /= k;
+        spawn.WestTrainInterval /= k;
+        for (int chain = 1; chain < k; chain++)
+        {
+            spawn.CallLater(nameof(SpawnTrains.SpawnTrainNorth), spawn.NorthSouthTrainInterval + chain * ChainGap);
+            spawn.CallLater(nameof(SpawnTrains.SpawnTrainNorthToJunctionEnd), spawn.JunctionEndTrainInterval + chain * ChainGap);
+        }
+
+        var trains = new List<AIEngineEntity>();
+        var seen = new HashSet<AIEngineEntity>();
+        long samples = 0, running = 0, most = 0, bodies = 0;
+        long frames = SeededJunction.Frames(seconds);
+        long sampleFrames = SeededJunction.Frames(SampleEvery);
+        double wall = 0;
+        for (long f = 0; f < frames; f++)
+        {
+            long t0 = Stopwatch.GetTimestamp();
+            SeededJunction.Frame(runtime);
+            wall += (Stopwatch.GetTimestamp() - t0) / (double)Stopwatch.Frequency;
+            if (f % sampleFrames != 0) continue;
+            trains.Clear();
+            world.FindAll(trains);
+            samples++;
+            running += trains.Count;
+            most = Math.Max(most, trains.Count);
+            bodies += world.Physics.SolverBodyCount;
+            foreach (var t in trains) seen.Add(t);
+        }
+        double speed = seconds / wall;
+        return (speed, $"{k}x trains: {speed:F1} game seconds per wall second over {seconds} s; trains in the scene " +
+                       $"{running / (double)samples:F1} on average, at most {most}, {seen.Count} in all; " +
+                       $"{bodies / (double)samples:F0} solver bodies on average; {runtime.Log.Warnings} warnings");
+    }
+}
