@@ -1,15 +1,16 @@
+using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 
 namespace JunctionKeeper.Game.Trains;
 
-// The consist: which vehicles the train has, and the changes to it.
+// The consist: which vehicles the train has, where its rolling sound sits, and lining the coaches up again.
 public partial class AIEngineEntity
 {
     /// <summary>
     /// Counts the vehicles below the controller (the top object included), appends them to <see cref="coaches"/> in
-    /// hierarchy order, and sets every train wheel's spin limit from <see cref="speedometerMaxSpeed"/>. Callers that
-    /// rebuild clear <see cref="coaches"/> first.
+    /// hierarchy order, sets every train wheel's spin limit from <see cref="speedometerMaxSpeed"/>, and puts the
+    /// rolling sound of the train's kind at its middle vehicle. Callers that rebuild clear <see cref="coaches"/> first.
     /// </summary>
     public void CoachDetails()
     {
@@ -18,6 +19,22 @@ public partial class AIEngineEntity
         freightCount = 0;
         totalCoachCount = 0;
         Survey(Object);
+        if (totalCoachCount <= 0) return;
+
+        var middle = coaches[totalCoachCount / 2].Position;
+        bool freight = freightCount > coachCount;
+        FreightSoundObject?.SetActive(freight);
+        CoachSoundObject?.SetActive(!freight);
+        playCoachSound = !freight;
+        playFreightSound = freight;
+        if (freight)
+        {
+            if (FreightSoundObject != null) FreightSoundObject.Transform.Position = middle;
+            if (freightSound != null) freightSound.MaxDistance = 9 * totalCoachCount;
+            return;
+        }
+        if (CoachSoundObject != null) CoachSoundObject.Transform.Position = middle;
+        for (int i = 0; i < coachSound.Length && i < 2; i++) coachSound[i].MaxDistance = 15 * totalCoachCount;
     }
 
     void Survey(SceneObject o)
@@ -49,15 +66,28 @@ public partial class AIEngineEntity
             if (child.Object.ActiveSelf) Survey(child.Object);
     }
 
-    // Not built yet: uncoupling the rear of the train at a coupling.
-    public void PlayerDecouple(SceneObject joint, Transform coach) { }
+    /// <summary>
+    /// Stands every coach and wagon straight on its parent's local z axis at the distance along it that it had, with
+    /// straight bogies; engines are left as they are. For a train that was moved as a whole.
+    /// </summary>
+    public void StraightenAllCoaches()
+    {
+        if (totalCoachCount <= 0) return;
+        for (int i = 0; i < coaches.Count; i++)
+        {
+            var vehicle = coaches[i];
+            if (vehicle.Object.IsDestroyed) continue;
+            var tag = vehicle.Object.Tag;
+            if (!tag.Contains(Words.TrainCoach) && !tag.Contains(Words.TrainFreight)) continue;
+            vehicle.LocalPosition = new Vector3(0, 0, vehicle.LocalPosition.Z);
+            vehicle.LocalEulerAngles = Vector3.Zero;
+            Straighten(vehicle.Find(Words.Bogie1));
+            Straighten(vehicle.Find(Words.Bogie2));
+        }
+    }
 
-    // Not built yet: removing the coupling hinge joints.
-    public void BreakJoint() { }
-
-    // Not built yet: lining the coaches up again after the train was moved as a whole.
-    public void StraightenAllCoaches() { }
-
-    // Not built yet: stopping and breaking up the train after an impact.
-    public void TrainDerailed() { }
+    static void Straighten(Transform? bogie)
+    {
+        if (bogie != null) bogie.LocalEulerAngles = Vector3.Zero;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Templates;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -27,7 +28,8 @@ public sealed partial class JunctionBuilder
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(b.Heading)), o.Transform);
             walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
         }
-        foreach (var stop in Layout.BufferStops) Static("Buffer Stop", StationArt.BufferStop(Geometry.PoseAt(stop)), scenery);
+        // Buffer stops are obstacles: a train that runs into one derails.
+        foreach (var stop in Layout.BufferStops) ObstacleBuilder.BufferStop(world, "Buffer Stop " + stop.Piece, Geometry.PoseAt(stop), scenery);
     }
 
     void RoadAndGate()
