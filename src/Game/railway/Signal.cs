@@ -199,10 +199,18 @@ public class Signal : Behaviour
         CallLater(nameof(ChangeBool), PlayerHoldSeconds);
     }
 
-    /// <summary>End of the player's hold: back to automatic working with a Yellow, except on loop-stop line ends.</summary>
+    /// <summary>
+    /// End of the player's hold: back to automatic working with a Yellow, except on loop-stop line ends, or back to Red
+    /// while vehicles cut off from a train still stand in the section.
+    /// </summary>
     public void ChangeBool()
     {
         playerChangedSignal = false;
+        if (HeldAtRed)
+        {
+            Red();
+            return;
+        }
         if (signalName.Contains(Words.Stop) && signalName.Contains(Words.Loop) && signalName.Contains(Words.End)) return;
         Yellow();
     }
