@@ -6,7 +6,8 @@ namespace JunctionKeeper.Game.Railway;
 /// <summary>
 /// A colour-light signal. The aspect is the texture in the head's "_EmissionMap" slot, and its name is the aspect
 /// word that trains read. Aspects cascade backwards along <see cref="previousSignal"/>; the player's step holds the
-/// signal against automatic changes for 400 s.
+/// signal against automatic changes for 400 s. Vehicles cut off from a train hold the signal behind them at Red while
+/// they stand in its section.
 /// </summary>
 public class Signal : Behaviour
 {
@@ -34,6 +35,7 @@ public class Signal : Behaviour
     public int previousLoopRouteSignalNo;
     string aspect = "";
     string progress = "";
+    int standingHolds;
     public string stationName = "";
     public bool defaultRed;
     public bool defaultYellow;
@@ -95,7 +97,7 @@ public class Signal : Behaviour
 
     public void Yellow()
     {
-        if (playerChangedSignal) return;
+        if (playerChangedSignal || HeldAtRed) return;
         Show(yellow, nameof(yellow));
         StraightenAllSwitch();
         if (EngineObject.Exists(previousSignal)) previousSignal!.DoubleYellow();
@@ -105,7 +107,7 @@ public class Signal : Behaviour
 
     public void DoubleYellow()
     {
-        if (playerChangedSignal) return;
+        if (playerChangedSignal || HeldAtRed) return;
         Show(doubleYellow, nameof(doubleYellow));
         StraightenAllSwitch();
         if (EngineObject.Exists(previousSignal)) previousSignal!.Green();
@@ -113,7 +115,7 @@ public class Signal : Behaviour
 
     public void Green()
     {
-        if (playerChangedSignal) return;
+        if (playerChangedSignal || HeldAtRed) return;
         Show(green, nameof(green));
         StraightenAllSwitch();
     }
@@ -121,7 +123,7 @@ public class Signal : Behaviour
     /// <summary>Shows route 2, 3, 5 or 6 and throws that route's points to the curve; other numbers change nothing.</summary>
     public void Route(int routeNo)
     {
-        if (playerChangedSignal) return;
+        if (playerChangedSignal || HeldAtRed) return;
         Texture? texture;
         Switch? points;
         switch (routeNo)
@@ -134,6 +136,26 @@ public class Signal : Behaviour
         }
         Show(texture, "route" + routeNo);
         if (EngineObject.Exists(points)) points!.SwitchCurve();
+    }
+
+    /// <summary>True while vehicles cut off from a train stand in this signal's section: no automatic change clears it.</summary>
+    public bool HeldAtRed => standingHolds > 0;
+
+    /// <summary>
+    /// Vehicles cut off from a train stand in this signal's section: it turns Red, and stays so through every automatic
+    /// change until each such hold is released. The player's own step still works, as it does ahead of a train.
+    /// </summary>
+    public void HoldAtRed()
+    {
+        standingHolds++;
+        Red();
+    }
+
+    /// <summary>The vehicles have gone; once no hold is left the signal steps back to a Yellow, as after the player's hold.</summary>
+    public void ReleaseHold()
+    {
+        if (standingHolds == 0) return;
+        if (--standingHolds == 0) Yellow();
     }
 
     public void StraightenAllSwitch()
@@ -177,10 +199,18 @@ public class Signal : Behaviour
         CallLater(nameof(ChangeBool), PlayerHoldSeconds);
     }
 
-    /// <summary>End of the player's hold: back to automatic working with a Yellow, except on loop-stop line ends.</summary>
+    /// <summary>
+    /// End of the player's hold: back to automatic working with a Yellow, except on loop-stop line ends, or back to Red
+    /// while vehicles cut off from a train still stand in the section.
+    /// </summary>
     public void ChangeBool()
     {
         playerChangedSignal = false;
+        if (HeldAtRed)
+        {
+            Red();
+            return;
+        }
         if (signalName.Contains(Words.Stop) && signalName.Contains(Words.Loop) && signalName.Contains(Words.End)) return;
         Yellow();
     }

@@ -1,9 +1,10 @@
+using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 
 namespace JunctionKeeper.Game.Trains;
 
-// The consist: which vehicles the train has, and the changes to it.
+// The consist: which vehicles the train has, where its rolling sound sits, and lining the coaches up again.
 public partial class AIEngineEntity
 {
     /// <summary>
@@ -50,15 +51,28 @@ public partial class AIEngineEntity
             if (child.Object.ActiveSelf) Survey(child.Object);
     }
 
-    // Not built yet: uncoupling the rear of the train at a coupling.
-    public void PlayerDecouple(SceneObject joint, Transform coach) { }
+    /// <summary>
+    /// Stands every coach and wagon straight on its parent's local z axis at the distance along it that it had, with
+    /// straight bogies; engines are left as they are. For a train that was moved as a whole.
+    /// </summary>
+    public void StraightenAllCoaches()
+    {
+        if (totalCoachCount <= 0) return;
+        for (int i = 0; i < coaches.Count; i++)
+        {
+            var vehicle = coaches[i];
+            if (vehicle.Object.IsDestroyed) continue;
+            var tag = vehicle.Object.Tag;
+            if (!tag.Contains(Words.TrainCoach) && !tag.Contains(Words.TrainFreight)) continue;
+            vehicle.LocalPosition = new Vector3(0, 0, vehicle.LocalPosition.Z);
+            vehicle.LocalEulerAngles = Vector3.Zero;
+            Straighten(vehicle.Find(Words.Bogie1));
+            Straighten(vehicle.Find(Words.Bogie2));
+        }
+    }
 
-    // Not built yet: removing the coupling hinge joints.
-    public void BreakJoint() { }
-
-    // Not built yet: lining the coaches up again after the train was moved as a whole.
-    public void StraightenAllCoaches() { }
-
-    // Not built yet: stopping and breaking up the train after an impact.
-    public void TrainDerailed() { }
+    static void Straighten(Transform? bogie)
+    {
+        if (bogie != null) bogie.LocalEulerAngles = Vector3.Zero;
+    }
 }

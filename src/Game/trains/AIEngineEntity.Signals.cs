@@ -173,6 +173,6 @@ public partial class AIEngineEntity
     {
         if (removalTraced) return;
         removalTraced = true;
-        World.Trace("train_removed").Str("id", trainId.Length > 0 ? trainId : Object.Name).Str("why", why).End();
+        World.Trace("train_removed").Str("id", Id).Str("why", why).End();
     }
 }

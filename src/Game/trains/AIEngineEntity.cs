@@ -84,6 +84,9 @@ public partial class AIEngineEntity : Behaviour
     /// <summary>Stable id of this train within the run, given by the dispatcher; used in the trace.</summary>
     public string trainId = "";
 
+    /// <summary>The train's id in the trace and the log: its dispatcher id, or its object's name for a train placed by hand.</summary>
+    public string Id => trainId.Length > 0 ? trainId : Object.Name;
+
     bool removalTraced;
 
     /// <summary>−1 while cab 1 leads, +1 while cab 2 leads: the sign of travel.</summary>

@@ -10,14 +10,15 @@ using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Game;
+using JunctionKeeper.Game.Trains;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Yard;
 
 /// <summary>
 /// A small yard for trying the running gear by eye: an oval with one set of points to a siding, an engine and two
-/// wagons as the junction's trains are built, a trigger across the track that lights a lamp, and a crate on the siding
-/// for the train to hit.
+/// wagons as the junction's trains are built, a trigger across the track that lights a lamp, and on the siding a crate
+/// and a buffer stop, obstacles that derail the train.
 /// </summary>
 public static class TestYardScene
 {
@@ -61,6 +62,7 @@ public static class TestYardScene
         BuildTrackArt(world, network);
         BuildTriggerLamp(world, north, 60f);
         BuildCrate(world, siding, 38f);
+        ObstacleBuilder.BufferStop(world, "Buffer Stop", TrackPose.At(siding, 44f), new Material("Buffer Stop"));
         StaticMeshCombiner.Merge(world);
         progress.Report(0.6f);
 
@@ -112,7 +114,7 @@ public static class TestYardScene
     {
         piece.Sample(distance, out var at, out var along);
         var crate = world.CreateObject("Crate", at + new Vector3(0, 0.5f, 0), Euler.LookRotation(along, Vector3.UnitY));
-        crate.AddComponent<BoxCollider>().Size = new Vector3(2.5f, 2, 2);
+        ObstacleBuilder.Solid(crate, new Vector3(2.5f, 2, 2));
         var renderer = crate.AddComponent<MeshRenderer>();
         renderer.Mesh = BoxMesh(new Vector3(2.5f, 2, 2));
         renderer.SharedMaterial = new Material("Crate") { Color = Color.FromBytes(170, 120, 60) };
@@ -125,9 +127,13 @@ public static class TestYardScene
         var top = world.CreateObject("Yard Engine", pose.Position, pose.Rotation);
         var engine = TrainBuilder.Engine(top, Livery.Regional, out var wheels);
         var driver = top.AddComponent<YardDriver>();
-        top.AddComponent<YardCollisionLog>();
         driver.wheels.AddRange(wheels);
         TrainBuilder.Vehicles(engine, Livery.Freight, [VehicleKind.OpenWagon, VehicleKind.VanWagon], driver.wheels);
+        // The driver runs the train; the controller is there, switched off, for an obstacle to derail it.
+        var controller = top.AddComponent<AIEngineEntity>();
+        controller.engine = engine;
+        controller.EngineBody = top;
+        controller.Enabled = false;
         return driver;
     }
 

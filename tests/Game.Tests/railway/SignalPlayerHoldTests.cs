@@ -1,3 +1,4 @@
+using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
 using static JunctionKeeper.Game.Tests.Fixtures.RailwayBuilder;
 
@@ -29,6 +30,32 @@ public class SignalPlayerHoldTests : IDisposable
         Assert.Equal([Words.Green, Words.Green, Words.Green, Words.Green], seen[2]);
         Assert.Equal([Words.Red, Words.Red, Words.Yellow, Words.DoubleYellow], seen[3]);
         Assert.True(s[0].playerChangedSignal);
+    }
+
+    [Fact]
+    public void Standing_vehicles_hold_a_signal_at_Red_against_automatic_changes_and_the_player_may_still_step_it()
+    {
+        var s = w.Build.Chain(2);
+        w.Frame();
+        s[0].HoldAtRed();
+        s[0].HoldAtRed();
+        Assert.Equal((Words.Red, Words.Yellow), (Head(s[0]), Head(s[1])));
+
+        // The player's step shows Yellow; at the end of the player's hold the occupied section brings Red back.
+        s[0].ChangeSignal();
+        Assert.Equal(Words.Yellow, Head(s[0]));
+        w.RunUntil(w.Time + Signal.PlayerHoldSeconds + 0.1);
+        Assert.Equal(Words.Red, Head(s[0]));
+
+        // Only the last of two holds lets the signal go, to a Yellow.
+        s[0].ReleaseHold();
+        s[0].Green();
+        Assert.Equal(Words.Red, Head(s[0]));
+        s[0].ReleaseHold();
+        Assert.Equal(Words.Yellow, Head(s[0]));
+        s[0].ReleaseHold();
+        s[0].Green();
+        Assert.Equal(Words.Green, Head(s[0]));
     }
 
     [Fact]

@@ -98,20 +98,27 @@ public sealed class TestYardSceneTests : IDisposable
     }
 
     [Fact]
-    public void Train_sent_down_the_siding_hits_the_crate_and_the_engine_logs_it()
+    public void Train_sent_down_the_siding_derails_at_the_crate_and_is_gone_a_minute_later()
     {
         Hold(Key.P, true);
         w.Frame();
         Hold(Key.P, false);
         Hold(Key.Space, true);
         var points = w.World.Rail.Network!.Points[0];
-        while (w.Time < 30 && !w.Log.Any(e => e.Message.Contains("hit", StringComparison.Ordinal))) w.Frame();
+        while (w.Time < 30 && w.Trace("train_derailed").Count == 0) w.Frame();
 
-        Assert.Single(w.Log, e => e.Message == "'Yard Engine' hit 'Crate'.");
+        var derailed = Assert.Single(w.Trace("train_derailed"));
+        Assert.Equal(("Yard Engine", "Crate"), (derailed.GetProperty("id").GetString(), derailed.GetProperty("obstacle").GetString()));
+        double impact = derailed.GetProperty("t").GetDouble();
         Assert.Equal("Curve 1", points.OpenLeg.Piece.Owner!.Name);
-        Assert.True(engine.IsOnRail);
+        Assert.All(w.World.Rail.Vehicles, v => Assert.True(v.IsDerailed, v.Name));
         // The oval's lamp is not on the way to the siding.
         Assert.DoesNotContain(w.Log, e => e.Message.Contains("passed", StringComparison.Ordinal));
+
+        w.RunUntil(impact + 61);
+        Assert.True(engine.Object.IsDestroyed);
+        Assert.Single(w.Trace("train_derailed"));
+        Assert.Equal("derailed", Assert.Single(w.Trace("train_removed")).GetProperty("why").GetString());
     }
 
     public void Dispose() => w.Dispose();

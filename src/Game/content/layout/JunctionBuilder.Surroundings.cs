@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Game;
+using JunctionKeeper.Game.Content.Templates;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -48,7 +49,8 @@ public sealed partial class JunctionBuilder
             walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
         }
         Footbridge();
-        foreach (var stop in Layout.BufferStops) Static("Buffer Stop", StationArt.BufferStop(Geometry.PoseAt(stop)), scenery);
+        // Buffer stops are obstacles: a train that runs into one derails.
+        foreach (var stop in Layout.BufferStops) ObstacleBuilder.BufferStop(world, "Buffer Stop " + stop.Piece, Geometry.PoseAt(stop), scenery);
     }
 
     /// <summary>The station's name, as the signals that stop trains there give it.</summary>

@@ -86,6 +86,8 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         lens.MakeMain();
         camera.AddComponent<AudioListener>();
         var watcher = camera.AddComponent<FreeCamera>();
+        camera.AddComponent<DecoupleKey>();
+        camera.AddComponent<PointsKey>();
         foreach (var v in Layout.Viewpoints)
             watcher.viewpoints.Add(new CameraViewpoint(v.Name, new Vector3(v.X, v.Y, v.Z), new Vector3(v.LookX, v.LookY, v.LookZ)));
         if (watcher.viewpoints.Count > 0) watcher.JumpTo(0);

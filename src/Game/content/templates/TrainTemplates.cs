@@ -8,7 +8,9 @@ namespace JunctionKeeper.Game.Content.Templates;
 /// The trains the dispatcher sends: 10 for the main line (shared by East and West), 5 for the north-south line and 5
 /// for the bay. Main-line freights (route 2) take the passing loop, so none stands next to another in the list, which
 /// both directions walk in turn. North-south and bay trains ask for their own replacement after a derailment, since
-/// their traffic only flows on requests. The main line is electrified: its passenger engines carry pantographs.
+/// their traffic only flows on requests; of the freights that can be sent into the loop's siding, the mixed freight
+/// does too, the others leave the gap to the dispatcher's timers. The main line is electrified: its passenger engines
+/// carry pantographs.
 /// </summary>
 public static class TrainTemplates
 {
@@ -16,7 +18,7 @@ public static class TrainTemplates
     [
         Passenger("Stopper 1", Livery.Local, 3, stops: true, maxSpeed: 90, electric: true),
         Passenger("Intercity 1", Livery.Intercity, 6, stops: true, maxSpeed: 110, electric: true),
-        Freight("Mixed Freight", [OpenWagon, OpenWagon, OpenWagon, OpenWagon, VanWagon, VanWagon, VanWagon, TankWagon, TankWagon, TankWagon, OpenWagon, OpenWagon], route: 2, maxSpeed: 70),
+        Freight("Mixed Freight", [OpenWagon, OpenWagon, OpenWagon, OpenWagon, VanWagon, VanWagon, VanWagon, TankWagon, TankWagon, TankWagon, OpenWagon, OpenWagon], route: 2, maxSpeed: 70, replaced: true),
         Passenger("Regional 1", Livery.Regional, 4, stops: true, maxSpeed: 100, electric: true),
         Passenger("Express", Livery.Express, 8, stops: false, maxSpeed: 120, electric: true),
         Freight("Tank Freight", Repeat(TankWagon, 10), route: 2, maxSpeed: 60),

@@ -2,11 +2,13 @@ using System.Numerics;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Layout;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Content.Layout;
 
@@ -105,7 +107,7 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
     public void Points_find_their_legs_and_lie_straight_with_the_curve_leg_closed()
     {
         var points = junction.All<Switch>();
-        Assert.Equal(4, points.Count);
+        Assert.Equal(5, points.Count);
         foreach (var p in points)
         {
             Assert.Equal(Words.Straight, p.switchStatus);
@@ -130,6 +132,41 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
             var audio = slip.Transform.Parent!.Find("Audio" + n)!;
             Assert.True(Vector3.Distance(audio.Position, slip.Transform.Position) < 1);
             Assert.NotNull(audio.Object.GetComponent<AudioSource>()!.Clip);
+        }
+    }
+
+    [Theory]
+    [InlineData("Buffer Stop Bay", "Bay")]
+    [InlineData("Buffer Stop Loop Siding", "Loop Siding")]
+    public void Buffer_stops_are_solid_obstacles_just_short_of_the_end_of_their_line(string name, string piece)
+    {
+        var stop = junction.World.Find(name)!;
+        Assert.NotNull(stop.GetComponent<DestroyObjectOnCollision>());
+        Assert.Contains(stop.Components, c => c is BoxCollider { IsTrigger: false });
+        var line = junction.Plan.Geometry.Find(piece)!;
+        Assert.True(TrackNetwork.IsFree(line.Finish), "the line runs on past its buffer stop");
+        var end = line.PositionAt(line.Length);
+        Assert.InRange(Vector3.Distance(new Vector3(end.X, 0, end.Z), stop.Transform.Position), 1, 3);
+    }
+
+    [Theory]
+    [InlineData(false, true)] // laid straight, a train leaving the loop runs on to the main line
+    [InlineData(true, false)] // thrown by hand, it runs into the siding and off its end, 134 m on
+    public void Only_Points7_thrown_by_hand_leads_from_the_loop_into_the_siding(bool thrown, bool runsOn)
+    {
+        var points = junction.All<Switch>().Single(p => p.Object.Name == "Points7");
+        var network = junction.World.Rail.Network!;
+        var loop = junction.Plan.Geometry.Find("Loop")!;
+        try
+        {
+            if (thrown) points.switchTrack();
+            var at = new TrackPosition(loop, loop.Length - 1, 1);
+            Assert.Equal(runsOn, network.Advance(ref at, 150));
+            Assert.Equal(thrown ? "Loop Siding" : "WB West", junction.Plan.Geometry.Names.Single(n => junction.Plan.Geometry.Find(n) == at.Piece));
+        }
+        finally
+        {
+            if (thrown) points.switchTrack();
         }
     }
 
