@@ -65,9 +65,9 @@ public sealed unsafe class PostProcess : IDisposable
             {
                 vec3 c = texture(texture0, fragTexCoord + vec2(x, y) * texel * 1.6).rgb;
                 float w = 1.0 / (1.0 + float(x * x + y * y));
-                sum += max(c - vec3(0.72), vec3(0.0)) * w;
+                sum += max(c - vec3(0.86), vec3(0.0)) * w;
             }
-            finalColor = vec4(sum * 0.35, 1.0);
+            finalColor = vec4(sum * 0.6, 1.0);
         }
         """;
 
@@ -101,6 +101,9 @@ public sealed unsafe class PostProcess : IDisposable
             SetTextureFilter(frame.Texture, TextureFilter.Bilinear);
             bloom = LoadRenderTexture(Math.Max(1, w / 4), Math.Max(1, h / 4));
             SetTextureFilter(bloom.Texture, TextureFilter.Bilinear);
+            // Blur taps past the edge must not wrap round to the other side of the picture.
+            SetTextureWrap(frame.Texture, TextureWrap.Clamp);
+            SetTextureWrap(bloom.Texture, TextureWrap.Clamp);
         }
         BeginTextureMode(frame);
     }
@@ -115,7 +118,7 @@ public sealed unsafe class PostProcess : IDisposable
             var t = new Vector2(1f / width, 1f / height);
             SetShaderValue(brightBlur, blurTexelLoc, &t, ShaderUniformDataType.Vec2);
             BeginShaderMode(brightBlur);
-            DrawTexturePro(frame.Texture, new Rectangle(0, 0, width, height), new Rectangle(0, 0, bloom.Texture.Width, bloom.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
+            DrawTexturePro(frame.Texture, new Rectangle(0, 0, width, -height), new Rectangle(0, 0, bloom.Texture.Width, bloom.Texture.Height), Vector2.Zero, 0, Raylib_cs.Color.White);
             EndShaderMode();
             EndTextureMode();
         }
