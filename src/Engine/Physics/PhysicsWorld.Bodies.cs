@@ -37,6 +37,7 @@ public sealed partial class PhysicsWorld
         var body = new PhysicsBody(n, rb, null);
         rb.Body = body;
         n.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.Recheck();
         n.AffectedByGravity = rb.UseGravity;
         n.AllowedMotion = AllowedMotion(rb.Constraints);
         n.Velocity = rb.StoredVelocity;
@@ -83,6 +84,7 @@ public sealed partial class PhysicsWorld
         var v = n.Velocity;
         var w = n.AngularVelocity;
         n.MotionType = wanted;
+        body.Recheck();
         n.Velocity = v;
         n.AngularVelocity = w;
         body.Wake();

@@ -56,6 +56,8 @@ public sealed partial class PhysicsWorld
         h.Changed = false;
         body1.Joints.Add(h);
         body2?.Joints.Add(h);
+        body1.Recheck();
+        body2?.Recheck();
         body1.Wake();
     }
 
@@ -65,6 +67,8 @@ public sealed partial class PhysicsWorld
         h.Native.Remove();
         h.Body1!.Joints.Remove(h);
         h.Body2?.Joints.Remove(h);
+        h.Body1.Recheck();
+        h.Body2?.Recheck();
         h.Body1.Wake();
         h.Body2?.Wake();
         h.Native = null;

@@ -144,6 +144,7 @@ public sealed partial class PhysicsWorld
         c.Body = body;
         body.Colliders.Add(c);
         body.Moved();
+        body.Recheck();
     }
 
     void DetachShapes(Collider c)
@@ -158,6 +159,7 @@ public sealed partial class PhysicsWorld
         c.Shapes.Clear();
         body.Colliders.Remove(c);
         body.Moved();
+        body.Recheck();
         c.Body = null;
         c.Changed = true;
         if (body.StaticOwner == c)

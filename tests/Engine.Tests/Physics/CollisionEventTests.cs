@@ -58,19 +58,25 @@ public sealed class CollisionEventTests
         Assert.Equal(new Vector3(3, 0, 0), obstacle.Transform.Position);
     }
 
-    [Fact]
-    public void A_kinematic_body_posed_every_step_pushes_a_dynamic_body_and_reports_the_contact()
+    [Theory]
+    [InlineData(false)]   // posed by game code every step
+    [InlineData(true)]    // handed a kinematic move every step, as the rail layer does
+    public void A_kinematic_body_moved_every_step_pushes_a_dynamic_body_and_reports_the_contact(bool byMove)
     {
         using var f = new PhysicsFixture();
         f.Ground();
         var car = f.Box("Car", new Vector3(3, 0.5f, 0), Vector3.One, Motion.Dynamic);
         var train = f.Box("Train", new Vector3(0, 0.75f, 0), new Vector3(2, 1.5f, 2), Motion.Kinematic);
-        train.AddComponent<RailStyleMover>().Velocity = new Vector3(4, 0, 0);
+        var mover = train.AddComponent<RailStyleMover>();
+        mover.Velocity = new Vector3(4, 0, 0);
+        mover.ByMove = byMove;
         var onCar = PhysicsFixture.Listen(car);
+        var onTrain = PhysicsFixture.Listen(train);
 
         f.Run(2f);
 
         Assert.Contains("CollisionEnter Train", onCar.Lines);
+        Assert.Contains("CollisionEnter Car", onTrain.Lines);
         Assert.True(car.Transform.Position.X > 6, $"the car was pushed on to {car.Transform.Position.X}");
     }
 

@@ -42,7 +42,11 @@ sealed class PhysicsBody
     /// A kinematic body with no shapes and no joints (a train's wheelset) meets nothing in the solver: the solver keeps
     /// it asleep and the facade poses it, which spares integrating and re-placing it every step.
     /// </summary>
-    public bool PosedAlone => Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
+    public bool PosedAlone { get; private set; }
+
+    /// <summary>Takes <see cref="PosedAlone"/> again after the motion type, the shapes or the joints changed.</summary>
+    public void Recheck() =>
+        PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
 
     /// <summary>
     /// Puts the solver body where its transform stands. A body posed alone is left where it was while nothing can meet
