@@ -11,7 +11,8 @@ namespace JunctionKeeper.Game.Tests.Scenarios;
 
 /// <summary>
 /// The junction run headless frame by frame from the build list, for scenarios that act on it through the keyboard
-/// of the watching camera as it runs; the trace is kept in memory and warnings and errors are collected.
+/// of the watching camera as it runs; the trace is kept in memory and warnings and errors are collected. Like a player,
+/// it first holds C for ten seconds, which closes the crossing gate, so that road traffic queues clear of the trains.
 /// </summary>
 public sealed class JunctionSession : IDisposable
 {
@@ -23,7 +24,10 @@ public sealed class JunctionSession : IDisposable
         Runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) Problems.Add(e); });
         BuildList.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(1);
+        Hold(Key.C, GateClosingSeconds);
     }
+
+    const double GateClosingSeconds = 10;
 
     public Runtime Runtime { get; }
     public World World => Runtime.World!;
@@ -36,11 +40,14 @@ public sealed class JunctionSession : IDisposable
         Runtime.Frame(JunctionRun.FrameTime);
     }
 
-    /// <summary>Runs until <paramref name="done"/> holds, checked once a second of game time; false at <paramref name="until"/>.</summary>
+    /// <summary>
+    /// Runs until <paramref name="done"/> holds, checked once a second of game time; false at <paramref name="until"/>.
+    /// The frames are counted out beforehand, so a run whose game time stands still (a game over) ends all the same.
+    /// </summary>
     public bool RunUntil(Func<bool> done, double until)
     {
         int perSecond = (int)MathF.Round(1 / JunctionRun.FrameTime);
-        while (Time < until)
+        for (long seconds = (long)Math.Ceiling(until - Time); seconds > 0; seconds--)
         {
             for (int i = 0; i < perSecond; i++) Frame();
             if (done()) return true;
@@ -58,16 +65,22 @@ public sealed class JunctionSession : IDisposable
         camera.LookAt(at);
     }
 
-    /// <summary>A key pressed in one frame and released in the next, as a tap on the keyboard.</summary>
-    public void Tap(Key key)
+    /// <summary>A key held down for <paramref name="seconds"/> of frames.</summary>
+    public void Hold(Key key, double seconds)
     {
-        Runtime.Input.BeginFrame();
-        Runtime.Input.SetKey(key, true);
-        Runtime.Frame(JunctionRun.FrameTime);
+        for (long f = (long)Math.Round(seconds / JunctionRun.FrameTime); f > 0; f--)
+        {
+            Runtime.Input.BeginFrame();
+            Runtime.Input.SetKey(key, true);
+            Runtime.Frame(JunctionRun.FrameTime);
+        }
         Runtime.Input.BeginFrame();
         Runtime.Input.SetKey(key, false);
         Runtime.Frame(JunctionRun.FrameTime);
     }
+
+    /// <summary>A key pressed in one frame and released in the next, as a tap on the keyboard.</summary>
+    public void Tap(Key key) => Hold(key, JunctionRun.FrameTime);
 
     /// <summary>The trace so far, one element per line.</summary>
     public List<JsonElement> Trace()
