@@ -17,12 +17,17 @@ public sealed class JunctionSession : IDisposable
 {
     readonly MemoryStream trace = new();
 
+    readonly InputSession input;
+
+    /// <summary>Keys go through the hosts' input path; the gate is closed early by a replay, so that no car on the
+    /// crossing ends the run in a game over.</summary>
     public JunctionSession(int seed)
     {
         Runtime = new Runtime(trace: TraceWriter.ToStream(trace), seed: seed);
         Runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) Problems.Add(e); });
         BuildList.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(1);
+        input = new InputSession(Runtime, JunctionRun.GateClosedEarly, recorder: null, headless: true);
     }
 
     public Runtime Runtime { get; }
@@ -30,11 +35,7 @@ public sealed class JunctionSession : IDisposable
     public double Time => World.Time.Time;
     public List<LogEntry> Problems { get; } = new();
 
-    public void Frame()
-    {
-        Runtime.Input.BeginFrame();
-        Runtime.Frame(JunctionRun.FrameTime);
-    }
+    public void Frame() => Runtime.Frame(input.BeginFrame(JunctionRun.FrameTime));
 
     /// <summary>Runs until <paramref name="done"/> holds, checked once a second of game time; false at <paramref name="until"/>.</summary>
     public bool RunUntil(Func<bool> done, double until)
@@ -61,12 +62,11 @@ public sealed class JunctionSession : IDisposable
     /// <summary>A key pressed in one frame and released in the next, as a tap on the keyboard.</summary>
     public void Tap(Key key)
     {
-        Runtime.Input.BeginFrame();
-        Runtime.Input.SetKey(key, true);
-        Runtime.Frame(JunctionRun.FrameTime);
-        Runtime.Input.BeginFrame();
-        Runtime.Input.SetKey(key, false);
-        Runtime.Frame(JunctionRun.FrameTime);
+        if (!input.ReplayEnded) throw new InvalidOperationException("A key taken while the replay still drives the keyboard would be lost.");
+        input.Feed.Add(InputEvent.KeyChange(key, true));
+        Frame();
+        input.Feed.Add(InputEvent.KeyChange(key, false));
+        Frame();
     }
 
     /// <summary>The trace so far, one element per line.</summary>
@@ -81,5 +81,9 @@ public sealed class JunctionSession : IDisposable
 
     public List<JsonElement> Events(string ev) => Trace().FindAll(e => JunctionRun.Str(e, "ev") == ev);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        input.Dispose();
+        Runtime.Dispose();
+    }
 }
