@@ -5,6 +5,7 @@ using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Timing;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Game;
 
@@ -22,10 +23,6 @@ public sealed class GameUI : Behaviour
     public const string GameOverScreenName = "game_over";
     public const string LoadingScreenName = "loading";
 
-    /// <summary>The gate's field and the spawner's operation that the game over and the continue use, by name.</summary>
-    public const string GateStatusField = "gateStatus";
-    public const string ResetSpawnOperation = "ResetSpawn";
-
     /// <summary>Where the exit leads.</summary>
     public const int MenuScene = 0;
 
@@ -41,13 +38,13 @@ public sealed class GameUI : Behaviour
     public SceneObject? GameOverScreen;
     public SceneObject? LoadingScreen;
 
-    /// <summary>The crossing gate: a behaviour whose string field gateStatus holds "Opened" or "Closed". Found on start
-    /// on the object tagged "Gate Spinner" when not set; a scene without one keeps the game-over text as it is.</summary>
-    public Behaviour? gate;
+    /// <summary>The crossing gate, whose status decides the game-over text. Found on start on the object tagged
+    /// "Gate Spinner" when not set; a scene without one keeps the game-over text as it is.</summary>
+    public Gate? gate;
 
-    /// <summary>The road traffic's spawner, whose ResetSpawn clears the road on continue. Found on start on the object
+    /// <summary>The road traffic's spawner, which clears the road on continue. Found on start on the object
     /// "Spawn Vehicles" when not set; a scene without one has no road to clear.</summary>
-    public Behaviour? spawnVehicles;
+    public SpawnVehicles? spawnVehicles;
 
     /// <summary>The maker's pages; an empty address opens nothing.</summary>
     public BuildSettings buildSettings = BuildSettings.None;
@@ -66,17 +63,9 @@ public sealed class GameUI : Behaviour
 
     protected override void OnStart()
     {
-        if (IsEmpty(gate)) gate = Offering(FindWithTag(Words.GateSpinner), b => NamedField.Has(b, GateStatusField));
-        if (IsEmpty(spawnVehicles)) spawnVehicles = Offering(Find(Words.SpawnVehicles), b => Scheduler.Offers(b, ResetSpawnOperation));
+        if (IsEmpty(gate)) gate = FindWithTag(Words.GateSpinner)?.GetComponent<Gate>();
+        if (IsEmpty(spawnVehicles)) spawnVehicles = Find(Words.SpawnVehicles)?.GetComponent<SpawnVehicles>();
         ScreenChanged();
-    }
-
-    static Behaviour? Offering(SceneObject? o, Func<Behaviour, bool> offers)
-    {
-        if (o == null) return null;
-        foreach (var c in o.Components)
-            if (c is Behaviour b && !b.IsDestroyed && offers(b)) return b;
-        return null;
     }
 
     protected override void OnFrame()
@@ -121,7 +110,7 @@ public sealed class GameUI : Behaviour
         World.Runtime.TimeScale = 1;
         gamePaused = false;
         World.Runtime.AudioPaused = false;
-        if (!IsEmpty(spawnVehicles)) World.Scheduler.CallNow(spawnVehicles!, ResetSpawnOperation);
+        if (!IsEmpty(spawnVehicles)) spawnVehicles!.ResetSpawn();
         triggeredGameOver = false;
         ScreenChanged();
     }
@@ -129,7 +118,7 @@ public sealed class GameUI : Behaviour
     /// <summary>Called by name once a train has hit a road vehicle; the gate's status now decides the text.</summary>
     public void GameOver()
     {
-        string? status = IsEmpty(gate) ? null : NamedField.ReadString(gate!, GateStatusField);
+        string? status = IsEmpty(gate) ? null : gate!.gateStatus;
         if (gameOverText != null)
         {
             if (status == Words.Opened) gameOverText.Text = Words.GameOverGateOpen;

@@ -1,6 +1,8 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Road;
@@ -25,6 +27,9 @@ public class AIVehicle : Behaviour
     public float accelerate;
     public SpawnVehicles? spawnVehicles;
 
+    /// <summary>The engine's idle; it revs once each time the vehicle drives off from a stand.</summary>
+    public AudioSource? engine;
+
     /// <summary>Stable id of this vehicle within the run, given by the spawner; used in the trace.</summary>
     public string vehicleId = "";
 
@@ -32,6 +37,7 @@ public class AIVehicle : Behaviour
     Vector3 laneOrigin;
     Vector3 laneAcross;
     bool removed;
+    bool standing;
 
     protected override void OnStart()
     {
@@ -58,6 +64,11 @@ public class AIVehicle : Behaviour
     public void forward()
     {
         float dt = World.Time.DeltaTime;
+        if (standing && dt > 0)
+        {
+            standing = false;
+            if (engine != null) SoundSources.PullAway(engine);
+        }
         accelerate = MathF.Min(accelerate + dt / SecondsPerMpsRising, TopSpeed);
         vehicle!.Position += vehicle.Forward * dt * accelerate;
         time_to_stop = accelerate;
@@ -67,6 +78,7 @@ public class AIVehicle : Behaviour
     {
         float dt = World.Time.DeltaTime;
         time_to_stop = MathF.Max(time_to_stop - dt / SecondsPerMpsFalling, 0);
+        if (time_to_stop == 0) standing = true;
         vehicle!.Position += vehicle.Forward * dt * time_to_stop;
         accelerate = 0;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Game.Road;
@@ -23,10 +24,26 @@ public class Gate : Behaviour
     public float gateRotation;
     public float rotationSpeed = 10f;
 
-    /// <summary>"Opened" or "Closed": the end the gate last reached. A field, as the game over reads it by name.</summary>
+    /// <summary>"Opened" or "Closed": the end the gate last reached.</summary>
     public string gateStatus = "";
 
+    /// <summary>The hand wheel's ratchet, heard while the wheel turns.</summary>
+    public AudioSource? ratchet;
+
+    bool turned;
+
     protected override void OnStart() => Reach(Words.Opened);
+
+    // Steps come from whoever works the gate during the frame; the ratchet follows once they all had their turn.
+    protected override void OnLateFrame()
+    {
+        if (ratchet != null)
+        {
+            if (turned && !ratchet.IsPlaying) ratchet.Play();
+            else if (!turned && ratchet.IsPlaying) ratchet.Stop();
+        }
+        turned = false;
+    }
 
     public void Open()
     {
@@ -64,6 +81,7 @@ public class Gate : Behaviour
     void Step(float sense)
     {
         float dt = World.Time.DeltaTime;
+        if (dt > 0) turned = true;
         GateSpinner!.Rotate(Vector3.UnitY, sense * WheelSpeed * dt);
         Gate1!.Rotate(Vector3.UnitX, -sense * rotationSpeed * dt);
         Gate2!.Rotate(Vector3.UnitX, sense * rotationSpeed * dt);

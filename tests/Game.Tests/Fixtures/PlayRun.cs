@@ -9,6 +9,7 @@ using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Game;
+using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Tests.Fixtures;
 
@@ -47,25 +48,37 @@ public sealed class PlayRun : IDisposable
         Runtime.Scenes.SwapNow = () => !HoldSwaps;
         Runtime.Scenes.LoadSceneNow(PlayScene);
         Frame();
+        // The gate takes the open end on its start; a test's status is what it has moved to since.
+        if (gateStatus != null) Gate!.gateStatus = gateStatus;
     }
 
     static void BuildPlay(World world, string? gateStatus, bool withSpawner, BuildSettings? build)
     {
+        var road = new RoadBuilder(world);
         if (gateStatus != null)
         {
-            var gate = world.CreateObject("Crossing Gate");
-            gate.Tag = Words.GateSpinner;
-            gate.AddComponent<StandInGate>().gateStatus = gateStatus;
+            var crossing = world.CreateObject("Crossing Gate");
+            crossing.Tag = Words.GateSpinner;
+            road.Gate(on: crossing);
         }
-        if (withSpawner) world.CreateObject(Words.SpawnVehicles).AddComponent<StandInSpawner>();
+        if (withSpawner) road.Spawner();
         PlayScreens.Build(world, build ?? BuildSettings.None);
     }
 
     public Runtime Runtime { get; }
     public World World => Runtime.World!;
     public GameUI UI => World.Find(Words.UIScriptObject)!.GetComponent<GameUI>()!;
-    public StandInGate? Gate => World.FindFirst<StandInGate>();
-    public StandInSpawner? Spawner => World.FindFirst<StandInSpawner>();
+    public Gate? Gate => World.FindFirst<Gate>();
+    public SpawnVehicles? Spawner => World.FindFirst<SpawnVehicles>();
+
+    /// <summary>A stand-in for a vehicle the spawner made, for continuing to clear.</summary>
+    public SceneObject OnTheRoad()
+    {
+        var vehicle = World.CreateObject("Parked Car");
+        Spawner!.vehicleList.Add(vehicle);
+        Spawner.vehicleCount++;
+        return vehicle;
+    }
 
     /// <summary>Lets the slow scene finish building.</summary>
     public ManualResetEventSlim Release { get; } = new();

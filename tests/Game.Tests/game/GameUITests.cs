@@ -126,11 +126,13 @@ public class GameUITests
     public void Continue_clears_the_road_and_the_latch_so_that_the_next_hit_brings_a_new_game_over()
     {
         using var run = new PlayRun(gateStatus: Words.Opened);
+        var car = run.OnTheRoad();
         Hit(run);
         run.HostSeconds(21);
         run.Click("Continue Button");
 
-        Assert.Equal(1, run.Spawner!.resets);
+        Assert.True(car.IsDestroyed);
+        Assert.Equal(0, run.Spawner!.vehicleCount);
         Assert.False(run.UI.triggeredGameOver);
         Assert.Equal((1f, false), (run.Runtime.TimeScale, run.Runtime.AudioPaused));
         Hit(run);
@@ -299,13 +301,15 @@ public class GameUITests
     public void On_the_game_over_screen_the_focus_starts_on_Continue_and_Enter_continues()
     {
         using var run = new PlayRun();
+        var car = run.OnTheRoad();
         Hit(run);
         run.HostSeconds(21);
 
         run.Press(Key.Enter);
+        run.Frame();
 
         Assert.Equal(Main, run.ScreensUp());
-        Assert.Equal(1, run.Spawner!.resets);
+        Assert.True(car.IsDestroyed);
     }
 
     [Fact]

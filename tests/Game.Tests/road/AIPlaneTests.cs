@@ -1,6 +1,8 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
@@ -36,6 +38,10 @@ public class AIPlaneTests : IDisposable
     {
         var plane = Aircraft(new Vector3(0, 3000, 0));
         var flight = plane.flight!;
+        w.Frame(0.05f);
+        var propeller = flight.Object.GetComponent<AudioSource>()!;
+        Assert.True(propeller.IsPlaying && propeller.Loop);
+        Assert.Same(RoadSounds.Propeller, propeller.Clip);
         Vector3 last = flight.Position;
         while (!flight.Object.IsDestroyed)
         {

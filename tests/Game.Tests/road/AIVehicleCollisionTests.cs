@@ -1,6 +1,9 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Content.Screens;
+using JunctionKeeper.Game.Game;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
 
@@ -20,6 +23,11 @@ public class AIVehicleCollisionTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
+    GameUI Screens() => PlayScreens.Build(w.World, BuildSettings.None);
+
+    /// <summary>The game times of the game overs shown so far.</summary>
+    List<double> GameOvers() => w.Trace("game_over").ConvertAll(e => e.GetProperty("t").GetDouble());
+
     Collider Train(string tag = Words.TrainEngine, string name = "Express") =>
         road.Runner(tag, new Vector3(0, 0, -500), new Vector3(3, 3, 20), Vector3.Zero, name).GetComponent<Collider>()!;
 
@@ -31,7 +39,7 @@ public class AIVehicleCollisionTests : IDisposable
     [InlineData("Untagged", false)]
     public void The_first_train_hit_schedules_the_game_over_20_seconds_later_and_a_second_changes_nothing(string tag, bool train)
     {
-        var ui = StandInGameUI.On(w.World);
+        var ui = Screens();
         var v = road.Vehicle(Vector3.Zero);
         var body = v.rigidBody!.GetComponent<AIVehicleCollision>()!;
         var other = Train(tag);
@@ -46,14 +54,15 @@ public class AIVehicleCollisionTests : IDisposable
         road.Vehicle(new Vector3(5, 0, 0)).rigidBody!.GetComponent<AIVehicleCollision>()!.Struck(other);
         w.RunUntil(40);
 
-        Assert.Equal(train ? 1 : 0, ui.gameOvers.Count);
-        if (train) AssertDelay(hitAt, ui.gameOvers[0]);
+        var gameOvers = GameOvers();
+        Assert.Equal(train ? 1 : 0, gameOvers.Count);
+        if (train) AssertDelay(hitAt, gameOvers[0]);
     }
 
     [Fact]
     public void Once_the_latch_is_cleared_after_a_game_over_the_next_hit_schedules_a_new_one()
     {
-        var ui = StandInGameUI.On(w.World);
+        var ui = Screens();
         var body = road.Vehicle(Vector3.Zero).rigidBody!.GetComponent<AIVehicleCollision>()!;
         var train = Train();
         w.Frame();
@@ -66,9 +75,10 @@ public class AIVehicleCollisionTests : IDisposable
         body.Struck(train);
         w.RunUntil(60);
 
-        Assert.Equal(2, ui.gameOvers.Count);
-        AssertDelay(firstAt, ui.gameOvers[0]);
-        AssertDelay(secondAt, ui.gameOvers[1]);
+        var gameOvers = GameOvers();
+        Assert.Equal(2, gameOvers.Count);
+        AssertDelay(firstAt, gameOvers[0]);
+        AssertDelay(secondAt, gameOvers[1]);
     }
 
     /// <summary>A call due 20 s on runs in the first frame that reaches it.</summary>
@@ -78,7 +88,7 @@ public class AIVehicleCollisionTests : IDisposable
     [Fact]
     public void A_vehicle_driving_into_the_side_of_a_passing_train_is_pushed_and_traced_once_as_its_hit()
     {
-        var ui = StandInGameUI.On(w.World);
+        var ui = Screens();
         var v = road.Vehicle(Vector3.Zero);
         v.vehicleId = "Saloon#4";
         // A long train running at 25 m/s along x, across the vehicle's way 12 m ahead: it drives into its side.

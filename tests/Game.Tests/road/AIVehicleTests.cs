@@ -1,6 +1,9 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Content.Screens;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
@@ -98,11 +101,14 @@ public class AIVehicleTests : IDisposable
         float stoppedAt = Z(v);
         w.Frames(200);
         Assert.Equal(stoppedAt, Z(v), 3);
+        Assert.Equal([RoadSounds.EngineIdle], v.engine!.Voices.Select(e => e.Clip));
 
         arm.Transform.Position += new Vector3(0, 6, 0);
         w.Frames(2);
         Assert.False(v.stay);
         Assert.InRange(v.accelerate, 0.05f, 0.25f);
+        // Driving off from the stand revs the engine once over its idle.
+        Assert.Equal([RoadSounds.EngineIdle, RoadSounds.EnginePullAway], v.engine.Voices.Select(e => e.Clip));
         Assert.Equal(0, spawner.trafficCount);
     }
 
@@ -240,7 +246,7 @@ public class AIVehicleTests : IDisposable
     [InlineData(Words.TrainEngine, true)]
     public void A_vehicle_keeps_its_lane_until_a_train_knocks_it_out(string tag, bool leavesLane)
     {
-        StandInGameUI.On(w.World);
+        PlayScreens.Build(w.World, BuildSettings.None);
         var v = road.Vehicle(new Vector3(-1.75f, 0, 0));
         w.Frames(60);
         road.Runner(tag, new Vector3(-12, 0, Z(v) + 1.5f), new Vector3(3, 2.5f, 2.9f), new Vector3(12, 0, 0));

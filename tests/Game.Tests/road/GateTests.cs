@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
 
@@ -122,6 +123,27 @@ public class GateTests : IDisposable
         Assert.Equal(Words.Opened, gate.gateStatus);
         Assert.True(gate.gateRotation < Gate.OpenEnd);
         Assert.InRange(Angle(gate.Gate1.LocalRotation), -157.6f - 11 * Dt, -157.6f);
+    }
+
+    [Fact]
+    public void The_ratchet_sounds_while_the_wheel_turns_either_way_and_stops_when_it_rests()
+    {
+        var gate = road.Gate();
+        gate.ratchet = SoundSources.GateRatchet(gate.GateSpinner!.Object);
+        w.Frames(5);
+        Assert.False(gate.ratchet.IsPlaying);
+
+        Hold(gate.Close, 20);
+        w.Frame();
+        Assert.True(gate.ratchet.IsPlaying);
+        w.Frame();
+        Assert.False(gate.ratchet.IsPlaying);
+
+        Hold(gate.Open, 20);
+        w.Frame();
+        Assert.True(gate.ratchet.IsPlaying);
+        w.Frames(3);
+        Assert.False(gate.ratchet.IsPlaying);
     }
 
     [Fact]

@@ -1,7 +1,9 @@
+using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
+using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Road;
@@ -12,7 +14,7 @@ namespace JunctionKeeper.Game.Tests.Scenarios;
 /// <summary>
 /// The junction run headless from the build list for a stretch of game time, with its trace kept in memory, the log
 /// collected, how long each train has stood still measured once a second, and where each road vehicle stood noted
-/// once a second. A set-up step may add test behaviours to the scene once it is loaded.
+/// once a second. A replay may drive the keyboard as a player would, through the hosts' own input path.
 /// </summary>
 public sealed class JunctionRun
 {
@@ -28,10 +30,37 @@ public sealed class JunctionRun
     public List<LogEntry> Problems { get; } = new();
     public List<VehicleSample> Vehicles { get; } = new();
 
+    /// <summary>The game time when the run stopped.</summary>
+    public double EndTime { get; private set; }
+
     /// <summary>The longest time any train stood still, with its name.</summary>
     public (double Seconds, string Train) LongestStand { get; private set; }
 
-    public static JunctionRun Run(double seconds, int seed, Action<World>? setUp = null)
+    /// <summary>The gate wheel's C held from 1 s for 10 s: closed before the first car reaches the crossing.</summary>
+    public static InputReplay GateClosedEarly => GateWorked(closeFrom: 1);
+
+    /// <summary>
+    /// A replay that holds C from <paramref name="closeFrom"/> s for 10 s and, where <paramref name="openFrom"/> is given,
+    /// O from then for 10 s: the watching camera's keys for the gate.
+    /// </summary>
+    public static InputReplay GateWorked(double closeFrom, double? openFrom = null)
+    {
+        var text = new StringBuilder();
+        Hold(text, Key.C, closeFrom);
+        if (openFrom is { } open) Hold(text, Key.O, open);
+        return InputReplay.Parse(new StringReader(text.ToString()), "gate keys");
+    }
+
+    static void Hold(StringBuilder text, Key key, double from)
+    {
+        var at = CultureInfo.InvariantCulture;
+        text.AppendLine(at, $$"""{"t": {{from}}, "key": "{{key}}", "down": true}""");
+        text.AppendLine(at, $$"""{"t": {{from + GateHoldSeconds}}, "key": "{{key}}", "down": false}""");
+    }
+
+    public const double GateHoldSeconds = 10;
+
+    public static JunctionRun Run(double seconds, int seed, InputReplay? replay = null)
     {
         var run = new JunctionRun();
         var trace = new MemoryStream();
@@ -40,15 +69,15 @@ public sealed class JunctionRun
             runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) run.Problems.Add(e); });
             BuildList.Register(runtime);
             runtime.Scenes.LoadSceneNow(1);
-            setUp?.Invoke(runtime.World!);
+            using var session = new InputSession(runtime, replay, recorder: null, headless: true);
             long frames = (long)Math.Round(seconds / FrameTime);
             long perSecond = (long)Math.Round(1 / FrameTime);
             for (long f = 1; f <= frames; f++)
             {
-                runtime.Input.BeginFrame();
-                runtime.Frame(FrameTime);
+                runtime.Frame(session.BeginFrame(FrameTime));
                 if (f % perSecond == 0) run.Watch(runtime.World!);
             }
+            run.EndTime = runtime.World!.Time.Time;
             runtime.Trace.Flush();
         }
         foreach (var line in Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))

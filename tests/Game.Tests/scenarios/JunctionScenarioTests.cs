@@ -11,7 +11,7 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
 {
     public sealed class HalfHour
     {
-        public JunctionRun Run { get; } = JunctionRun.Run(1800, seed: 7, GateHand.On(closeFrom: 1, closeFor: 10));
+        public JunctionRun Run { get; } = JunctionRun.Run(1800, seed: 7, JunctionRun.GateClosedEarly);
     }
 
     readonly JunctionRun run;
@@ -119,8 +119,8 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     [Fact]
     public void A_seeded_run_repeats_itself_exactly()
     {
-        var first = JunctionRun.Run(240, seed: 3, GateHand.On(closeFrom: 1, closeFor: 10));
-        var second = JunctionRun.Run(240, seed: 3, GateHand.On(closeFrom: 1, closeFor: 10));
+        var first = JunctionRun.Run(240, seed: 3, JunctionRun.GateClosedEarly);
+        var second = JunctionRun.Run(240, seed: 3, JunctionRun.GateClosedEarly);
         Assert.NotEmpty(first.Events("train_spawned"));
         Assert.NotEmpty(first.Events("vehicle_spawned"));
         Assert.Equal(first.Trace.Select(e => e.GetRawText()), second.Trace.Select(e => e.GetRawText()));

@@ -11,34 +11,31 @@ namespace JunctionKeeper.Game.Tests.Scenarios;
 
 /// <summary>
 /// The junction run headless frame by frame from the build list, for scenarios that act on it through the keyboard
-/// of the watching camera as it runs; the trace is kept in memory and warnings and errors are collected. Like a player,
-/// it first holds C for ten seconds, which closes the crossing gate, so that road traffic queues clear of the trains.
+/// of the watching camera as it runs; the trace is kept in memory and warnings and errors are collected.
 /// </summary>
 public sealed class JunctionSession : IDisposable
 {
     readonly MemoryStream trace = new();
 
+    readonly InputSession input;
+
+    /// <summary>Keys go through the hosts' input path; the gate is closed early by a replay, so that no car on the
+    /// crossing ends the run in a game over.</summary>
     public JunctionSession(int seed)
     {
         Runtime = new Runtime(trace: TraceWriter.ToStream(trace), seed: seed);
         Runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) Problems.Add(e); });
         BuildList.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(1);
-        Hold(Key.C, GateClosingSeconds);
+        input = new InputSession(Runtime, JunctionRun.GateClosedEarly, recorder: null, headless: true);
     }
-
-    const double GateClosingSeconds = 10;
 
     public Runtime Runtime { get; }
     public World World => Runtime.World!;
     public double Time => World.Time.Time;
     public List<LogEntry> Problems { get; } = new();
 
-    public void Frame()
-    {
-        Runtime.Input.BeginFrame();
-        Runtime.Frame(JunctionRun.FrameTime);
-    }
+    public void Frame() => Runtime.Frame(input.BeginFrame(JunctionRun.FrameTime));
 
     /// <summary>
     /// Runs until <paramref name="done"/> holds, checked once a second of game time; false at <paramref name="until"/>.
@@ -68,15 +65,11 @@ public sealed class JunctionSession : IDisposable
     /// <summary>A key held down for <paramref name="seconds"/> of frames.</summary>
     public void Hold(Key key, double seconds)
     {
-        for (long f = (long)Math.Round(seconds / JunctionRun.FrameTime); f > 0; f--)
-        {
-            Runtime.Input.BeginFrame();
-            Runtime.Input.SetKey(key, true);
-            Runtime.Frame(JunctionRun.FrameTime);
-        }
-        Runtime.Input.BeginFrame();
-        Runtime.Input.SetKey(key, false);
-        Runtime.Frame(JunctionRun.FrameTime);
+        if (!input.ReplayEnded) throw new InvalidOperationException("A key taken while the replay still drives the keyboard would be lost.");
+        input.Feed.Add(InputEvent.KeyChange(key, true));
+        for (long f = Math.Max(1, (long)Math.Round(seconds / JunctionRun.FrameTime)); f > 0; f--) Frame();
+        input.Feed.Add(InputEvent.KeyChange(key, false));
+        Frame();
     }
 
     /// <summary>A key pressed in one frame and released in the next, as a tap on the keyboard.</summary>
@@ -94,5 +87,9 @@ public sealed class JunctionSession : IDisposable
 
     public List<JsonElement> Events(string ev) => Trace().FindAll(e => JunctionRun.Str(e, "ev") == ev);
 
-    public void Dispose() => Runtime.Dispose();
+    public void Dispose()
+    {
+        input.Dispose();
+        Runtime.Dispose();
+    }
 }

@@ -1,6 +1,5 @@
 using System.Collections.Concurrent;
 using JunctionKeeper.Game.Road;
-using JunctionKeeper.Game.Tests.Fixtures;
 
 namespace JunctionKeeper.Game.Tests.Scenarios;
 
@@ -19,7 +18,7 @@ public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
 
     public sealed class Runs
     {
-        public ConcurrentDictionary<(string Kind, int Seed), (JunctionRun Run, StandInGameUI? Ui)> All { get; } = new();
+        public ConcurrentDictionary<(string Kind, int Seed), JunctionRun> All { get; } = new();
 
         public Runs()
         {
@@ -29,14 +28,12 @@ public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
             Parallel.ForEach(jobs, new ParallelOptions { MaxDegreeOfParallelism = 3 }, job => All[job] = RunOne(job.Item1, job.Item2));
         }
 
-        static (JunctionRun, StandInGameUI?) RunOne(string kind, int seed)
+        static JunctionRun RunOne(string kind, int seed) => kind switch
         {
-            if (kind == "closed") return (JunctionRun.Run(1800, seed, GateHand.On(closeFrom: 1, closeFor: 10)), null);
-            if (kind == "reopened") return (JunctionRun.Run(OpenAt + 120, seed, GateHand.On(closeFrom: 1, closeFor: 10, openFrom: OpenAt, openFor: 10)), null);
-            StandInGameUI? ui = null;
-            var run = JunctionRun.Run(600, seed, world => ui = StandInGameUI.On(world));
-            return (run, ui);
-        }
+            "closed" => JunctionRun.Run(1800, seed, JunctionRun.GateClosedEarly),
+            "reopened" => JunctionRun.Run(OpenAt + 120, seed, JunctionRun.GateWorked(closeFrom: 1, openFrom: OpenAt)),
+            _ => JunctionRun.Run(600, seed),
+        };
     }
 
     readonly Runs runs;
@@ -47,7 +44,7 @@ public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
     [MemberData(nameof(Seeds))]
     public void Nobody_at_the_gate_cars_cross_among_trains_until_one_is_hit_and_the_game_over_comes_20_seconds_later(int seed)
     {
-        var (run, ui) = runs.All[("open", seed)];
+        var run = runs.All[("open", seed)];
         var hits = run.Events("vehicle_hit").ToList();
         Assert.NotEmpty(hits);
         double firstHit = JunctionRun.T(hits[0]);
@@ -56,20 +53,26 @@ public sealed class RoadScenarioTests : IClassFixture<RoadScenarioTests.Runs>
         Assert.True(crossed >= 4, $"{crossed} vehicles crossed");
 
         // One game over, 20 s of game time after the first hit; the latch holds back every later hit.
-        var gameOver = Assert.Single(ui!.gameOvers);
-        Assert.InRange(gameOver - firstHit, AIVehicleCollision.GameOverDelay - 0.001, AIVehicleCollision.GameOverDelay + JunctionRun.FrameTime + 0.001);
+        var gameOver = Assert.Single(run.Events("game_over"));
+        double overAt = JunctionRun.T(gameOver);
+        Assert.InRange(overAt - firstHit, AIVehicleCollision.GameOverDelay - 0.001, AIVehicleCollision.GameOverDelay + JunctionRun.FrameTime + 0.001);
+        Assert.Equal(Words.GameOverGateOpen, JunctionRun.Str(gameOver, "text"));
+        // Time stands still from then on, though the run went on for minutes of frames.
+        Assert.True(overAt < 500, $"the game over came at {overAt:F0} s, too late to see time stand still");
+        Assert.InRange(run.EndTime, overAt - 0.001, overAt + 0.001);
+        Assert.DoesNotContain(run.Trace, e => JunctionRun.T(e) > overAt);
         Assert.Empty(run.Problems.Select(p => p.ToString()));
     }
 
     [Fact]
     public void With_the_gate_closed_for_half_an_hour_both_approaches_queue_short_of_the_spawn_points_and_no_train_meets_a_car() =>
-        ClosedGateChecks.AssertBothQueuesHeldAndNoCarMet(runs.All[("closed", ClosedSeed)].Run);
+        ClosedGateChecks.AssertBothQueuesHeldAndNoCarMet(runs.All[("closed", ClosedSeed)]);
 
     [Theory]
     [MemberData(nameof(Seeds))]
     public void Opened_again_the_queues_on_both_approaches_leave_at_the_far_end_of_the_road_within_a_minute(int seed)
     {
-        var (run, _) = runs.All[("reopened", seed)];
+        var run = runs.All[("reopened", seed)];
         double atOpen = run.Vehicles.Where(s => s.T <= OpenAt).Max(s => s.T);
         var queued = run.Vehicles.Where(s => s.T == atOpen).ToList();
         Assert.Contains(queued, s => s.Z > 0);

@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Viewing;
@@ -142,6 +143,7 @@ public sealed partial class JunctionBuilder
         hand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2);
         Moving(hand, RoadArt.HandWheel());
         gate.GateSpinner = spinner.Transform;
+        gate.ratchet = SoundSources.GateRatchet(spinner);
         Volume(crossing, PhysicsLayers.PlayerZones, new Vector3(3, 2.5f, 3), new Vector3(wheel.X - g.X, 1.25f, wheel.Z - g.Z));
         return gate;
     }

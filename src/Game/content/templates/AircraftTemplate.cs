@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Content.Templates;
@@ -54,6 +55,7 @@ public static class AircraftTemplate
         var pilot = top.AddComponent<AIPlane>();
         pilot.flight = top.Transform;
         pilot.fan = fan.Transform;
+        SoundSources.Propeller(top);
         return top;
     }
 }

@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
+using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Content.Templates;
@@ -68,6 +69,7 @@ public static class RoadVehicleBuilder
         var driver = triggers.AddComponent<AIVehicle>();
         driver.vehicle = top.Transform;
         driver.rigidBody = body;
+        driver.engine = SoundSources.RoadEngine(top);
         return top;
     }
 }
