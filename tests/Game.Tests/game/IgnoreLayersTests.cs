@@ -82,15 +82,15 @@ public class IgnoreLayersTests
     }
 
     [Fact]
-    public void A_train_puts_its_bogies_wheelsets_couplings_and_ride_volumes_on_their_layers_and_keeps_its_vehicles_on_the_default()
+    public void A_train_puts_its_vehicles_bogies_wheelsets_couplings_and_ride_volumes_on_their_layers()
     {
         using var t = WithPairsOff();
         var top = t.World.Instantiate(TrainTemplates.Get("Stopper 1"), Vector3.Zero, Quaternion.Identity);
         var layers = new Dictionary<string, HashSet<int>>();
         Collect(top);
 
-        Assert.Equal([PhysicsLayers.Default], layers[Words.TrainEngine]);
-        Assert.Equal([PhysicsLayers.Default], layers[Words.TrainCoach]);
+        Assert.Equal([PhysicsLayers.TrainBodies], layers[Words.TrainEngine]);
+        Assert.Equal([PhysicsLayers.TrainBodies], layers[Words.TrainCoach]);
         Assert.Equal([PhysicsLayers.Bogies], layers[Words.Bogie1]);
         Assert.Equal([PhysicsLayers.TrainWheels], layers[Words.TrainWheels]);
         Assert.Equal([PhysicsLayers.PlayerZones], layers[Words.Joint]);
@@ -124,8 +124,9 @@ public class IgnoreLayersTests
             var o = c.Object;
             int expected = o.Tag switch
             {
-                Words.PlayerDetectSignal or Words.Switch => PhysicsLayers.PlayerZones,
-                Words.DestroyTrigger when o.Name.StartsWith("Road", StringComparison.Ordinal) => PhysicsLayers.Default,
+                Words.PlayerDetectSignal or Words.Switch or Words.GateSpinner => PhysicsLayers.PlayerZones,
+                Words.Gate => PhysicsLayers.GateArms,
+                Words.DestroyTrigger when o.Name.StartsWith("Road", StringComparison.Ordinal) || o.Name.StartsWith("Airstrip", StringComparison.Ordinal) => PhysicsLayers.Default,
                 _ => PhysicsLayers.TrackTriggers,
             };
             Assert.True(expected == o.Layer, $"'{o.Name}' ({o.Tag}) is on layer {o.Layer}, not {expected}");
@@ -134,7 +135,8 @@ public class IgnoreLayersTests
         Assert.All(new[] { PhysicsLayers.PlayerZones, PhysicsLayers.Default, PhysicsLayers.TrackTriggers }, l => Assert.True(byLayer.GetValueOrDefault(l) > 0));
         Assert.All(new[] { "Gate Arm North", "Gate Arm South" }, name => Assert.Equal(PhysicsLayers.GateArms, world.Find(name)!.Layer));
         // Track triggers hear engines and bogies; road vehicles and their sensors still meet trains and the road's ends.
-        foreach (var (a, b) in new[] { (PhysicsLayers.TrackTriggers, PhysicsLayers.Default), (PhysicsLayers.TrackTriggers, PhysicsLayers.Bogies),
+        foreach (var (a, b) in new[] { (PhysicsLayers.TrackTriggers, PhysicsLayers.TrainBodies), (PhysicsLayers.TrackTriggers, PhysicsLayers.Bogies),
+                     (PhysicsLayers.RoadVehicles, PhysicsLayers.TrainBodies), (PhysicsLayers.TrackTriggers, PhysicsLayers.Default),
                      (PhysicsLayers.RoadVehicles, PhysicsLayers.Default), (PhysicsLayers.RoadSensors, PhysicsLayers.Default), (PhysicsLayers.RoadSensors, PhysicsLayers.RoadVehicles) })
             Assert.False(runtime.Layers.Ignores(a, b), $"{a} and {b} must meet");
     }
