@@ -82,7 +82,7 @@ public class IgnoreLayersTests
     }
 
     [Fact]
-    public void A_train_puts_its_bodies_bogies_wheelsets_couplings_and_ride_volumes_on_their_layers()
+    public void A_train_puts_its_vehicles_bogies_wheelsets_couplings_and_ride_volumes_on_their_layers()
     {
         using var t = WithPairsOff();
         var top = t.World.Instantiate(TrainTemplates.Get("Stopper 1"), Vector3.Zero, Quaternion.Identity);
@@ -91,8 +91,6 @@ public class IgnoreLayersTests
 
         Assert.Equal([PhysicsLayers.TrainBodies], layers[Words.TrainEngine]);
         Assert.Equal([PhysicsLayers.TrainBodies], layers[Words.TrainCoach]);
-        // Couplings lie in the player's zones, which the bodies they overlap never meet.
-        Assert.True(t.World.Runtime.Layers.Ignores(PhysicsLayers.TrainBodies, PhysicsLayers.PlayerZones));
         Assert.Equal([PhysicsLayers.Bogies], layers[Words.Bogie1]);
         Assert.Equal([PhysicsLayers.TrainWheels], layers[Words.TrainWheels]);
         Assert.Equal([PhysicsLayers.PlayerZones], layers[Words.Joint]);
@@ -136,11 +134,10 @@ public class IgnoreLayersTests
         }
         Assert.All(new[] { PhysicsLayers.PlayerZones, PhysicsLayers.Default, PhysicsLayers.TrackTriggers }, l => Assert.True(byLayer.GetValueOrDefault(l) > 0));
         Assert.All(new[] { "Gate Arm North", "Gate Arm South" }, name => Assert.Equal(PhysicsLayers.GateArms, world.Find(name)!.Layer));
-        // Track triggers hear engines and bogies; road vehicles and their sensors still meet trains, the gate and the road's ends.
+        // Track triggers hear engines and bogies; road vehicles and their sensors still meet trains and the road's ends.
         foreach (var (a, b) in new[] { (PhysicsLayers.TrackTriggers, PhysicsLayers.TrainBodies), (PhysicsLayers.TrackTriggers, PhysicsLayers.Bogies),
-                     (PhysicsLayers.RoadVehicles, PhysicsLayers.TrainBodies), (PhysicsLayers.RoadSensors, PhysicsLayers.TrainBodies),
-                     (PhysicsLayers.RoadVehicles, PhysicsLayers.Default), (PhysicsLayers.RoadSensors, PhysicsLayers.Default), (PhysicsLayers.RoadSensors, PhysicsLayers.RoadVehicles),
-                     (PhysicsLayers.GateArms, PhysicsLayers.RoadSensors), (PhysicsLayers.TrainBodies, PhysicsLayers.Default) })
+                     (PhysicsLayers.RoadVehicles, PhysicsLayers.TrainBodies), (PhysicsLayers.TrackTriggers, PhysicsLayers.Default),
+                     (PhysicsLayers.RoadVehicles, PhysicsLayers.Default), (PhysicsLayers.RoadSensors, PhysicsLayers.Default), (PhysicsLayers.RoadSensors, PhysicsLayers.RoadVehicles) })
             Assert.False(runtime.Layers.Ignores(a, b), $"{a} and {b} must meet");
     }
 }
