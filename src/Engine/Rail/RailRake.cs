@@ -41,10 +41,8 @@ public sealed class RailRake
 
     public float Mass { get; private set; }
 
-    /// <summary>Set once the rake has been rebuilt into others; points holds taken for it no longer count.</summary>
+    /// <summary>Set once the rake has been rebuilt into others.</summary>
     public bool Retired { get; internal set; }
-
-    internal int BogieCount => vehicles.Count * 2;
 
     /// <summary>The two outer buffers, each with its outward direction in the rake's sense (+1: along the lead's +z).</summary>
     internal RakeEnd Head { get; } = new();
@@ -105,7 +103,7 @@ public sealed class RailRake
         for (int i = 0; i < vehicles.Count; i++)
         {
             var vehicle = vehicles[i];
-            if (!vehicle.AdvanceBogies(ds * vehicle.RakeSense, this, out var blockedAt))
+            if (!vehicle.AdvanceBogies(ds * vehicle.RakeSense, out var blockedAt))
                 system.RanOff(vehicle, blockedAt);
         }
     }

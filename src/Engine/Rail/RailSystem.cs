@@ -7,7 +7,8 @@ namespace JunctionKeeper.Engine.Rail;
 /// <summary>
 /// Keeps rail vehicles on the track network and moves rakes, once per physics step before the bodies step: vehicles
 /// not yet on the rails are put on the nearest track, rakes are re-formed when a coupling changes, wheels drive and
-/// brake, rakes move and bump, and the vehicle bodies are given their kinematic moves.
+/// brake, rakes move and bump, the vehicle bodies are given their kinematic moves, rakes whose bodies meet anywhere
+/// else stop against each other, and the points under vehicles are held for them.
 /// </summary>
 public sealed class RailSystem
 {
@@ -22,6 +23,7 @@ public sealed class RailSystem
     readonly List<bool> watchedHeld = new();
     readonly RakeBuilder builder = new();
     readonly RakeBumps bumps = new();
+    readonly RakeContacts contacts = new();
     bool rakesValid;
 
     internal RailSystem(World world) => this.world = world;
@@ -33,6 +35,12 @@ public sealed class RailSystem
 
     /// <summary>The rakes as formed at the last step.</summary>
     public IReadOnlyList<RailRake> Rakes => rakes;
+
+    /// <summary>Vehicles of different rakes touching at the end of the last step.</summary>
+    public IReadOnlyList<RailContact> Contacts => contacts.Contacts;
+
+    /// <summary>Counts the times the rakes were formed anew, so that readers can tell when to look at them again.</summary>
+    public int RakeGeneration { get; private set; }
 
     /// <summary>The network as line segments for the debug view.</summary>
     public void AppendDebugSegments(List<TrackDebugSegment> segments) => Network?.AppendDebugSegments(segments);
@@ -67,10 +75,16 @@ public sealed class RailSystem
         for (int i = 0; i < rakes.Count; i++) rakes[i].Drive(dt, gravity);
         for (int i = 0; i < rakes.Count; i++) rakes[i].Move(rakes[i].Speed * dt, this);
         if (!rakesValid) Rebuild();
-        bumps.Resolve(network, rakes, dt, this);
+        contacts.Begin();
+        bumps.Resolve(network, rakes, dt, this, contacts);
 
         for (int i = 0; i < vehicles.Count; i++)
             if (vehicles[i].CanRun) vehicles[i].UpdatePose(teleport: false, dt);
+        contacts.Resolve(rakes, dt, this);
+
+        for (int i = 0; i < vehicles.Count; i++)
+            if (vehicles[i].CanRun) vehicles[i].CoverPoints();
+        network.EndSurvey();
     }
 
     /// <summary>A vehicle whose bogie found no track ahead leaves the rails.</summary>
@@ -128,5 +142,6 @@ public sealed class RailSystem
         }
         builder.Build(world, running, rakes, watched, watchedHeld);
         rakesValid = true;
+        RakeGeneration++;
     }
 }
