@@ -15,6 +15,9 @@ public sealed class RailSystem
     /// <summary>A vehicle body found this far from where the rail layer put it was moved by game code (a teleport).</summary>
     const float MovedAway = 0.5f;
 
+    /// <summary>How far from the track a place asked about may lie.</summary>
+    const float PlaceReach = 3f;
+
     readonly World world;
     readonly List<RailVehicle> vehicles = new();
     readonly List<RailVehicle> running = new();
@@ -24,6 +27,7 @@ public sealed class RailSystem
     readonly RakeBuilder builder = new();
     readonly RakeBumps bumps = new();
     readonly RakeContacts contacts = new();
+    readonly List<TrackSpan> stretch = new();
     bool rakesValid;
 
     internal RailSystem(World world) => this.world = world;
@@ -44,6 +48,28 @@ public sealed class RailSystem
 
     /// <summary>The network as line segments for the debug view.</summary>
     public void AppendDebugSegments(List<TrackDebugSegment> segments) => Network?.AppendDebugSegments(segments);
+
+    /// <summary>
+    /// True when a bogie of a vehicle on the rails stands on the track from <paramref name="behind"/> metres behind the
+    /// place nearest <paramref name="at"/> to <paramref name="ahead"/> metres in front of it, front being the way
+    /// <paramref name="facing"/> points. False also when no track lies within reach of <paramref name="at"/>.
+    /// </summary>
+    public bool AnyVehicleAlong(Vector3 at, Vector3 facing, float behind, float ahead)
+    {
+        if (Network is not { } network || !network.FindNearest(at, PlaceReach, out var place)) return false;
+        place.Sense = Vector3.Dot(place.Piece.TangentAt(place.Distance), facing) >= 0 ? 1 : -1;
+        stretch.Clear();
+        network.Stretch(place, ahead, stretch);
+        network.Stretch(place, -behind, stretch);
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i];
+            if (!vehicle.CanRun) continue;
+            for (int k = 0; k < stretch.Count; k++)
+                if (stretch[k].Holds(vehicle.FrontBogie) || stretch[k].Holds(vehicle.RearBogie)) return true;
+        }
+        return false;
+    }
 
     /// <summary>Asks for the rakes to be formed again at the next step, after couplings were added outside a vehicle's creation.</summary>
     public void InvalidateRakes() => rakesValid = false;

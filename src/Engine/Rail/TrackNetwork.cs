@@ -153,6 +153,31 @@ public sealed class TrackNetwork
     internal void Cover(TrackPosition from, float ds, bool straddle) =>
         Advance(ref from, ds, straddle ? TrackPass.Straddle : TrackPass.Reach, out _);
 
+    /// <summary>
+    /// Adds the stretches of track within <paramref name="ds"/> metres of <paramref name="from"/> (negative: behind),
+    /// through points as they lie for the vehicles over them, or as they are set.
+    /// </summary>
+    internal void Stretch(TrackPosition from, float ds, List<TrackSpan> into)
+    {
+        var at = from;
+        float left = MathF.Abs(ds);
+        for (int hops = 0; hops < 64; hops++)
+        {
+            var piece = at.Piece;
+            int dir = at.Sense * Math.Sign(ds);
+            float room = dir > 0 ? piece.Length - at.Distance : at.Distance;
+            float run = MathF.Min(room, left);
+            float end = at.Distance + dir * run;
+            into.Add(new TrackSpan(piece, MathF.Min(at.Distance, end), MathF.Max(at.Distance, end)));
+            left -= run;
+            if (left <= 0) return;
+            var entry = Follow(new TrackEnd(piece, dir > 0 ? 1 : 0));
+            if (entry.IsNone) return;
+            int inward = entry.Index == 0 ? 1 : -1;
+            at = new TrackPosition(entry.Piece, entry.Index == 0 ? 0 : entry.Piece.Length, inward * Math.Sign(ds));
+        }
+    }
+
     /// <summary>Ends a survey of covered points: those no vehicle reached are free again.</summary>
     internal void EndSurvey()
     {

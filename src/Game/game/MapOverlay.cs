@@ -40,6 +40,9 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color RouteColor = Color.White;
     public static readonly Color UnlitColor = Color.Grey;
     public static readonly Color TrainColor = new(0.25f, 0.8f, 1f);
+
+    /// <summary>A train that has passed a Red signal, touched another train or stands on two lines.</summary>
+    public static readonly Color ConflictColor = new(1f, 0.1f, 0.6f);
     public static readonly Color CrossingColor = new(0.9f, 0.35f, 0.8f);
     public static readonly Color LabelColor = Color.White;
 
@@ -59,6 +62,7 @@ public sealed class MapOverlay : Behaviour
     readonly List<Switch> points = new();
     readonly List<AIEngineEntity> trains = new();
     SceneObject? crossing;
+    SafetyMonitor? monitor;
     bool crossingMissingReported;
     int seenObjectCount = -1;
     float sinceRefresh;
@@ -128,6 +132,7 @@ public sealed class MapOverlay : Behaviour
         World.FindAll(signals);
         World.FindAll(points);
         World.FindAll(trains);
+        monitor = World.FindFirst<SafetyMonitor>();
         crossing = crossingName.Length > 0 ? World.Find(crossingName) : null;
         if (crossing == null && crossingName.Length > 0 && !crossingMissingReported)
         {
@@ -258,8 +263,9 @@ public sealed class MapOverlay : Behaviour
             var t = trains[i];
             if (!EngineObject.Exists(t) || !t.Object.ActiveInHierarchy) continue;
             var at = ToScreen(t.Transform.Position);
+            bool conflict = monitor != null && monitor.InConflict(t);
             overlay.Circle(at, TrainRadius + OutlineWidth, Color.Black);
-            overlay.Circle(at, TrainRadius, TrainColor);
+            overlay.Circle(at, TrainRadius, conflict ? ConflictColor : TrainColor);
             Label(overlay, t.Object.Name, at + new Vector2(TrainRadius + 5, -LabelHeight / 2), LabelColor);
         }
     }

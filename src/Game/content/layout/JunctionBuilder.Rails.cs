@@ -5,10 +5,11 @@ namespace JunctionKeeper.Game.Content.Layout;
 // The running line: every laid piece as rail track, owned by its points leg where it is one, joined at points and ends.
 public sealed partial class JunctionBuilder
 {
+    readonly Dictionary<string, TrackPiece> rails = new();
+
     void Rails()
     {
         var network = new TrackNetwork();
-        var rails = new Dictionary<string, TrackPiece>();
         foreach (var piece in Geometry.Pieces)
         {
             var owner = legOwners.GetValueOrDefault(piece.Name);
@@ -24,20 +25,20 @@ public sealed partial class JunctionBuilder
             {
                 bool slip = p.Kind == PointsDef.DoubleSlip;
                 if (slip != (pass == 0)) continue;
-                var straight = End(rails, p.Straight);
-                var curve = End(rails, p.Curve);
+                var straight = End(p.Straight);
+                var curve = End(p.Curve);
                 if (slip)
                 {
                     straight.Piece.RunningHeight = SlipStraightHeight;
                     curve.Piece.RunningHeight = SlipCurveHeight;
                 }
-                network.AddPoints(p.Name, End(rails, p.Toe), straight, curve, slip);
+                network.AddPoints(p.Name, End(p.Toe), straight, curve, slip);
             }
         network.AutoJoin();
         world.Rail.Network = network;
     }
 
-    TrackEnd End(Dictionary<string, TrackPiece> rails, string reference)
+    TrackEnd End(string reference)
     {
         var end = Geometry.FindEnd(reference)!.Value;
         var rail = rails[end.Piece.Name];
