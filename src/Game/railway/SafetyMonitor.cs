@@ -9,14 +9,22 @@ namespace JunctionKeeper.Game.Railway;
 /// Watches every train once a physics step for what must never happen on the junction, and traces it: "spad" when a
 /// train's leading vehicle passes, in the direction the signal faces, a signal showing Red; "train_contact" when
 /// vehicles of two trains touch; "train_split" when vehicles of one train, still coupled, stand on two lines. A train
-/// is the rake that holds its engine: vehicles cut off from it and derailed ones belong to no train. It reads what the
-/// rail layer already knows and allocates nothing in a step unless the rakes were formed anew.
+/// is the rake that holds its engine: vehicles cut off from it and derailed ones belong to no train. A train that has
+/// stood still for ten minutes, which nothing on this junction asks of a train, is traced as "train_stood". It reads
+/// what the rail layer already knows and allocates nothing in a step unless the rakes were formed anew.
 /// </summary>
 public sealed class SafetyMonitor : Behaviour
 {
     public const string Spad = "spad";
     public const string TrainContact = "train_contact";
     public const string TrainSplit = "train_split";
+    public const string TrainStood = "train_stood";
+
+    /// <summary>Standing longer than this is reported.</summary>
+    public const double LongStandSeconds = 600;
+
+    /// <summary>Below this speed in m/s a train stands.</summary>
+    const float StandingSpeed = 0.3f;
 
     /// <summary>Facing ends of coupled vehicles further apart than this stand on two lines.</summary>
     public const float SplitGap = 3f;
@@ -46,6 +54,7 @@ public sealed class SafetyMonitor : Behaviour
         trace.Expect(Spad);
         trace.Expect(TrainContact);
         trace.Expect(TrainSplit);
+        trace.Expect(TrainStood);
     }
 
     protected override void OnPhysicsStep()
@@ -58,6 +67,7 @@ public sealed class SafetyMonitor : Behaviour
             if (!byRake.TryGetValue(rakes[i], out var watch)) continue;
             CheckSignals(watch, rakes[i]);
             CheckSplit(watch, rakes[i]);
+            CheckStand(watch, rakes[i]);
         }
         CheckContacts(rail.Contacts);
     }
@@ -140,6 +150,23 @@ public sealed class SafetyMonitor : Behaviour
             World.Log.Warn(SceneChecks.Channel, $"Train '{watch.Id}' stands on two lines between '{vehicles[k - 1].Name}' and '{vehicles[k].Name}'.");
             return;
         }
+    }
+
+    void CheckStand(TrainWatch watch, RailRake rake)
+    {
+        double now = World.Time.Time;
+        if (MathF.Abs(rake.Speed) > StandingSpeed)
+        {
+            watch.StillSince = -1;
+            watch.StandReported = false;
+            return;
+        }
+        if (watch.StillSince < 0) watch.StillSince = now;
+        if (watch.StandReported || now - watch.StillSince < LongStandSeconds) return;
+        watch.StandReported = true;
+        var at = watch.Train.Transform.Position;
+        World.Trace(TrainStood).Str("train", watch.Id).Num("x", at.X).Num("z", at.Z).End();
+        World.Log.Warn(SceneChecks.Channel, $"Train '{watch.Id}' has stood still for {LongStandSeconds / 60:F0} minutes at ({at.X:F0}, {at.Z:F0}).");
     }
 
     /// <summary>The least distance between an end of one body and an end of the other: their coupled ends, when coupled.</summary>

@@ -19,4 +19,8 @@ public sealed class TrainWatch(AIEngineEntity train)
     public bool InConflict;
 
     public bool SplitReported;
+
+    /// <summary>Game time since which the train has stood still, or below 0 while it runs.</summary>
+    public double StillSince = -1;
+    public bool StandReported;
 }

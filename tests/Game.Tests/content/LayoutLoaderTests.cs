@@ -68,7 +68,7 @@ public class LayoutLoaderTests
         { "triggers", "WB Station Stop Trigger", "nextSignal", "WB Beyond", "trigger \"WB Station Stop Trigger\": nextSignal \"WB Beyond\" is not a signal of the layout." },
         { "triggers", "Bay End Trigger", "thisSignal", null, "trigger \"Bay End Trigger\": thisSignal is not set." },
         { "triggers", "WB Loop Route Trigger", "routeNo", 3, "trigger \"WB Loop Route Trigger\": routeNo 3 sets no points of signal \"WB Loop Route\"." },
-        { "triggers", "WB Loop Trigger", "previousSwitchSignal", "Diamond Down WB", "trigger \"WB Loop Trigger\": previousSwitchSignal \"Diamond Down WB\" has no previousSignal to turn Green." },
+        { "triggers", "WB Loop Trigger", "previousSwitchSignal", "Diamond Up WB", "trigger \"WB Loop Trigger\": previousSwitchSignal \"Diamond Up WB\" has no previousSignal to turn Green." },
         { "triggers", "WB Loop Trigger", "thisSignal", "WB Station Stop", "trigger \"WB Loop Trigger\": thisSignal \"WB Station Stop\" is not named as a loop stop (it needs \"Loop\" and no \"Stop\")." },
         { "triggers", "Bay End Trigger", "thisSignal", "South Home", "trigger \"Bay End Trigger\": thisSignal \"South Home\" is not named as a line end (it needs \"End\")." },
         { "triggers", "Diamond Down WB Check", "thisSignal", "Bay End", "trigger \"Diamond Down WB Check\": thisSignal \"Bay End\" is named as a loop stop or line end, not as a station stop or a plain signal." },
