@@ -12,7 +12,8 @@ namespace JunctionKeeper.Game.GameFlow;
 /// <summary>
 /// The map, shown and hidden with M: the junction seen from above, fitted into the screen's safe area, with the track
 /// given by the scene builder, every signal lit in its aspect, every set of points in its leg, the crossing, and each
-/// train with its name. It finds signals, points and trains itself and renews those lists when the number of objects
+/// train with its name, in the warning colour once the safety monitor has seen it pass a Red, touch another train or
+/// stand on two lines. It finds signals, points and trains itself and renews those lists when the number of objects
 /// changes and every second, so that a frame of drawing allocates nothing.
 /// </summary>
 public sealed class MapOverlay : Behaviour
@@ -42,7 +43,7 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color TrainColor = new(0.25f, 0.8f, 1f);
 
     /// <summary>A train that has passed a Red signal, touched another train or stands on two lines.</summary>
-    public static readonly Color ConflictColor = new(1f, 0.1f, 0.6f);
+    public static readonly Color ConflictColor = new(1f, 0.15f, 0.1f);
     public static readonly Color CrossingColor = new(0.9f, 0.35f, 0.8f);
     public static readonly Color LabelColor = Color.White;
 
@@ -266,7 +267,7 @@ public sealed class MapOverlay : Behaviour
             bool conflict = monitor != null && monitor.InConflict(t);
             overlay.Circle(at, TrainRadius + OutlineWidth, Color.Black);
             overlay.Circle(at, TrainRadius, conflict ? ConflictColor : TrainColor);
-            Label(overlay, t.Object.Name, at + new Vector2(TrainRadius + 5, -LabelHeight / 2), LabelColor);
+            Label(overlay, t.Object.Name, at + new Vector2(TrainRadius + 5, -LabelHeight / 2), conflict ? ConflictColor : LabelColor);
         }
     }
 
