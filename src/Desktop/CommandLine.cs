@@ -25,7 +25,7 @@ public static class CommandLine
           --fullscreen        start in full screen
           --map               start with the map shown (M shows and hides it)
           --debug             start with the debug view shown (F3 shows and hides it)
-          --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Points ...)
+          --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Bay ...)
           --help              show this text
         """;
 
