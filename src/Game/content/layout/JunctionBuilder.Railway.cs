@@ -135,12 +135,7 @@ public sealed partial class JunctionBuilder
 
     void Signals()
     {
-        var monitor = world.CreateObject("Safety Monitor").AddComponent<SafetyMonitor>();
-        foreach (var s in Layout.Signals)
-        {
-            signals[s.Name] = NewSignal(s);
-            monitor.Watch(new WatchedSignal(signals[s.Name], rails[s.Piece], s.At, s.Sense));
-        }
+        foreach (var s in Layout.Signals) signals[s.Name] = NewSignal(s);
         foreach (var s in Layout.Signals)
         {
             var signal = signals[s.Name];
@@ -178,13 +173,8 @@ public sealed partial class JunctionBuilder
 
         var exit = world.CreateObject("Exit", o.Transform);
         exit.Tag = Words.SignalExit;
-        if (s.Exit == null) exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -(1 + s.ExitLength / 2));
-        else
-        {
-            var at = Geometry.PoseAt(new PlaceDef { Piece = s.Exit.Piece, At = s.Exit.At, Sense = s.Sense });
-            exit.Transform.SetPositionAndRotation(new Vector3(at.Position.X, 0, at.Position.Z), Euler.LookRotation(-at.Forward, Vector3.UnitY));
-        }
-        Volume(exit, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, s.ExitLength), new Vector3(0, TrainVolumeHeight / 2, 0));
+        exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -4);
+        Volume(exit, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, 6), new Vector3(0, TrainVolumeHeight / 2, 0));
         var zone = world.CreateObject("Player Zone", o.Transform);
         zone.Tag = Words.PlayerDetectSignal;
         zone.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
@@ -290,13 +280,10 @@ public sealed partial class JunctionBuilder
         Fill(spawn.EastWestTrains, d.EastWestTrains);
         Fill(spawn.NorthSouthTrains, d.NorthSouthTrains);
         Fill(spawn.JunctionEndTrains, d.JunctionEndTrains);
-        foreach (var (direction, entry) in Layout.EntryPoints)
+        foreach (var (direction, place) in Layout.EntryPoints)
         {
-            var pose = Geometry.PoseAt(entry.Place);
+            var pose = Geometry.PoseAt(place);
             var point = world.CreateObject("Entry " + direction, pose.Position, pose.Rotation).Transform;
-            var clearance = point.Object.AddComponent<EntryClearance>();
-            clearance.behind = entry.ClearBehind;
-            clearance.ahead = entry.ClearAhead;
             switch (direction)
             {
                 case Words.East: spawn.trainLocEast = point; break;
