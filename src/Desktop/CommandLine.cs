@@ -27,7 +27,7 @@ public static class CommandLine
           --map               start with the map shown (M shows and hides it)
           --debug             start with the debug view shown (F3 shows and hides it)
           --no-frame-limit    draw as fast as possible, ignoring the stored frame-rate limit (for measuring)
-          --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Points ...)
+          --view NAME         start the watching camera at a named viewpoint (Station, Crossing, Bay ...)
           --record FILE       write every input change as JSON Lines to FILE (in a window)
           --replay FILE       feed the input from FILE (recorded, or written by hand) instead of the devices;
                               headless without --seconds, a recording runs to its end

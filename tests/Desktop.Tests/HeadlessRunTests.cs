@@ -20,6 +20,9 @@ public class HeadlessRunTests
         string summary = stdout.ToString();
         Assert.Contains("scene 1 'Junction'", summary);
         Assert.Contains("3 game seconds in 150 frames", summary);
+        // The safety events are counted even when none happened.
+        foreach (var ev in new[] { "spad 0", "train_contact 0", "train_split 0", "train_stood 0", "train_held 0" })
+            Assert.Contains(ev, summary);
         using var first = JsonDocument.Parse(File.ReadLines(trace).First());
         Assert.Equal("scene", first.RootElement.GetProperty("ev").GetString());
         Assert.Equal(1, first.RootElement.GetProperty("index").GetInt32());

@@ -26,6 +26,9 @@ public sealed class TraceWriter : IDisposable
     /// <summary>How many events of each kind were written, for run summaries.</summary>
     public IReadOnlyDictionary<string, int> Counts => counts;
 
+    /// <summary>Lists an event kind in <see cref="Counts"/> from the start, so that a summary shows it even when it never happened.</summary>
+    public void Expect(string ev) => counts.TryAdd(ev, 0);
+
     public TraceEvent Begin(double time, string ev)
     {
         counts[ev] = counts.TryGetValue(ev, out var n) ? n + 1 : 1;

@@ -41,10 +41,28 @@ public sealed class RailRake
 
     public float Mass { get; private set; }
 
-    /// <summary>Set once the rake has been rebuilt into others; points holds taken for it no longer count.</summary>
+    /// <summary>Set once the rake has been rebuilt into others.</summary>
     public bool Retired { get; internal set; }
 
-    internal int BogieCount => vehicles.Count * 2;
+    /// <summary>
+    /// The vehicle at the front in the direction of travel and its outer bogie (its front one when
+    /// <paramref name="atFront"/>), where the rake first reaches whatever lies ahead on the track; false while the rake stands.
+    /// </summary>
+    public bool TryGetLeadingBogie(out RailVehicle vehicle, out bool atFront, out TrackPosition bogie)
+    {
+        var end = speed * Head.Outward > 0 ? Head : speed * Tail.Outward > 0 ? Tail : null;
+        if (end == null || end.Vehicle == null)
+        {
+            vehicle = null!;
+            atFront = false;
+            bogie = default;
+            return false;
+        }
+        vehicle = end.Vehicle;
+        atFront = end.AtFront;
+        bogie = atFront ? vehicle.FrontBogie : vehicle.RearBogie;
+        return true;
+    }
 
     /// <summary>The two outer buffers, each with its outward direction in the rake's sense (+1: along the lead's +z).</summary>
     internal RakeEnd Head { get; } = new();
@@ -105,7 +123,7 @@ public sealed class RailRake
         for (int i = 0; i < vehicles.Count; i++)
         {
             var vehicle = vehicles[i];
-            if (!vehicle.AdvanceBogies(ds * vehicle.RakeSense, this, out var blockedAt))
+            if (!vehicle.AdvanceBogies(ds * vehicle.RakeSense, out var blockedAt))
                 system.RanOff(vehicle, blockedAt);
         }
     }

@@ -7,12 +7,16 @@ namespace JunctionKeeper.Engine.Rail;
 /// <summary>
 /// Keeps rail vehicles on the track network and moves rakes, once per physics step before the bodies step: vehicles
 /// not yet on the rails are put on the nearest track, rakes are re-formed when a coupling changes, wheels drive and
-/// brake, rakes move and bump, and the vehicle bodies are given their kinematic moves.
+/// brake, rakes move and bump, the vehicle bodies are given their kinematic moves, rakes whose bodies meet anywhere
+/// else stop against each other, and the points under vehicles are held for them.
 /// </summary>
 public sealed class RailSystem
 {
     /// <summary>A vehicle body found this far from where the rail layer put it was moved by game code (a teleport).</summary>
     const float MovedAway = 0.5f;
+
+    /// <summary>How far from the track a place asked about may lie.</summary>
+    const float PlaceReach = 3f;
 
     readonly World world;
     readonly List<RailVehicle> vehicles = new();
@@ -22,6 +26,8 @@ public sealed class RailSystem
     readonly List<bool> watchedHeld = new();
     readonly RakeBuilder builder = new();
     readonly RakeBumps bumps = new();
+    readonly RakeContacts contacts = new();
+    readonly List<TrackSpan> stretch = new();
     bool rakesValid;
 
     internal RailSystem(World world) => this.world = world;
@@ -46,8 +52,36 @@ public sealed class RailSystem
         return false;
     }
 
+    /// <summary>Vehicles of different rakes touching at the end of the last step.</summary>
+    public IReadOnlyList<RailContact> Contacts => contacts.Contacts;
+
+    /// <summary>Counts the times the rakes were formed anew, so that readers can tell when to look at them again.</summary>
+    public int RakeGeneration { get; private set; }
+
     /// <summary>The network as line segments for the debug view.</summary>
     public void AppendDebugSegments(List<TrackDebugSegment> segments) => Network?.AppendDebugSegments(segments);
+
+    /// <summary>
+    /// True when a bogie of a vehicle on the rails stands on the track from <paramref name="behind"/> metres behind the
+    /// place nearest <paramref name="at"/> to <paramref name="ahead"/> metres in front of it, front being the way
+    /// <paramref name="facing"/> points. False also when no track lies within reach of <paramref name="at"/>.
+    /// </summary>
+    public bool AnyVehicleAlong(Vector3 at, Vector3 facing, float behind, float ahead)
+    {
+        if (Network is not { } network || !network.FindNearest(at, PlaceReach, out var place)) return false;
+        place.Sense = Vector3.Dot(place.Piece.TangentAt(place.Distance), facing) >= 0 ? 1 : -1;
+        stretch.Clear();
+        network.Stretch(place, ahead, stretch);
+        network.Stretch(place, -behind, stretch);
+        for (int i = 0; i < vehicles.Count; i++)
+        {
+            var vehicle = vehicles[i];
+            if (!vehicle.CanRun) continue;
+            for (int k = 0; k < stretch.Count; k++)
+                if (stretch[k].Holds(vehicle.FrontBogie) || stretch[k].Holds(vehicle.RearBogie)) return true;
+        }
+        return false;
+    }
 
     /// <summary>Asks for the rakes to be formed again at the next step, after couplings were added outside a vehicle's creation.</summary>
     public void InvalidateRakes() => rakesValid = false;
@@ -79,10 +113,16 @@ public sealed class RailSystem
         for (int i = 0; i < rakes.Count; i++) rakes[i].Drive(dt, gravity);
         for (int i = 0; i < rakes.Count; i++) rakes[i].Move(rakes[i].Speed * dt, this);
         if (!rakesValid) Rebuild();
-        bumps.Resolve(network, rakes, dt, this);
+        contacts.Begin();
+        bumps.Resolve(network, rakes, dt, this, contacts);
 
         for (int i = 0; i < vehicles.Count; i++)
             if (vehicles[i].CanRun) vehicles[i].UpdatePose(teleport: false, dt);
+        contacts.Resolve(rakes, dt, this);
+
+        for (int i = 0; i < vehicles.Count; i++)
+            if (vehicles[i].CanRun) vehicles[i].CoverPoints();
+        network.EndSurvey();
     }
 
     /// <summary>A vehicle whose bogie found no track ahead leaves the rails.</summary>
@@ -140,5 +180,6 @@ public sealed class RailSystem
         }
         builder.Build(world, running, rakes, watched, watchedHeld);
         rakesValid = true;
+        RakeGeneration++;
     }
 }

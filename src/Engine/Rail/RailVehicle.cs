@@ -16,6 +16,9 @@ public sealed class RailVehicle : Component
 
     const float PlacementReach = 3f;
 
+    /// <summary>How far beyond each buffer a vehicle still holds points: more than half the gap between coupled vehicles.</summary>
+    const float CoverMargin = 1f;
+
     readonly List<RailWheel> wheels = new();
     TrackNetwork? network;
     TrackPosition front, rear;
@@ -157,13 +160,28 @@ public sealed class RailVehicle : Component
     }
 
     /// <summary>Moves both bogies <paramref name="ds"/> metres along the vehicle's +z. False when one ran off the track.</summary>
-    internal bool AdvanceBogies(float ds, RailRake rake, out TrackPoints? blockedAt)
+    internal bool AdvanceBogies(float ds, out TrackPoints? blockedAt)
     {
         var n = network!;
-        bool frontOk = n.Advance(ref front, ds, rake, out var frontBlock);
-        bool rearOk = n.Advance(ref rear, ds, rake, out var rearBlock);
+        bool frontOk = n.Advance(ref front, ds, TrackPass.Bogie, out var frontBlock);
+        bool rearOk = n.Advance(ref rear, ds, TrackPass.Bogie, out var rearBlock);
         blockedAt = frontBlock ?? rearBlock;
         return frontOk && rearOk;
+    }
+
+    /// <summary>
+    /// Marks the points this vehicle stands over, from a little beyond its rear buffer to a little beyond its front one,
+    /// so that coupled neighbours' reaches overlap. Between the bogies both ways are looked along: the look that starts
+    /// on a leg tells the points which leg the vehicle stands on.
+    /// </summary>
+    internal void CoverPoints()
+    {
+        var n = network!;
+        float reach = Overhang + CoverMargin;
+        n.Cover(front, reach, straddle: false);
+        n.Cover(rear, -reach, straddle: false);
+        n.Cover(front, -BogieSpacing, straddle: true);
+        n.Cover(rear, BogieSpacing, straddle: true);
     }
 
     /// <summary>Poses the body between the bogies, turns the bogies with the track and rolls the wheels; teleports at placement.</summary>

@@ -14,7 +14,7 @@ internal sealed class RakeBumps
 
     readonly List<TrackPiece> touched = new();
 
-    public void Resolve(TrackNetwork network, List<RailRake> rakes, float dt, RailSystem system)
+    public void Resolve(TrackNetwork network, List<RailRake> rakes, float dt, RailSystem system, RakeContacts contacts)
     {
         for (int i = 0; i < touched.Count; i++) touched[i].rakeEnds.Clear();
         touched.Clear();
@@ -25,8 +25,8 @@ internal sealed class RakeBumps
         }
         for (int i = 0; i < rakes.Count; i++)
         {
-            Probe(network, rakes[i].Head, dt, system);
-            Probe(network, rakes[i].Tail, dt, system);
+            Probe(network, rakes[i].Head, dt, system, contacts);
+            Probe(network, rakes[i].Tail, dt, system, contacts);
         }
     }
 
@@ -44,7 +44,7 @@ internal sealed class RakeBumps
         onPiece.Add(end);
     }
 
-    static void Probe(TrackNetwork network, RakeEnd end, float dt, RailSystem system)
+    static void Probe(TrackNetwork network, RakeEnd end, float dt, RailSystem system, RakeContacts contacts)
     {
         if (!end.Placed) return;
         var rake = end.Rake;
@@ -66,7 +66,7 @@ internal sealed class RakeBumps
                 float along = (other.Buffer.Distance - at.Distance) * dir;
                 if (along < 0 || along > span) continue;
                 float gap = travelled + along - back;
-                if (gap <= Touch) Bump(end, other, gap, system);
+                if (gap <= Touch) Bump(end, other, gap, system, contacts);
             }
             travelled += span;
             if (travelled >= range) break;
@@ -77,12 +77,13 @@ internal sealed class RakeBumps
     }
 
     /// <summary>An inelastic bump: the closing speed goes, momentum stays; an overlap is shared out by inverse mass.</summary>
-    static void Bump(RakeEnd a, RakeEnd b, float gap, RailSystem system)
+    static void Bump(RakeEnd a, RakeEnd b, float gap, RailSystem system, RakeContacts contacts)
     {
         var ra = a.Rake;
         var rb = b.Rake;
         float wa = 1 / ra.Mass, wb = 1 / rb.Mass;
         float closing = ra.Speed * a.Outward + rb.Speed * b.Outward;
+        contacts.Add(a.Vehicle, b.Vehicle, a.Buffer.Position, closing);
         if (closing > 0)
         {
             float impulse = closing / (wa + wb);

@@ -76,9 +76,9 @@ public sealed class TrackNetwork
     public static bool IsFree(TrackEnd end) => end.Piece.links[end.Index].IsNone && end.Piece.points[end.Index] == null;
 
     /// <summary>Moves a position <paramref name="ds"/> metres along the vehicle's +z (negative: backwards). False when it ran off the track.</summary>
-    public bool Advance(ref TrackPosition position, float ds) => Advance(ref position, ds, null, out _);
+    public bool Advance(ref TrackPosition position, float ds) => Advance(ref position, ds, TrackPass.Look, out _);
 
-    internal bool Advance(ref TrackPosition position, float ds, RailRake? rake, out TrackPoints? blockedAt)
+    internal bool Advance(ref TrackPosition position, float ds, TrackPass kind, out TrackPoints? blockedAt)
     {
         blockedAt = null;
         float along = position.Sense * ds;
@@ -93,7 +93,7 @@ public sealed class TrackNetwork
             }
             int exitIndex = d > piece.Length ? 1 : 0;
             float over = exitIndex == 1 ? d - piece.Length : -d;
-            var entry = Next(new TrackEnd(piece, exitIndex), rake, out blockedAt);
+            var entry = Next(new TrackEnd(piece, exitIndex), kind, out blockedAt);
             if (entry.IsNone)
             {
                 position.Distance = exitIndex == 1 ? piece.Length : 0;
@@ -146,15 +146,51 @@ public sealed class TrackNetwork
         }
     }
 
-    /// <summary>The end entered on leaving by <paramref name="exit"/>, without holding points for a rake; none at a dead end.</summary>
-    internal TrackEnd Follow(TrackEnd exit) => Next(exit, null, out _);
+    /// <summary>The end entered on leaving by <paramref name="exit"/>, without taking hold of points; none at a dead end.</summary>
+    internal TrackEnd Follow(TrackEnd exit) => Next(exit, TrackPass.Look, out _);
 
-    TrackEnd Next(TrackEnd exit, RailRake? rake, out TrackPoints? blockedAt)
+    /// <summary>Marks every set of points within <paramref name="ds"/> metres of <paramref name="from"/> (negative: behind) as covered.</summary>
+    internal void Cover(TrackPosition from, float ds, bool straddle) =>
+        Advance(ref from, ds, straddle ? TrackPass.Straddle : TrackPass.Reach, out _);
+
+    /// <summary>
+    /// Adds the stretches of track within <paramref name="ds"/> metres of <paramref name="from"/> (negative: behind),
+    /// through points as they lie for the vehicles over them, or as they are set.
+    /// </summary>
+    internal void Stretch(TrackPosition from, float ds, List<TrackSpan> into)
+    {
+        var at = from;
+        float left = MathF.Abs(ds);
+        for (int hops = 0; hops < 64; hops++)
+        {
+            var piece = at.Piece;
+            int dir = at.Sense * Math.Sign(ds);
+            float room = dir > 0 ? piece.Length - at.Distance : at.Distance;
+            float run = MathF.Min(room, left);
+            float end = at.Distance + dir * run;
+            into.Add(new TrackSpan(piece, MathF.Min(at.Distance, end), MathF.Max(at.Distance, end)));
+            left -= run;
+            if (left <= 0) return;
+            var entry = Follow(new TrackEnd(piece, dir > 0 ? 1 : 0));
+            if (entry.IsNone) return;
+            int inward = entry.Index == 0 ? 1 : -1;
+            at = new TrackPosition(entry.Piece, entry.Index == 0 ? 0 : entry.Piece.Length, inward * Math.Sign(ds));
+        }
+    }
+
+    /// <summary>Ends a survey of covered points: those no vehicle reached are free again.</summary>
+    internal void EndSurvey()
+    {
+        for (int i = 0; i < points.Count; i++) points[i].EndSurvey();
+    }
+
+    TrackEnd Next(TrackEnd exit, TrackPass kind, out TrackPoints? blockedAt)
     {
         blockedAt = null;
         var node = exit.Piece.points[exit.Index];
         if (node == null) return exit.Piece.links[exit.Index];
-        var entry = node.Pass(exit, rake);
+        if (kind is TrackPass.Straddle or TrackPass.Reach) node.Cover(exit, kind == TrackPass.Straddle);
+        var entry = node.Pass(exit, kind);
         if (entry.IsNone) blockedAt = node;
         return entry;
     }

@@ -2,14 +2,16 @@ namespace JunctionKeeper.Engine.Rail;
 
 /// <summary>
 /// A set of points: a toe and two legs meeting at one node. Running in from the toe takes the open leg (the first
-/// when both are open); running in from a leg always passes to the toe. While a rake straddles the node it keeps the
-/// leg its bogies took, so a throw under a train cannot send its rear down the other road.
+/// when both are open); running in from a leg always passes to the toe. While any vehicle covers the node, from its
+/// rear buffer to its front buffer and a little beyond, the points keep the leg those vehicles stand on, so a throw
+/// under a train, or between two of its coupled vehicles, waits until the whole train has cleared. The hold belongs to
+/// whatever vehicles cover the node at the end of each step, so rakes forming anew cannot lose it.
 /// </summary>
 public sealed class TrackPoints
 {
-    RailRake? lockRake;
-    TrackEnd lockedLeg;
-    int toeSideBogies;
+    TrackEnd heldLeg;
+    bool covered;
+    TrackEnd coveredFromLeg;
 
     internal TrackPoints(string name, TrackEnd toe, TrackEnd legA, TrackEnd legB, bool doubleSlip)
     {
@@ -31,45 +33,50 @@ public sealed class TrackPoints
 
     public bool IsDoubleSlip { get; }
 
-    /// <summary>The leg a vehicle from the toe would take now, or none when neither leg is open.</summary>
+    /// <summary>The leg a vehicle from the toe would take if the points were free, or none when neither leg is open.</summary>
     public TrackEnd OpenLeg => LegA.Piece.IsOpen ? LegA : LegB.Piece.IsOpen ? LegB : default;
 
-    /// <summary>A bogie leaves its piece through <paramref name="from"/> (the toe or a leg end); returns the end it enters by.</summary>
-    internal TrackEnd Pass(TrackEnd from, RailRake? rake)
+    /// <summary>True while vehicles stand over the points; they then keep <see cref="HeldLeg"/> whatever the legs show.</summary>
+    public bool IsHeld => !heldLeg.IsNone;
+
+    /// <summary>The leg kept while held, or none.</summary>
+    public TrackEnd HeldLeg => heldLeg;
+
+    /// <summary>
+    /// Something leaves its piece through <paramref name="from"/> (the toe or a leg end); returns the end it enters by.
+    /// A bogie that arrives at free points takes hold of them; a look along the track changes nothing.
+    /// </summary>
+    internal TrackEnd Pass(TrackEnd from, TrackPass kind)
     {
-        bool held = rake != null && lockRake == rake && !rake.Retired;
         if (from == Toe)
         {
-            if (held)
-            {
-                toeSideBogies--;
-                var leg = lockedLeg;
-                ReleaseIfClear(rake!);
-                return leg;
-            }
-            var open = OpenLeg;
-            if (!open.IsNone) Hold(rake, open, rake == null ? 0 : rake.BogieCount - 1);
-            return open;
+            var leg = IsHeld ? heldLeg : OpenLeg;
+            if (kind == TrackPass.Bogie && !IsHeld) heldLeg = leg;
+            return leg;
         }
-        if (held)
-        {
-            toeSideBogies++;
-            ReleaseIfClear(rake!);
-        }
-        else Hold(rake, from, 1);
+        if (kind == TrackPass.Bogie && !IsHeld) heldLeg = from;
         return Toe;
     }
 
-    void Hold(RailRake? rake, TrackEnd leg, int bogiesOnToeSide)
+    /// <summary>
+    /// This step's survey crossed the node from <paramref name="from"/>: between a vehicle's bogies (it stands on that
+    /// leg) or only beyond them (its end reaches over the node).
+    /// </summary>
+    internal void Cover(TrackEnd from, bool straddles)
     {
-        if (rake == null || rake.BogieCount < 2) return;
-        lockRake = rake;
-        lockedLeg = leg;
-        toeSideBogies = bogiesOnToeSide;
+        covered = true;
+        if (straddles && from != Toe) coveredFromLeg = from;
     }
 
-    void ReleaseIfClear(RailRake rake)
+    /// <summary>
+    /// Ends the step's survey: points no vehicle covers are free; points newly covered keep the leg a vehicle straddling
+    /// them stands on, or else the leg they lie for, which a vehicle reaching them from the toe is about to take.
+    /// </summary>
+    internal void EndSurvey()
     {
-        if (toeSideBogies <= 0 || toeSideBogies >= rake.BogieCount) lockRake = null;
+        if (!covered) heldLeg = default;
+        else if (!IsHeld) heldLeg = coveredFromLeg.IsNone ? OpenLeg : coveredFromLeg;
+        covered = false;
+        coveredFromLeg = default;
     }
 }

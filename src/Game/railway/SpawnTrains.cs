@@ -5,10 +5,15 @@ namespace JunctionKeeper.Game.Railway;
 
 /// <summary>
 /// The dispatcher on "Spawn Trains": sends trains in at five entry points from templates, by its own timers and on
-/// request, and holds back the direction of a train the player rides.
+/// request, and holds back the direction of a train the player rides. A train whose entry point is not clear of other
+/// trains waits until it is, so that none is put down on or just behind another; the wait is traced once as
+/// "train_held" and tried again every second, and further calls for that direction meanwhile wait with it.
 /// </summary>
 public class SpawnTrains : Behaviour
 {
+    public const string TrainHeld = "train_held";
+    public const float HeldRetrySeconds = 1f;
+
     public Transform? trainLocEast;
     public Transform? trainLocWest;
     public Transform? trainLocNorth;
@@ -28,9 +33,12 @@ public class SpawnTrains : Behaviour
     public string disableSpawnin = "";
 
     int trainsSent;
+    readonly List<string> held = new();
+    bool retryPending;
 
     protected override void OnStart()
     {
+        World.Runtime.Trace.Expect(TrainHeld);
         // The top index of each array is never the first one used.
         EastTrainIndex = FirstIndex(EastWestTrains);
         WestTrainIndex = FirstIndex(EastWestTrains);
@@ -91,10 +99,55 @@ public class SpawnTrains : Behaviour
 
     static int NextUp(int index, Template?[] templates) => index >= templates.Length - 1 ? 0 : index + 1;
 
+    /// <summary>False, with the direction put on hold, while another train stands where this one would be put down.</summary>
+    bool EntryClear(Transform point, string word)
+    {
+        var clearance = point.Object.GetComponent<EntryClearance>();
+        if (clearance == null || clearance.IsClear)
+        {
+            held.Remove(word);
+            return true;
+        }
+        if (!held.Contains(word))
+        {
+            held.Add(word);
+            World.Trace(TrainHeld).Str("dir", word).End();
+            World.Log.Info(LogChannels.Game, $"SpawnTrains: the train from the {word} waits until its entry point is clear.");
+        }
+        if (!retryPending)
+        {
+            retryPending = true;
+            CallLater(nameof(SendHeld), HeldRetrySeconds);
+        }
+        return false;
+    }
+
+    /// <summary>Tries again every direction that waits for its entry point.</summary>
+    void SendHeld()
+    {
+        retryPending = false;
+        for (int i = held.Count - 1; i >= 0; i--)
+        {
+            switch (held[i])
+            {
+                case "East": SpawnTrainEast(); break;
+                case "West": SpawnTrainWest(); break;
+                case "North": SpawnTrainNorth(); break;
+                case "South": SpawnTrainSouth(); break;
+                case "NorthToJunctionEnd": SpawnTrainNorthToJunctionEnd(); break;
+            }
+        }
+    }
+
     /// <summary>Creates the train at <paramref name="index"/>; true when one was created, so the caller steps the index.</summary>
     bool Send(Transform? point, Template?[] templates, int index, string word, bool suppressed)
     {
-        if (point == null || point.Object.IsDestroyed || suppressed) return false;
+        if (point == null || point.Object.IsDestroyed || suppressed)
+        {
+            held.Remove(word);
+            return false;
+        }
+        if (!EntryClear(point, word)) return false;
         if ((uint)index >= (uint)templates.Length || templates[index] == null)
         {
             World.Log.Warn(LogChannels.Game, $"SpawnTrains: no template at index {index} for a train from the {word}; none is sent.");

@@ -13,7 +13,8 @@ namespace JunctionKeeper.Game.Viewing;
 /// <summary>
 /// The map, shown and hidden with M: the junction seen from above, fitted into the screen's safe area, with the track
 /// given by the scene builder, every signal lit in its aspect, every set of points in its leg, the crossing coloured by
-/// its gate, each road vehicle as a dot and each train with its name. Parallel tracks are drawn apart at a schematic
+/// its gate, each road vehicle as a dot and each train with its name, in the warning colour once the safety monitor has
+/// seen it pass a Red, touch another train or stand on two lines. Parallel tracks are drawn apart at a schematic
 /// spacing, and labels go where they cover no lamp, marker or other label. The mouse wheel (or a pinch) zooms about the
 /// pointer and a drag pans while it is zoomed. It finds signals, points, vehicles and trains itself and renews those
 /// lists when the number of objects changes and every second, so that a frame of drawing allocates nothing.
@@ -59,6 +60,9 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color RouteColor = Color.White;
     public static readonly Color UnlitColor = Color.Grey;
     public static readonly Color TrainColor = new(0.25f, 0.8f, 1f);
+
+    /// <summary>A train that has passed a Red signal, touched another train or stands on two lines.</summary>
+    public static readonly Color ConflictColor = new(1f, 0.15f, 0.1f);
     public static readonly Color CrossingColor = new(0.9f, 0.35f, 0.8f);
     public static readonly Color GateOpenedColor = new(0.3f, 0.85f, 0.35f);
     public static readonly Color GateClosedColor = new(0.95f, 0.2f, 0.2f);
@@ -90,6 +94,7 @@ public sealed class MapOverlay : Behaviour
     bool schematicStale = true;
     readonly List<AIVehicle> vehicles = new();
     SceneObject? crossing;
+    SafetyMonitor? monitor;
     Gate? gate;
     bool crossingMissingReported;
     int seenObjectCount = -1;
@@ -173,6 +178,7 @@ public sealed class MapOverlay : Behaviour
         World.FindAll(signals);
         World.FindAll(points);
         World.FindAll(trains);
+        monitor = World.FindFirst<SafetyMonitor>();
         World.FindAll(vehicles);
         crossing = crossingName.Length > 0 ? World.Find(crossingName) : null;
         gate = crossing?.GetComponent<Gate>();
@@ -440,7 +446,7 @@ public sealed class MapOverlay : Behaviour
             var at = ToScreen(t.Transform.Position);
             if (!Inside(at, TrainRadius)) continue;
             overlay.Circle(at, TrainRadius + OutlineWidth, Color.Black);
-            overlay.Circle(at, TrainRadius, TrainColor);
+            overlay.Circle(at, TrainRadius, monitor != null && monitor.InConflict(t) ? ConflictColor : TrainColor);
             labels.Keep(at, TrainRadius + OutlineWidth);
         }
     }

@@ -97,8 +97,10 @@ public class RakeTests
         Assert.Equal(2, yard.World.Rail.Rakes.Count);
     }
 
-    [Fact]
-    public void Rakes_on_the_two_legs_of_points_pass_each_other()
+    [Theory]
+    [InlineData(60f, true)]  // clear of the other leg: it runs past
+    [InlineData(12f, false)] // its end still fouls the straight: it is hit
+    public void A_rake_on_one_leg_of_points_is_passed_only_when_it_stands_clear_of_the_other(float standingAt, bool passes)
     {
         using var yard = new RailYard();
         var straightLeg = yard.World.CreateObject("Straight1");
@@ -109,15 +111,25 @@ public class RakeTests
         var curve = yard.Network.Add(new ArcTrack(new Vector3(0, 0, 100), Vector3.UnitZ, 300, -30, curveLeg));
         yard.Network.AddPoints("Points1", toe.Finish, straight.Start, curve.Start);
 
-        // One stands on the curve just past the node; the other runs out onto the straight close alongside it.
-        var standing = yard.Vehicle("Standing", curve, 12);
+        var standing = yard.Vehicle("Standing", curve, standingAt);
         var moving = yard.Vehicle("Moving", toe, 60);
         yard.Run(RailYard.Step);
         moving.Speed = 10;
-        yard.Run(6);
+        var contacts = new List<RailContact>();
+        yard.Run(6, () => contacts.AddRange(yard.World.Rail.Contacts));
 
-        Assert.Same(straight, moving.RearBogie.Piece);
-        Assert.Equal(10f, moving.Speed, 1e-3f);
         Assert.Equal(0f, standing.Speed);
+        if (passes)
+        {
+            Assert.Same(straight, moving.RearBogie.Piece);
+            Assert.Equal(10f, moving.Speed, 1e-3f);
+            Assert.Empty(contacts);
+            return;
+        }
+        Assert.Equal(0f, moving.Speed, 1e-3f);
+        Assert.True(RailYard.Z(moving) < 100, "the moving rake stopped against the standing one at the points");
+        var first = Assert.Single(contacts, c => c.Began);
+        Assert.True(first.Joins(moving, standing));
+        Assert.Equal(10f, first.ClosingSpeed, 0.5f);
     }
 }

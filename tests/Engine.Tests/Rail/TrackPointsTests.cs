@@ -104,6 +104,54 @@ public class TrackPointsTests
         Assert.Same(j.Curve, next.RearBogie.Piece);
     }
 
+    public enum SameStep { Spawn, Removal, Nothing }
+
+    [Theory]
+    [InlineData(3, 2.5f, SameStep.Spawn)]   // a vehicle put on the rails elsewhere: every rake is formed anew
+    [InlineData(3, 2.5f, SameStep.Removal)] // a vehicle taken away elsewhere: the same
+    [InlineData(3, 2.5f, SameStep.Nothing)]
+    // At 5 m/s the first vehicle's rear bogie passes the node after 3 s and the second's front bogie after 4 s: at
+    // 3.5 s only the gap between them lies over the points.
+    [InlineData(2, 3.5f, SameStep.Nothing)]
+    public void Points_thrown_under_a_rake_hold_its_road_to_its_last_vehicle(int vehicles, float throwAfter, SameStep change)
+    {
+        using var j = new Junction();
+        j.Set(curve: false);
+        var siding = j.Yard.Straight(new Vector3(50, 0, 0), new Vector3(50, 0, 300));
+        var bystander = j.Yard.Vehicle("Bystander", siding, 100);
+        var rake = Rake(j, vehicles, firstAt: 40);
+        j.Yard.Run(RailYard.Step);
+        rake[0].Speed = 5;
+        j.Yard.Run(throwAfter);
+        Assert.Same(j.Straight, rake[0].FrontBogie.Piece);
+        Assert.Same(j.Toe, rake[^1].RearBogie.Piece);
+
+        j.Set(curve: true);
+        if (change == SameStep.Spawn) j.Yard.Vehicle("Newcomer", siding, 200);
+        if (change == SameStep.Removal) j.Yard.World.DestroyImmediate(bystander.Object);
+        j.Yard.Run(12);
+
+        foreach (var vehicle in rake)
+        {
+            Assert.Same(j.Straight, vehicle.FrontBogie.Piece);
+            Assert.Same(j.Straight, vehicle.RearBogie.Piece);
+        }
+        Assert.Single(j.Yard.World.Rail.Rakes, r => r.Vehicles.Contains(rake[0]) && r.Vehicles.Count == vehicles);
+        Assert.False(j.Yard.World.Rail.Network!.Points[0].IsHeld);
+    }
+
+    /// <summary>Vehicles of 14 m coupled buffer to buffer along the toe, the first facing the points at <paramref name="firstAt"/> m.</summary>
+    static RailVehicle[] Rake(Junction j, int count, float firstAt)
+    {
+        var rake = new RailVehicle[count];
+        for (int i = 0; i < count; i++)
+        {
+            rake[i] = j.Yard.Vehicle("Vehicle " + i, j.Toe, firstAt - 15 * i);
+            if (i > 0) j.Yard.Couple(rake[i - 1], rake[i]);
+        }
+        return rake;
+    }
+
     [Fact]
     public void Debug_segments_cover_the_network_and_dim_closed_legs()
     {

@@ -1,4 +1,7 @@
+using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Trains;
@@ -36,7 +39,7 @@ public class SpawnTrainsTests : IDisposable
     public void Dispose() => w.Dispose();
 
     Transform EntryPoint(string direction) =>
-        w.World.CreateObject("Entry " + direction, new System.Numerics.Vector3(direction.Length * 100, 0, 0), System.Numerics.Quaternion.Identity).Transform;
+        w.World.CreateObject("Entry " + direction, new Vector3(direction.Length * 100, 0, 0), Quaternion.Identity).Transform;
 
     static void Fill(Template?[] slots, string prefix)
     {
@@ -170,6 +173,41 @@ public class SpawnTrainsTests : IDisposable
         dispatcher.disableSpawnin = "";
         dispatcher.SpawnTrainEast();
         Assert.Equal(["EW5"], Templates(Words.East));
+    }
+
+    [Fact]
+    public void A_train_whose_entry_is_not_clear_waits_for_it_once_and_is_sent_when_it_clears()
+    {
+        // The North entry stands on a line along +z; a vehicle stands on it 100 m ahead, within the 200 m kept clear.
+        var entry = dispatcher.trainLocNorth!;
+        var network = new TrackNetwork();
+        var line = network.Add(new StraightTrack(entry.Position - new Vector3(0, 0, 500), entry.Position + new Vector3(0, 0, 500)));
+        w.World.Rail.Network = network;
+        var clearance = entry.Object.AddComponent<EntryClearance>();
+        clearance.behind = 100;
+        clearance.ahead = 200;
+        var standing = w.World.CreateObject("Standing");
+        standing.AddComponent<RigidBody>();
+        standing.AddComponent<RailVehicle>().Place(network, line, 600, 1);
+        Start(northSouth: 2);
+
+        dispatcher.SpawnTrainNorth();
+        w.RunUntil(w.Time + 3);
+        dispatcher.SpawnTrainNorth(); // a second request meanwhile waits with the first
+        w.RunUntil(w.Time + 3);
+        Assert.Empty(Templates("North"));
+        Assert.Equal(2, dispatcher.NorthSouthTrainIndex);
+        Assert.Equal(["North"], w.TraceValues(SpawnTrains.TrainHeld, "dir"));
+        // The other directions are not held back by it.
+        dispatcher.SpawnTrainSouth();
+        Assert.Equal(["NS2"], Templates("South"));
+
+        w.World.DestroyImmediate(standing);
+        double cleared = w.Time;
+        w.RunUntil(cleared + 3);
+        Assert.Equal(["NS3"], Templates("North"));
+        Assert.InRange(Times("North")[0] - cleared, 0, SpawnTrains.HeldRetrySeconds + 0.05);
+        Assert.Single(w.TraceValues(SpawnTrains.TrainHeld, "dir"));
     }
 
     [Theory]

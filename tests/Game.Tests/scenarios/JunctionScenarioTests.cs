@@ -63,13 +63,11 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     }
 
     [Theory]
-    [InlineData("WB Junction")]
     [InlineData("WB Crossing")]
     [InlineData("WB Exit")]
     [InlineData("EB Home")]
     [InlineData("EB Station Stop")]
     [InlineData("EB Crossing")]
-    [InlineData("EB Junction")]
     public void Signals_step_through_Red_Yellow_Double_Yellow_and_Green_behind_trains(string signal)
     {
         var aspects = run.Aspects(signal).Select(a => a.Status).ToList();
@@ -85,31 +83,6 @@ public sealed class JunctionScenarioTests : IClassFixture<JunctionScenarioTests.
     {
         Assert.Empty(run.Problems.Select(p => p.ToString()));
         Assert.True(run.LongestStand.Seconds < 600, $"'{run.LongestStand.Train}' stood for {run.LongestStand.Seconds:F0} s");
-    }
-
-    [Fact]
-    public void No_train_runs_past_a_main_line_signal_at_Red()
-    {
-        // A train sets a signal Red as it leaves it; a Red that stood before that moment was passed at danger.
-        var redSince = new Dictionary<string, double>();
-        var passed = new List<string>();
-        foreach (var e in run.Trace)
-        {
-            var ev = JunctionRun.Str(e, "ev");
-            if (ev == "signal")
-            {
-                if (JunctionRun.Str(e, "status") == Words.Red) redSince.TryAdd(JunctionRun.Str(e, "name"), JunctionRun.T(e));
-                else redSince.Remove(JunctionRun.Str(e, "name"));
-            }
-            else if (ev == "train_status" && JunctionRun.Str(e, "status") == Words.TrainExited)
-            {
-                var signal = JunctionRun.Str(e, "signal");
-                bool mainLine = signal.StartsWith("WB ", StringComparison.Ordinal) || signal.StartsWith("EB ", StringComparison.Ordinal);
-                if (mainLine && redSince.TryGetValue(signal, out var since) && since < JunctionRun.T(e) - 0.001)
-                    passed.Add($"{signal} at {JunctionRun.T(e):F1} s, Red since {since:F1} s");
-            }
-        }
-        Assert.Empty(passed);
     }
 
     [Fact]

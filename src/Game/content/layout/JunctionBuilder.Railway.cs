@@ -135,7 +135,12 @@ public sealed partial class JunctionBuilder
 
     void Signals()
     {
-        foreach (var s in Layout.Signals) signals[s.Name] = NewSignal(s);
+        var monitor = world.CreateObject("Safety Monitor").AddComponent<SafetyMonitor>();
+        foreach (var s in Layout.Signals)
+        {
+            signals[s.Name] = NewSignal(s);
+            monitor.Watch(new WatchedSignal(signals[s.Name], rails[s.Piece], s.At, s.Sense));
+        }
         foreach (var s in Layout.Signals)
         {
             var signal = signals[s.Name];
@@ -173,8 +178,13 @@ public sealed partial class JunctionBuilder
 
         var exit = world.CreateObject("Exit", o.Transform);
         exit.Tag = Words.SignalExit;
-        exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -4);
-        Volume(exit, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, 6), new Vector3(0, TrainVolumeHeight / 2, 0));
+        if (s.Exit == null) exit.Transform.LocalPosition = new Vector3(-SignalOffset, 0, -(1 + s.ExitLength / 2));
+        else
+        {
+            var at = Geometry.PoseAt(new PlaceDef { Piece = s.Exit.Piece, At = s.Exit.At, Sense = s.Sense });
+            exit.Transform.SetPositionAndRotation(new Vector3(at.Position.X, 0, at.Position.Z), Euler.LookRotation(-at.Forward, Vector3.UnitY));
+        }
+        Volume(exit, PhysicsLayers.TrackTriggers, new Vector3(3, TrainVolumeHeight, s.ExitLength), new Vector3(0, TrainVolumeHeight / 2, 0));
         var zone = world.CreateObject("Player Zone", o.Transform);
         zone.Tag = Words.PlayerDetectSignal;
         zone.Transform.LocalPosition = new Vector3(1.2f, 0, 0);
@@ -280,10 +290,13 @@ public sealed partial class JunctionBuilder
         Fill(spawn.EastWestTrains, d.EastWestTrains);
         Fill(spawn.NorthSouthTrains, d.NorthSouthTrains);
         Fill(spawn.JunctionEndTrains, d.JunctionEndTrains);
-        foreach (var (direction, place) in Layout.EntryPoints)
+        foreach (var (direction, entry) in Layout.EntryPoints)
         {
-            var pose = Geometry.PoseAt(place);
+            var pose = Geometry.PoseAt(entry.Place);
             var point = world.CreateObject("Entry " + direction, pose.Position, pose.Rotation).Transform;
+            var clearance = point.Object.AddComponent<EntryClearance>();
+            clearance.behind = entry.ClearBehind;
+            clearance.ahead = entry.ClearAhead;
             switch (direction)
             {
                 case Words.East: spawn.trainLocEast = point; break;

@@ -9,7 +9,7 @@ public sealed class JunctionLayout
     public List<TriggerDef> Triggers { get; init; } = new();
 
     /// <summary>Entry points by direction word ("East", "West", "North", "South", "NorthToJunctionEnd").</summary>
-    public Dictionary<string, PlaceDef> EntryPoints { get; init; } = new();
+    public Dictionary<string, EntryPointDef> EntryPoints { get; init; } = new();
 
     public DispatchDef Dispatch { get; init; } = new();
     public List<PlatformDef> Platforms { get; init; } = new();

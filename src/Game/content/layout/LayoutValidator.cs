@@ -83,6 +83,8 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             var far = pose.Position - pose.Forward * s.Approach;
             if (geometry.Find(s.Piece) is not StraightTrack || geometry.DistanceToTrack(far) > JoinTolerance)
                 Fail(what, $"its approach of {s.Approach} m does not run along straight track.");
+            if (s.Exit != null) Place(what + " exit", s.Exit.Piece, s.Exit.At, 1);
+            if (!(s.ExitLength > 0)) Fail(what, $"its exit length {s.ExitLength} is not above 0.");
             if (Array.IndexOf(Aspects, s.Default) < 0) Fail(what, $"default \"{s.Default}\" is not Red, Yellow, Double Yellow or Green.");
             OptionalSignal(what, "previousSignal", s.PreviousSignal, s.Name);
             OptionalSignal(what, "previousLoopStopSignal", s.PreviousLoopStopSignal, s.Name);
@@ -114,7 +116,11 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
                     if (!t.ChangeRed && !t.ChangeYellow && !t.ChangeDoubleYellow && !t.ChangeGreen) Fail(what, "it changes no aspect.");
                     break;
                 case TriggerDef.Stop:
-                    Kind(what, RequiredSignal(what, "thisSignal", t.ThisSignal), Words.Stop, null, "a station stop");
+                    // Besides a station stop it may set a plain signal from the state of another, as a check where
+                    // only trains that never stop at stations run.
+                    var stop = RequiredSignal(what, "thisSignal", t.ThisSignal);
+                    if (!stop.Name.Contains(Words.Stop) && (stop.Name.Contains(Words.Loop) || stop.Name.Contains(Words.End)))
+                        Fail(what, $"thisSignal \"{stop.Name}\" is named as a loop stop or line end, not as a station stop or a plain signal.");
                     OptionalSignal(what, "nextSignal", t.NextSignal, t.ThisSignal);
                     break;
                 case TriggerDef.Switch:
@@ -155,11 +161,12 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
 
     void CheckEntryPoints()
     {
-        foreach (var (direction, place) in layout.EntryPoints)
+        foreach (var (direction, entry) in layout.EntryPoints)
         {
             var what = $"entry point \"{direction}\"";
             if (Array.IndexOf(Directions, direction) < 0) Fail(what, "is not East, West, North, South or NorthToJunctionEnd.");
-            Place(what, place.Piece, place.At, place.Sense);
+            Place(what, entry.Piece, entry.At, entry.Sense);
+            if (entry.ClearBehind < 0 || entry.ClearAhead < 0) Fail(what, "the track it keeps clear must not be less than 0 m.");
         }
     }
 

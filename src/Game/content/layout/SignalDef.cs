@@ -3,6 +3,8 @@ namespace JunctionKeeper.Game.Content.Layout;
 /// <summary>
 /// A colour-light signal beside the track, facing trains that run with its sense. Its approach volume reaches
 /// <see cref="Approach"/> metres back along the track, starting <see cref="ApproachGap"/> metres before the signal.
+/// Its exit volume lies just past it, or where <see cref="Exit"/> says: a train keeps the signal until it leaves that
+/// volume, and sets it Red then.
 /// </summary>
 public sealed class SignalDef
 {
@@ -27,4 +29,8 @@ public sealed class SignalDef
     public string? GateHead { get; init; }
 
     public string StationName { get; init; } = "";
+
+    /// <summary>Where the exit volume lies, when not just past the signal, and how long it is along the track.</summary>
+    public PlaceDef? Exit { get; init; }
+    public float ExitLength { get; init; } = 6;
 }

@@ -97,7 +97,7 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
         Assert.All(new[] { spawn.trainLocEast, spawn.trainLocWest, spawn.trainLocNorth, spawn.trainLocSouth, spawn.trainLocNorthToJunctionEnd }, Assert.NotNull);
         Assert.All(spawn.EastWestTrains.Concat(spawn.NorthSouthTrains).Concat(spawn.JunctionEndTrains), Assert.NotNull);
         // Entry points stand on the track, facing the way their trains run.
-        var east = junction.Plan.Geometry.PoseAt(junction.Plan.Layout.EntryPoints[Words.East]);
+        var east = junction.Plan.Geometry.PoseAt(junction.Plan.Layout.EntryPoints[Words.East].Place);
         Assert.True(Vector3.Dot(spawn.trainLocEast!.Forward, new Vector3(-1, 0, 0)) > 0.99f);
         Assert.True(Vector3.Distance(spawn.trainLocEast.Position, east.Position) < 0.01f);
         Assert.True(Vector3.Dot(spawn.trainLocSouth!.Forward, Vector3.UnitZ) > 0.99f);
@@ -107,7 +107,7 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
     public void Points_find_their_legs_and_lie_straight_with_the_curve_leg_closed()
     {
         var points = junction.All<Switch>();
-        Assert.Equal(5, points.Count);
+        Assert.Equal(3, points.Count);
         foreach (var p in points)
         {
             Assert.Equal(Words.Straight, p.switchStatus);
@@ -222,13 +222,29 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
         Assert.NotNull(world.FindFirst<Camera>());
     }
 
-    static (Vector3 Min, Vector3 Max) WorldBounds(BoxCollider box)
+    [Fact]
+    public void Every_approach_starts_well_clear_of_any_other_signals_exit()
+    {
+        // The engine's bogies and coupling report to its controller too: all of them must have left one signal's exit
+        // before the engine's front reaches the next approach, or the train drops the signal it has just taken.
+        var signals = junction.All<Signal>();
+        foreach (var s in signals)
+        {
+            var exit = WorldBounds(s.Transform.Find("Exit")!.Object.GetComponent<BoxCollider>()!, lengthen: 2 * 25);
+            foreach (var other in signals)
+                if (other != s)
+                    Assert.False(Overlap(exit, WorldBounds(other.GetComponent<BoxCollider>()!)), $"the exit of {s.Object.Name} lies within 25 m of the approach of {other.Object.Name}");
+        }
+    }
+
+    static (Vector3 Min, Vector3 Max) WorldBounds(BoxCollider box, float lengthen = 0)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
+        var size = box.Size + new Vector3(0, 0, lengthen);
         for (int i = 0; i < 8; i++)
         {
-            var corner = box.Center + box.Size / 2 * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+            var corner = box.Center + size / 2 * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
             var p = box.Transform.TransformPoint(corner);
             min = Vector3.Min(min, p);
             max = Vector3.Max(max, p);

@@ -1,0 +1,100 @@
+using System.Text.Json;
+using JunctionKeeper.Game.Content.Layout;
+using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Trains;
+
+namespace JunctionKeeper.Game.Tests.Railway;
+
+/// <summary>
+/// The junction without its dispatcher, with a north-south train and a main-line train put down by hand so that they
+/// would reach the diamond together. Whichever comes first crosses; the other waits at its signal.
+/// </summary>
+public class DiamondTests : IDisposable
+{
+    readonly TestWorld w = new();
+    readonly JunctionPlan plan = LayoutLoader.LoadEmbedded(TrainTemplates.Exists);
+
+    public DiamondTests()
+    {
+        new JunctionBuilder(w.World, plan).Build(new Progress<float>());
+        w.World.Find("Spawn Trains")!.SetActive(false);
+    }
+
+    public void Dispose() => w.Dispose();
+
+    AIEngineEntity Train(string template, string piece, float at)
+    {
+        var pose = plan.Geometry.PoseAt(new PlaceDef { Piece = piece, At = at });
+        var train = w.World.Instantiate(TrainTemplates.Get(template), pose.Position, pose.Rotation).GetComponent<AIEngineEntity>()!;
+        train.trainId = template;
+        return train;
+    }
+
+    /// <summary>When a signal first reported one of the train statuses after a time, or -1.</summary>
+    double StatusAt(string signal, string status, double after = 0)
+    {
+        foreach (var e in w.Trace("train_status"))
+            if (e.GetProperty("signal").GetString() == signal && status.Contains(e.GetProperty("status").GetString()!) && T(e) > after) return T(e);
+        return -1;
+    }
+
+    /// <summary>A train braking for a Red signal or standing at it.</summary>
+    const string HeldAt = "Train Stopping, Train Stopped";
+
+    static double T(JsonElement e) => e.GetProperty("t").GetDouble();
+
+    [Theory]
+    // line, junction signal, the southbound train's check signal for it, main-line train and where it starts
+    [InlineData("WB Junction", "Diamond Down WB", "Express", "WB East", 300f)]
+    [InlineData("EB Junction", "Diamond Down EB", "Regional 2", "EB West", 2950f)]
+    public void A_north_south_train_reaching_the_diamond_behind_a_main_line_train_waits_at_its_check_until_that_train_has_cleared(
+        string junction, string check, string template, string piece, float at)
+    {
+        Train(template, piece, at);
+        Train("Cross Country 1", "North Down", 1400);
+        w.RunUntil(240);
+
+        double waited = StatusAt(check, HeldAt);
+        double mainCleared = StatusAt(junction, "Train Exited");
+        double crossed = StatusAt(check, "Train Exited");
+        Assert.True(waited > 0, $"the north-south train was never held at {check}");
+        Assert.True(mainCleared > waited, $"{template} cleared the diamond at {mainCleared:F0} s, before the other was held at {waited:F0} s");
+        Assert.True(crossed > mainCleared, $"the north-south train passed {check} at {crossed:F0} s, before {template} cleared at {mainCleared:F0} s");
+        Assert.True(StatusAt("South Home", "Train Exited") > crossed, "the north-south train did not get across");
+        Assert.Empty(w.Trace(SafetyMonitor.TrainContact));
+        Assert.Empty(w.Trace(SafetyMonitor.Spad));
+    }
+
+    [Theory]
+    [InlineData("WB Junction", "Diamond Down WB", "Express", "WB East", 300f)]
+    [InlineData("EB Junction", "Diamond Down EB", "Regional 2", "EB West", 2950f)]
+    public void A_main_line_train_reaching_the_diamond_behind_a_north_south_train_waits_at_its_junction_signal_until_that_train_has_crossed(
+        string junction, string check, string template, string piece, float at)
+    {
+        var crossing = Train("Cross Country 1", "North Down", 1400);
+        while (StatusAt(check, "Train Exited") < 0 && w.Time < 120) w.Frame();
+        double held = w.Time;
+        Train(template, piece, at);
+        var guard = w.World.Find(junction)!.GetComponent<Signal>()!;
+        Assert.Equal("Red", guard.signalStatus);
+        double released = -1;
+        float crossingAtRelease = 0;
+        while (w.Time < held + 200)
+        {
+            w.Frame();
+            if (released >= 0 || guard.signalStatus == "Red") continue;
+            released = w.Time;
+            crossingAtRelease = crossing.Transform.Position.Z;
+        }
+
+        double waited = StatusAt(junction, HeldAt, held);
+        Assert.True(waited > held && waited < released, $"{template} was not held at {junction} before it cleared at {released:F0} s");
+        // The Down line leaves the single track at the South Merge, 377 m south of the main lines.
+        Assert.True(crossingAtRelease < -377, $"{junction} cleared with the north-south train still at z {crossingAtRelease:F0}");
+        Assert.True(StatusAt(junction, "Train Exited", released) > released, $"{template} did not go on once {junction} cleared");
+        Assert.Empty(w.Trace(SafetyMonitor.TrainContact));
+        Assert.Empty(w.Trace(SafetyMonitor.Spad));
+    }
+}
