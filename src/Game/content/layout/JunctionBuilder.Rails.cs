@@ -5,8 +5,6 @@ namespace JunctionKeeper.Game.Content.Layout;
 // The running line: the laid pieces, owned by their points legs where they are ones, joined at points and ends.
 public sealed partial class JunctionBuilder
 {
-    readonly Dictionary<string, TrackPiece> rails = new();
-
     void Rails()
     {
         var network = new TrackNetwork();

@@ -139,7 +139,7 @@ public sealed partial class JunctionBuilder
         foreach (var s in Layout.Signals)
         {
             signals[s.Name] = NewSignal(s);
-            monitor.Watch(new WatchedSignal(signals[s.Name], rails[s.Piece], s.At, s.Sense));
+            monitor.Watch(new WatchedSignal(signals[s.Name], Geometry.Find(s.Piece)!, s.At, s.Sense));
         }
         foreach (var s in Layout.Signals)
         {
