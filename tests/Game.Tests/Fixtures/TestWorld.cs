@@ -3,6 +3,7 @@ using System.Text.Json;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Tests.Fixtures;
 
@@ -43,6 +44,21 @@ public sealed class TestWorld : IDisposable
     public void RunUntil(double time, float dt = FrameTime)
     {
         while (World.Time.Time < time - 1e-6) Frame(dt);
+    }
+
+    /// <summary>
+    /// Works the gate wheel shut before anything reaches the crossing, as the keeper does, so road traffic waits
+    /// clear of the rails while the trains run.
+    /// </summary>
+    public void CloseGate()
+    {
+        var gate = World.FindFirst<Gate>() ?? throw new InvalidOperationException("The world has no gate.");
+        for (int i = 0; i < 1000 && gate.gateStatus != Words.Closed; i++)
+        {
+            gate.Close();
+            Frame();
+        }
+        if (gate.gateStatus != Words.Closed) throw new InvalidOperationException($"The gate would not close: {gate.gateStatus}.");
     }
 
     public static void Enter(Component mover, Component trigger) => PhysicsEvents.TriggerEnter(ColliderOf(mover), ColliderOf(trigger));

@@ -11,7 +11,11 @@ public class BranchTests : IDisposable
 {
     readonly TestWorld w = new();
 
-    public BranchTests() => new JunctionBuilder(w.World, LayoutLoader.LoadEmbedded(TrainTemplates.Exists)).Build(new Progress<float>());
+    public BranchTests()
+    {
+        new JunctionBuilder(w.World, LayoutLoader.LoadEmbedded(TrainTemplates.Exists)).Build(new Progress<float>());
+        w.CloseGate();
+    }
 
     public void Dispose() => w.Dispose();
 

@@ -20,6 +20,7 @@ public class DiamondTests : IDisposable
     {
         new JunctionBuilder(w.World, plan).Build(new Progress<float>());
         w.World.Find("Spawn Trains")!.SetActive(false);
+        w.CloseGate();
     }
 
     public void Dispose() => w.Dispose();

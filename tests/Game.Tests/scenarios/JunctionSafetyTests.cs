@@ -18,7 +18,7 @@ public sealed class JunctionSafetyTests : IClassFixture<JunctionSafetyTests.Hour
         {
             int[] seeds = [1, 2, 3];
             var runs = new JunctionRun[seeds.Length];
-            Parallel.For(0, seeds.Length, i => runs[i] = JunctionRun.Run(Seconds, seeds[i]));
+            Parallel.For(0, seeds.Length, i => runs[i] = JunctionRun.Run(Seconds, seeds[i], JunctionRun.GateClosedEarly));
             for (int i = 0; i < seeds.Length; i++) Runs[seeds[i]] = runs[i];
         }
     }

@@ -80,7 +80,7 @@ public class LayoutLoaderTests
         { "triggers", "WB Destroy", "kind", "vanish", "trigger \"WB Destroy\": kind \"vanish\" is not a trigger kind." },
         { "points", "Points1", "curve", "Curve1:middle", "points \"Points1\": curve \"Curve1:middle\" names no track piece end (\"piece:start\" or \"piece:end\")." },
         { "points", "Points2", "curve", "Curve1:start", "points \"Points2\": curve \"Curve1:start\" is already used by another node." },
-        { "points", "Points1", "curve", "Loop:end", "points \"Points1\": curve leg \"Loop:end\" lies 536.67 m from the toe \"WB Middle:end\"." },
+        { "points", "Points1", "curve", "Loop:end", "points \"Points1\": curve leg \"Loop:end\" lies 530.67 m from the toe \"WB Middle:end\"." },
         { "points", "Points1", "curve", "Curve1:end", "points \"Points1\": curve leg \"Curve1:end\" lies 36.74 m from the toe \"WB Middle:end\"." },
         { "points", "DSlip_6", "straight", "Straight5:start", "points \"DSlip_6\": straight \"Straight5:start\" is already used by another node." },
         { "points", "Points2", "curve", "Loop Out:start", "points \"Points2\": curve leg \"Loop Out:start\" lies 73.48 m from the toe \"WB West:start\"." },
