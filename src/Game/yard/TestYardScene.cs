@@ -66,7 +66,8 @@ public static class TestYardScene
         StaticMeshCombiner.Merge(world);
         progress.Report(0.6f);
 
-        var engine = BuildTrain(world, south, 40f);
+        // The engine stands clear of the points, which vehicles over them hold, so that P can throw them at the start.
+        var engine = BuildTrain(world, south, 36f);
         engine.pointsStraight = straightLeg;
         engine.pointsCurve = curveLeg;
 
