@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Game.Content.Templates;
@@ -10,8 +11,8 @@ namespace JunctionKeeper.Game.Tests.Scenarios;
 /// <summary>
 /// The junction driven through the watching camera's keys: a train decoupled at the station, and a freight sent into
 /// the loop's siding by points thrown by hand. With seed 10 the first trains from the East are "Stopper 1", which
-/// stands at the station at about 197 s, "Intercity 1" behind it, and "Mixed Freight", which waits in the loop from
-/// about 637 s.
+/// stands at the station from about 191 s, "Intercity 1" held back behind it, and "Mixed Freight", which waits in the
+/// loop from about 783 s.
 /// </summary>
 public sealed class ConsistScenarioTests
 {
@@ -56,7 +57,7 @@ public sealed class ConsistScenarioTests
         loose.ForEach(v => cut.Add(v.Object));
         Assert.Equal(decoupled.GetProperty("cut").GetInt32(), cut.Count);
 
-        // While the rear part stands, no other train comes near it at speed; a following train waits at the signal behind.
+        // While the rear part stands, no other train comes near it at speed.
         double nearest = double.MaxValue;
         var trains = new List<AIEngineEntity>();
         run.RunUntil(() =>
@@ -86,8 +87,10 @@ public sealed class ConsistScenarioTests
         var held = trace.FindAll(e => JunctionRun.Str(e, "ev") == "signal" && JunctionRun.Str(e, "name") == crossing.Object.Name && JunctionRun.T(e) > cutAt);
         Assert.All(held.FindAll(e => JunctionRun.T(e) < releasedAt - 0.01), e => Assert.Equal(Words.Red, JunctionRun.Str(e, "status")));
         Assert.Contains(held, e => JunctionRun.T(e) >= releasedAt - 0.01 && JunctionRun.Str(e, "status") == Words.Yellow);
-        Assert.Contains(trace, e => JunctionRun.Str(e, "ev") == "train_status" && JunctionRun.Str(e, "signal") == crossing.Object.Name
-            && JunctionRun.Str(e, "status") == Words.TrainStopped && JunctionRun.T(e) > cutAt && JunctionRun.T(e) < releasedAt);
+        // The following train is held back at the line's entry until the rear part is gone.
+        bool WhileStanding(JsonElement e) => JunctionRun.Str(e, "dir") == Words.East && JunctionRun.T(e) > cutAt && JunctionRun.T(e) < releasedAt;
+        Assert.Contains(trace, e => JunctionRun.Str(e, "ev") == SpawnTrains.TrainHeld && WhileStanding(e));
+        Assert.DoesNotContain(trace, e => JunctionRun.Str(e, "ev") == "train_spawned" && WhileStanding(e));
         Assert.Empty(run.Problems.Select(p => p.ToString()));
     }
 
@@ -108,14 +111,18 @@ public sealed class ConsistScenarioTests
         Assert.Equal(Words.Curve, points.switchStatus);
 
         Assert.True(run.RunUntil(() => freight.trainDerailed, run.Time + 1500), "the freight never left the loop");
-        run.RunFor(70);
+        run.RunFor(180);
         var trace = run.Trace();
 
         var derailed = Assert.Single(trace, e => JunctionRun.Str(e, "ev") == "train_derailed");
         Assert.Equal((id, "Buffer Stop Loop Siding"), (JunctionRun.Str(derailed, "id"), JunctionRun.Str(derailed, "obstacle")));
         double impact = JunctionRun.T(derailed);
-        var replacement = Assert.Single(trace, e => JunctionRun.Str(e, "ev") == "train_spawned" && Math.Abs(JunctionRun.T(e) - impact - AIEngineEntity.ReplacementDelay) < 0.05);
-        Assert.Equal(Words.East, JunctionRun.Str(replacement, "dir"));
+        // The replacement is asked for after its delay; the dispatcher sends it then, or holds it until its line is clear.
+        double asked = impact + AIEngineEntity.ReplacementDelay;
+        bool Replacement(JsonElement e) => JunctionRun.Str(e, "dir") == Words.East && JunctionRun.T(e) > asked - 0.05;
+        var request = Assert.Single(trace, e => JunctionRun.Str(e, "ev") is "train_spawned" or SpawnTrains.TrainHeld && Math.Abs(JunctionRun.T(e) - asked) < 0.05);
+        Assert.Equal(Words.East, JunctionRun.Str(request, "dir"));
+        Assert.Contains(trace, e => JunctionRun.Str(e, "ev") == "train_spawned" && Replacement(e));
         var removed = Assert.Single(trace, e => JunctionRun.Str(e, "ev") == "train_removed" && JunctionRun.Str(e, "id") == id);
         Assert.Equal("derailed", JunctionRun.Str(removed, "why"));
         Assert.Equal(impact + DestroyObjectOnCollision.WreckSeconds, JunctionRun.T(removed), 0.1);
