@@ -1,5 +1,6 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Trains;
 
@@ -12,9 +13,6 @@ public class DestroyObjectOnCollision : Behaviour
 {
     public const float RoadVehicleSeconds = 15f;
     public const float WreckSeconds = 60f;
-
-    /// <summary>The road vehicle's behaviour on its "Triggers" child, found by class.</summary>
-    const string RoadVehicleBehaviour = "AIVehicle";
 
     /// <summary>Top object of the last road vehicle or train that ran into this obstacle.</summary>
     public SceneObject? ObjectCollided;
@@ -31,9 +29,9 @@ public class DestroyObjectOnCollision : Behaviour
         ObjectCollided = top;
         var triggers = top.Transform.Find(Words.Triggers);
         if (triggers == null) return;
-        var driver = RoadVehicleOn(triggers.Object);
+        var driver = triggers.Object.GetComponent<AIVehicle>();
         if (driver == null) return;
-        driver.CallLater("DestroyVehicle", RoadVehicleSeconds);
+        driver.CallLater(nameof(AIVehicle.DestroyVehicle), RoadVehicleSeconds);
         driver.Enabled = false;
     }
 
@@ -60,13 +58,5 @@ public class DestroyObjectOnCollision : Behaviour
         // Rail vehicles of no train would roll through the obstacle on the rails; they leave them here too.
         Derailment.LeaveRails(top);
         Destroy(top, WreckSeconds);
-    }
-
-    static Behaviour? RoadVehicleOn(SceneObject triggers)
-    {
-        var components = triggers.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is Behaviour b && !b.IsDestroyed && b.GetType().Name == RoadVehicleBehaviour) return b;
-        return null;
     }
 }

@@ -3,7 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Tests.Fixtures;
-using JunctionKeeper.Game.Tests.Fixtures.RoadStandIns;
+using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Trains;
@@ -11,6 +11,8 @@ namespace JunctionKeeper.Game.Tests.Trains;
 public sealed class DestroyObjectOnCollisionTests : IDisposable
 {
     readonly TestWorld w = new();
+
+    public DestroyObjectOnCollisionTests() => new RoadBuilder(w.World).Spawner();
 
     public void Dispose() => w.Dispose();
 
@@ -25,7 +27,10 @@ public sealed class DestroyObjectOnCollisionTests : IDisposable
         body.Velocity = new Vector3(0, 0, 5);
         if (!triggers) return (car, null);
         var child = w.World.CreateObject(childName, car.Transform);
-        return (car, child.AddComponent<AIVehicle>());
+        var driver = child.AddComponent<AIVehicle>();
+        driver.vehicle = car.Transform;
+        driver.rigidBody = body;
+        return (car, driver);
     }
 
     DestroyObjectOnCollision Obstacle()
@@ -50,14 +55,14 @@ public sealed class DestroyObjectOnCollisionTests : IDisposable
         double hit = RunToHit(obstacle);
         Assert.Same(car, obstacle.ObjectCollided);
         Assert.False(driver!.Enabled);
-        int driven = driver.framesDriven;
 
         w.RunUntil(hit + DestroyObjectOnCollision.RoadVehicleSeconds - 0.1);
-        Assert.Equal(driven, driver.framesDriven);
-        Assert.Empty(driver.destroyCalls);
+        Assert.False(car.IsDestroyed);
+        Assert.Empty(w.Trace("vehicle_removed"));
         w.RunUntil(hit + DestroyObjectOnCollision.RoadVehicleSeconds + 0.1);
-        var call = Assert.Single(driver.destroyCalls);
-        Assert.Equal(hit + DestroyObjectOnCollision.RoadVehicleSeconds, call, 0.05);
+        var removed = Assert.Single(w.Trace("vehicle_removed"));
+        Assert.Equal("obstacle", removed.GetProperty("why").GetString());
+        Assert.Equal(hit + DestroyObjectOnCollision.RoadVehicleSeconds, removed.GetProperty("t").GetDouble(), 0.05);
         Assert.True(car.IsDestroyed);
     }
 
