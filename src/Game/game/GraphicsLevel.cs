@@ -17,6 +17,13 @@ public static class GraphicsLevel
     /// <summary>The stored level word; "Low" while it was never saved or when the stored word is unknown.</summary>
     public static string Read(SettingsStore store, Log log) => StoredSettings.Graphics.Read(store, log);
 
+    /// <summary>The level word this run draws at: the command line's level where one was given, else the stored word.</summary>
+    public static string Effective(Runtime runtime, Log log)
+    {
+        int? chosen = runtime.QualityOverride;
+        return chosen is >= 0 and < 4 ? ByQuality[chosen.Value] : Read(runtime.Settings, log);
+    }
+
     /// <summary>The quality level 0 to 3 of a level word; false for any other word.</summary>
     public static bool TryGetQuality(string word, out int quality)
     {

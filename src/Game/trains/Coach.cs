@@ -7,7 +7,8 @@ namespace JunctionKeeper.Game.Trains;
 
 /// <summary>
 /// A passenger coach's sway: the looping clip "Coach Turbulance" plays at a speed that follows the coach's own speed,
-/// still at a stand and full at 100 km/h. At the "Low" graphics level the sway is off for the coach's whole life.
+/// still at a stand and full at 100 km/h. At the "Low" graphics level the sway is off for the coach's whole life; a
+/// level given for the run on the command line wins over the stored one, as it does for the renderer.
 /// </summary>
 public class Coach : Behaviour
 {
@@ -19,7 +20,7 @@ public class Coach : Behaviour
 
     protected override void OnStart()
     {
-        if (GraphicsLevel.Read(World.Runtime.Settings, World.Log) != Words.Low)
+        if (GraphicsLevel.Effective(World.Runtime, World.Log) != Words.Low)
         {
             animationComponent?.Play(SwayClip);
             return;

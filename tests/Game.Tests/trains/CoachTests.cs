@@ -14,9 +14,10 @@ public class CoachTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    Coach SwayingCoach(string? graphics)
+    Coach SwayingCoach(string? graphics, int? runQuality = null)
     {
         if (graphics != null) w.Runtime.Settings.SetString(StoredSettings.Graphics.Key, graphics);
+        w.Runtime.QualityOverride = runQuality;
         var o = w.World.CreateObject("Coach 1");
         o.Tag = Words.TrainCoach;
         w.World.CreateObject(CoachSway.Body, o.Transform);
@@ -65,6 +66,18 @@ public class CoachTests : IDisposable
         w.Frames(60);
         Assert.Equal(0f, coach.speedKmph);
         Assert.Equal(Quaternion.Identity, body.LocalRotation);
+    }
+
+    [Theory]
+    // stored level, the run's level from the command line, whether the coach sways
+    [InlineData("Low", 2, true)]
+    [InlineData("High", 0, false)]
+    [InlineData(null, 1, true)]
+    public void A_level_given_for_the_run_wins_over_the_stored_one(string? graphics, int runQuality, bool sways)
+    {
+        var coach = SwayingCoach(graphics, runQuality);
+        Assert.Equal(sways, coach.Enabled);
+        Assert.Equal(sways, coach.animationComponent!.Enabled);
     }
 
     [Fact]
