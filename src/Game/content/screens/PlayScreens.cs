@@ -27,7 +27,7 @@ public static class PlayScreens
     static readonly Color HintColor = new(1f, 1f, 1f, 0.7f);
 
     /// <summary>The junction's line of key hints along the bottom of the main screen.</summary>
-    public const string JunctionHints = "Esc pause    M map    1-7 views    drag to look    W A S D fly";
+    public const string JunctionHints = "Esc pause    M map    1-8 views    drag to look    W A S D fly";
 
     public static GameUI Build(World world, BuildSettings build, string hints = JunctionHints)
     {
