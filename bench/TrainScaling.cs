@@ -13,6 +13,7 @@ public static class TrainScaling
 {
     const float ChainGap = 45f;
     const double SampleEvery = 5;
+    const int ShownWarnings = 3;
 
     public static void Run(double seconds = 1800)
     {
@@ -29,6 +30,8 @@ public static class TrainScaling
     {
         using var junction = new SeededJunction();
         var world = junction.World;
+        var warnings = new List<string>();
+        junction.Runtime.Log.AddListener(e => { if (e.Level >= Engine.Core.LogLevel.Warning && warnings.Count < ShownWarnings) warnings.Add($"{e.Message}"); });
         var spawn = world.FindFirst<SpawnTrains>() ?? throw new InvalidOperationException("The junction has no dispatcher.");
         spawn.EastTrainInterval /= k;
         spawn.WestTrainInterval /= k;
@@ -61,6 +64,7 @@ public static class TrainScaling
         double speed = seconds / wall;
         return (speed, $"{k}x trains: {speed:F1} game seconds per wall second over {seconds} s; trains in the scene " +
                        $"{running / (double)samples:F1} on average, at most {most}, {seen.Count} in all; " +
-                       $"{bodies / (double)samples:F0} solver bodies on average; {junction.Runtime.Log.Warnings} warnings");
+                       $"{bodies / (double)samples:F0} solver bodies on average; {junction.Runtime.Log.Warnings} warnings" +
+                       (warnings.Count > 0 ? $", the first: {string.Join(" / ", warnings)}" : ""));
     }
 }
