@@ -12,14 +12,20 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 /// </summary>
 sealed class ContactTracker
 {
+    /// <summary>
+    /// Room for a busy scene's pairs from the start: a list that first grows to a new high in the middle of a run
+    /// allocates in that step.
+    /// </summary>
+    const int RoomForPairs = 1024;
+
     readonly LayerCollisionMatrix layers;
-    readonly List<ContactRecord> found = new();
-    readonly List<ContactOrder> order = new();
-    readonly List<ContactEvent> events = new();
+    readonly List<ContactRecord> found = new(RoomForPairs);
+    readonly List<ContactOrder> order = new(RoomForPairs);
+    readonly List<ContactEvent> events = new(RoomForPairs);
     readonly List<ContactState> stopped = new();
     readonly Stack<Collision> pool = new();
-    List<ContactState> touching = new();
-    List<ContactState> next = new();
+    List<ContactState> touching = new(RoomForPairs);
+    List<ContactState> next = new(RoomForPairs);
 
     public ContactTracker(LayerCollisionMatrix layers) => this.layers = layers;
 
