@@ -16,9 +16,9 @@ public static class BareStepComparison
 
     public static void Run(double at = 760, int steps = 1000)
     {
-        using var runtime = SeededJunction.Load();
-        for (long f = SeededJunction.Frames(at); f > 0; f--) SeededJunction.Frame(runtime);
-        var world = runtime.World!;
+        using var junction = new SeededJunction();
+        for (long f = SeededJunction.Frames(at); f > 0; f--) junction.Frame();
+        var world = junction.World;
         var physics = world.Physics;
         var hinges = new List<HingeJoint>();
         world.FindAll(hinges);

@@ -62,8 +62,11 @@ public sealed class BareWorld : IDisposable
     public int Triggers { get; private set; }
     public int Hinges { get; private set; }
 
-    /// <summary>Trigger overlaps and kinematic touches after the last step, resting ones included.</summary>
-    public int Overlaps => filter.Touching;
+    /// <summary>Trigger overlaps, kinematic touches and solver contacts after the last step, resting ones included.</summary>
+    public int Overlaps => filter.Touching + SolverContacts;
+
+    /// <summary>Shape pairs the solver held contacts for at the last step, which a bare user reads to report collisions.</summary>
+    public int SolverContacts { get; private set; }
 
     /// <summary>Kinematic bodies take the velocities the facade's twins stepped with.</summary>
     public void Follow()
@@ -81,6 +84,11 @@ public sealed class BareWorld : IDisposable
         filter.BeginStep();
         native.Step(dt, multiThread: false);
         filter.EndStep();
+        var contacts = native.RawData.Contacts;
+        int used = 0;
+        for (int i = 0; i < contacts.Length; i++)
+            if ((contacts[i].UsageMask & ContactData.MaskContactAll) != 0) used++;
+        SolverContacts = used;
     }
 
     void Copy(PhysicsWorld physics, JRigidBody body, JRigidBody twin)

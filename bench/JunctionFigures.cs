@@ -13,7 +13,7 @@ public static class JunctionFigures
 
     public static void Run(double seconds = 600)
     {
-        using var runtime = SeededJunction.Load();
+        using var junction = new SeededJunction();
         var clock = Stopwatch.StartNew();
         long frames = SeededJunction.Frames(seconds);
         long settle = SeededJunction.Frames(60);
@@ -22,11 +22,11 @@ public static class JunctionFigures
         long lastChange = long.MinValue / 2;
         for (long f = 0; f < frames; f++)
         {
-            int objectsBefore = runtime.World!.ObjectCount;
+            int objectsBefore = junction.World.ObjectCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            SeededJunction.Frame(runtime);
+            junction.Frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (runtime.World.ObjectCount != objectsBefore)
+            if (junction.World.ObjectCount != objectsBefore)
             {
                 lastChange = f;
                 continue;

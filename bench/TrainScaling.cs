@@ -13,6 +13,7 @@ public static class TrainScaling
 {
     const float ChainGap = 45f;
     const double SampleEvery = 5;
+    const int ShownWarnings = 3;
 
     public static void Run(double seconds = 1800)
     {
@@ -27,8 +28,10 @@ public static class TrainScaling
 
     static (double Speed, string Line) Measure(int k, double seconds)
     {
-        using var runtime = SeededJunction.Load();
-        var world = runtime.World!;
+        using var junction = new SeededJunction();
+        var world = junction.World;
+        var warnings = new List<string>();
+        junction.Runtime.Log.AddListener(e => { if (e.Level >= Engine.Core.LogLevel.Warning && warnings.Count < ShownWarnings) warnings.Add($"{e.Message}"); });
         var spawn = world.FindFirst<SpawnTrains>() ?? throw new InvalidOperationException("The junction has no dispatcher.");
         spawn.EastTrainInterval /= k;
         spawn.WestTrainInterval /= k;
@@ -47,7 +50,7 @@ public static class TrainScaling
         for (long f = 0; f < frames; f++)
         {
             long t0 = Stopwatch.GetTimestamp();
-            SeededJunction.Frame(runtime);
+            junction.Frame();
             wall += (Stopwatch.GetTimestamp() - t0) / (double)Stopwatch.Frequency;
             if (f % sampleFrames != 0) continue;
             trains.Clear();
@@ -61,6 +64,7 @@ public static class TrainScaling
         double speed = seconds / wall;
         return (speed, $"{k}x trains: {speed:F1} game seconds per wall second over {seconds} s; trains in the scene " +
                        $"{running / (double)samples:F1} on average, at most {most}, {seen.Count} in all; " +
-                       $"{bodies / (double)samples:F0} solver bodies on average; {runtime.Log.Warnings} warnings");
+                       $"{bodies / (double)samples:F0} solver bodies on average; {junction.Runtime.Log.Warnings} warnings" +
+                       (warnings.Count > 0 ? $", the first: {string.Join(" / ", warnings)}" : ""));
     }
 }

@@ -2,10 +2,10 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 
 /// <summary>
 /// Where a found pair sits in the step's list, under its key. Sorting these small entries instead of the records keeps
-/// the records in place; ties keep the order in which the pairs were found.
+/// the records in place; ties keep the order in which the pairs were found. Compared as itself rather than through a
+/// delegate, so the sort's calls are direct.
 /// </summary>
-readonly record struct ContactOrder(ulong Key, int Index)
+readonly record struct ContactOrder(ulong Key, int Index) : IComparable<ContactOrder>
 {
-    public static readonly Comparison<ContactOrder> ByKey = static (x, y) =>
-        x.Key != y.Key ? x.Key.CompareTo(y.Key) : x.Index.CompareTo(y.Index);
+    public int CompareTo(ContactOrder other) => Key != other.Key ? Key.CompareTo(other.Key) : Index.CompareTo(other.Index);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using JunctionKeeper.Engine.Core;
 using Jitter2.Collision.Shapes;
 
@@ -11,13 +12,20 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 /// </summary>
 sealed class ContactTracker
 {
+    /// <summary>
+    /// Room for a busy scene's pairs from the start: a list that first grows to a new high in the middle of a run
+    /// allocates in that step.
+    /// </summary>
+    const int RoomForPairs = 1024;
+
     readonly LayerCollisionMatrix layers;
-    readonly List<ContactRecord> found = new();
-    readonly List<ContactOrder> order = new();
-    readonly List<ContactEvent> events = new();
+    readonly List<ContactRecord> found = new(RoomForPairs);
+    readonly List<ContactOrder> order = new(RoomForPairs);
+    readonly List<ContactEvent> events = new(RoomForPairs);
+    readonly List<ContactState> stopped = new();
     readonly Stack<Collision> pool = new();
-    List<ContactState> touching = new();
-    List<ContactState> next = new();
+    List<ContactState> touching = new(RoomForPairs);
+    List<ContactState> next = new(RoomForPairs);
 
     public ContactTracker(LayerCollisionMatrix layers) => this.layers = layers;
 
@@ -53,9 +61,10 @@ sealed class ContactTracker
     /// <summary>Compares this step's pairs with the last step's and delivers the events: triggers first, then collisions.</summary>
     public void EndStep()
     {
-        order.Sort(ContactOrder.ByKey);
+        order.Sort();
         next.Clear();
         events.Clear();
+        stopped.Clear();
         int i = 0, j = 0;
         while (i < touching.Count || j < order.Count)
         {
@@ -67,11 +76,12 @@ sealed class ContactTracker
                 if (StillTouchingAtRest(ref state))
                 {
                     next.Add(state);
-                    events.Add(new ContactEvent(state, ContactPhase.Stay));
+                    events.Add(new ContactEvent(next.Count - 1, ContactPhase.Stay));
                 }
                 else
                 {
-                    events.Add(new ContactEvent(state, ContactPhase.Exit));
+                    stopped.Add(state);
+                    events.Add(new ContactEvent(stopped.Count - 1, ContactPhase.Exit));
                 }
                 continue;
             }
@@ -91,28 +101,31 @@ sealed class ContactTracker
             }
             Refresh(ref current, j, end);
             next.Add(current);
-            events.Add(new ContactEvent(current, phase));
+            events.Add(new ContactEvent(next.Count - 1, phase));
             j = end;
         }
         (touching, next) = (next, touching);
         Deliver(trigger: true);
         Deliver(trigger: false);
-        for (int k = 0; k < events.Count; k++)
+        for (int k = 0; k < stopped.Count; k++)
         {
-            var e = events[k];
-            if (e.Phase != ContactPhase.Exit || e.State.Trigger) continue;
-            pool.Push(e.State.ForA!);
-            pool.Push(e.State.ForB!);
+            var s = stopped[k];
+            if (s.Trigger) continue;
+            pool.Push(s.ForA!);
+            pool.Push(s.ForB!);
         }
         events.Clear();
+        stopped.Clear();
     }
 
-    /// <summary>Drops every pair without events, when the world is torn down.</summary>
+    /// <summary>Drops every pair without events, when the world is torn down; events still due are dropped too.</summary>
     public void Clear()
     {
         touching.Clear();
         found.Clear();
         order.Clear();
+        events.Clear();
+        stopped.Clear();
     }
 
     ContactState Open(in ContactRecord r) => new()
@@ -182,10 +195,12 @@ sealed class ContactTracker
 
     void Deliver(bool trigger)
     {
+        var now = CollectionsMarshal.AsSpan(touching);
+        var gone = CollectionsMarshal.AsSpan(stopped);
         for (int k = 0; k < events.Count; k++)
         {
             var e = events[k];
-            var s = e.State;
+            ref var s = ref e.Phase == ContactPhase.Exit ? ref gone[e.Index] : ref now[e.Index];
             if (s.Trigger != trigger) continue;
             if (trigger)
             {

@@ -9,6 +9,7 @@ static class ShapeOverlap
 {
     public static bool Test(RigidBodyShape a, RigidBodyShape b)
     {
+        if (BoxPair.Overlap(a, b) is { } clear) return clear;
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         JQuaternion qa = ba.Orientation, qb = bb.Orientation;
@@ -19,6 +20,11 @@ static class ShapeOverlap
     /// <summary>Penetration test that also gives a contact point and the normal from <paramref name="a"/> towards <paramref name="b"/>.</summary>
     public static bool Contact(RigidBodyShape a, RigidBodyShape b, out JVector point, out JVector normal, out float penetration)
     {
+        if (BoxPair.Overlap(a, b) == false)
+        {
+            (point, normal, penetration) = (default, default, 0);
+            return false;
+        }
         var ba = a.RigidBody;
         var bb = b.RigidBody;
         JQuaternion qa = ba.Orientation, qb = bb.Orientation;
