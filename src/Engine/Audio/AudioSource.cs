@@ -10,6 +10,7 @@ namespace JunctionKeeper.Engine.Audio;
 public sealed class AudioSource : Behaviour
 {
     readonly List<AudioVoice> voices = new();
+    readonly Stack<AudioVoice> spare = new();
     AudioVoice? main;
 
     public AudioClip? Clip { get; set; }
@@ -28,23 +29,34 @@ public sealed class AudioSource : Behaviour
     /// <summary>Starts the main clip from its beginning; playing again restarts it.</summary>
     public void Play()
     {
-        if (main != null) voices.Remove(main);
-        main = null;
+        Stop();
         if (Clip == null) return;
-        main = new AudioVoice(Clip, 1f, Loop);
-        voices.Add(main);
+        main = Voice(Clip, 1f, Loop);
     }
 
     public void Stop()
     {
-        if (main != null) voices.Remove(main);
+        if (main != null && voices.Remove(main)) spare.Push(main);
         main = null;
     }
 
     /// <summary>Plays a clip once on top of whatever sounds already; an empty clip handle plays nothing.</summary>
     public void PlayOneShot(AudioClip? clip, float volumeScale = 1f)
     {
-        if (clip != null) voices.Add(new AudioVoice(clip, volumeScale, loop: false));
+        if (clip != null) Voice(clip, volumeScale, loop: false);
+    }
+
+    AudioVoice Voice(AudioClip clip, float volumeScale, bool loop)
+    {
+        AudioVoice voice;
+        if (spare.Count > 0)
+        {
+            voice = spare.Pop();
+            voice.Start(clip, volumeScale, loop);
+        }
+        else voice = new AudioVoice(clip, volumeScale, loop);
+        voices.Add(voice);
+        return voice;
     }
 
     protected override void OnStart()
@@ -60,6 +72,7 @@ public sealed class AudioSource : Behaviour
         {
             if (voices[i].Advance(dt, Pitch)) continue;
             if (voices[i] == main) main = null;
+            spare.Push(voices[i]);
             voices.RemoveAt(i);
         }
     }
@@ -69,6 +82,7 @@ public sealed class AudioSource : Behaviour
     protected override void OnDisable()
     {
         World.Audio.Remove(this);
+        foreach (var voice in voices) spare.Push(voice);
         voices.Clear();
         main = null;
     }

@@ -3,13 +3,16 @@ namespace JunctionKeeper.Engine.Audio;
 /// <summary>
 /// One sounding clip of a source: the main clip or an overlapping one-shot. <see cref="Position"/> is the play position
 /// the game sees, advanced each frame; the mixer keeps its own read position and gains, so its output runs on the
-/// device's clock without jumps.
+/// device's clock without jumps. A source reuses its ended voices, so starting a sound allocates nothing once the
+/// source has sounded as many clips at once before.
 /// </summary>
-public sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
+public sealed class AudioVoice
 {
-    public AudioClip Clip { get; } = clip;
-    public float VolumeScale { get; } = volumeScale;
-    public bool Loop { get; } = loop;
+    internal AudioVoice(AudioClip clip, float volumeScale, bool loop) => Start(clip, volumeScale, loop);
+
+    public AudioClip Clip { get; private set; } = null!;
+    public float VolumeScale { get; private set; }
+    public bool Loop { get; private set; }
     public double Position { get; internal set; }
     public bool Finished { get; internal set; }
 
@@ -24,6 +27,20 @@ public sealed class AudioVoice(AudioClip clip, float volumeScale, bool loop)
 
     /// <summary>Set once a clip that does not loop has been read to its end by the mixer.</summary>
     internal bool Drained;
+
+    /// <summary>Sets the voice to the start of a clip, as new.</summary>
+    internal void Start(AudioClip clip, float volumeScale, bool loop)
+    {
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Loop = loop;
+        Position = 0;
+        Finished = false;
+        Cursor = 0;
+        LeftGain = RightGain = 0;
+        Mixed = false;
+        Drained = false;
+    }
 
     /// <summary>Advances by wall seconds at a pitch; returns false once a non-looping voice has ended.</summary>
     internal bool Advance(float seconds, float pitch)

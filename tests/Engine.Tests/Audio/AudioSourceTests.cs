@@ -36,6 +36,27 @@ public class AudioSourceTests
     }
 
     [Fact]
+    public void Sounds_started_again_once_earlier_ones_ended_allocate_nothing_and_start_afresh()
+    {
+        using var t = new TestWorld();
+        var source = Source(t, Clip("engine", 0.2f));
+        var clank = Clip("clank", 0.1f);
+        Allocations.AssertSteadyPassAllocatesNothing(() =>
+        {
+            source.PlayOneShot(clank, 0.5f);
+            source.PlayOneShot(clank);
+            source.Play();
+            t.Seconds(0.3);
+        });
+        // A voice taken up again sounds its new clip from the start, at its new volume.
+        source.PlayOneShot(Clip("bell", 1f), 0.25f);
+        var voice = Assert.Single(source.Voices);
+        Assert.Equal(("bell", 0.25f, 0.0, false), (voice.Clip.Name, voice.VolumeScale, voice.Position, voice.Finished));
+        t.Seconds(0.5);
+        Assert.Equal(0.5, Assert.Single(source.Voices).Position, 2);
+    }
+
+    [Fact]
     public void One_shots_overlap_each_other_and_the_main_clip_without_counting_as_playing()
     {
         using var t = new TestWorld();

@@ -128,15 +128,17 @@ public class TrainSoundTests : IDisposable
     public void The_brake_squeals_once_each_time_a_braking_train_drops_below_10_kmph(string frames, int squeals)
     {
         var train = Train();
-        var starts = new HashSet<AudioVoice>();
+        int starts = 0;
         foreach (var step in frames.Split(' '))
         {
             train.brake = step.EndsWith('b') ? 1 : 0;
             w.Frame();
             train.PlayBrakeSound(float.Parse(step.TrimEnd('b')));
-            foreach (var v in train.BrakeSound!.Voices) starts.Add(v);
+            // A squeal started by this call has not been advanced by a frame yet.
+            foreach (var v in train.BrakeSound!.Voices)
+                if (v.Position == 0) starts++;
         }
-        Assert.Equal(squeals, starts.Count);
+        Assert.Equal(squeals, starts);
     }
 
     [Theory]
