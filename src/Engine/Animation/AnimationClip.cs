@@ -20,20 +20,30 @@ public sealed class AnimationClip(string name, float length)
         return track;
     }
 
+    /// <summary>Looks up the target of every track not looked up yet.</summary>
+    internal void FindTargets(Transform root, Dictionary<AnimationTrack, Transform?> targets)
+    {
+        foreach (var track in tracks) Target(root, track, targets);
+    }
+
     /// <summary>Poses the descendants of <paramref name="root"/> at <paramref name="time"/>; targets are looked up once and cached.</summary>
     internal void Apply(Transform root, float time, Dictionary<AnimationTrack, Transform?> targets)
     {
         foreach (var track in tracks)
         {
-            if (!targets.TryGetValue(track, out var target))
-            {
-                target = Resolve(root, track.Path);
-                targets[track] = target;
-            }
+            var target = Target(root, track, targets);
             if (target == null || target.Object.IsDestroyed) continue;
             if (track.PositionKeys.Count > 0) target.LocalPosition = track.SamplePosition(time);
             if (track.RotationKeys.Count > 0) target.LocalRotation = track.SampleRotation(time);
         }
+    }
+
+    static Transform? Target(Transform root, AnimationTrack track, Dictionary<AnimationTrack, Transform?> targets)
+    {
+        if (targets.TryGetValue(track, out var target)) return target;
+        target = Resolve(root, track.Path);
+        targets[track] = target;
+        return target;
     }
 
     static Transform? Resolve(Transform root, string path)

@@ -47,7 +47,13 @@ public sealed class Animator : Behaviour
     protected override void OnFrame()
     {
         if (states.Count == 0) return;
-        if (current == null) Enter(states[0]);
+        if (current == null)
+        {
+            // Every state's targets are found on the first frame, with the object just made, not when a state is
+            // first entered in the middle of play.
+            foreach (var state in states) state.Clip?.FindTargets(Transform, targets);
+            Enter(states[0]);
+        }
         TakeTransition();
         stateTime += World.Time.DeltaTime * Speed;
         current!.Clip?.Apply(Transform, Math.Min(stateTime, current.Clip.Length), targets);

@@ -9,8 +9,10 @@ namespace JunctionKeeper.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
-    readonly List<AudioVoice> voices = new();
-    readonly Stack<AudioVoice> spare = new();
+    // Made with the source, so that its first sounds in play allocate nothing: room for a few voices at once, and one
+    // voice ready to sound.
+    readonly List<AudioVoice> voices = new(4);
+    readonly Stack<AudioVoice> spare = new([new AudioVoice()]);
     AudioVoice? main;
 
     public AudioClip? Clip { get; set; }
@@ -48,13 +50,8 @@ public sealed class AudioSource : Behaviour
 
     AudioVoice Voice(AudioClip clip, float volumeScale, bool loop)
     {
-        AudioVoice voice;
-        if (spare.Count > 0)
-        {
-            voice = spare.Pop();
-            voice.Start(clip, volumeScale, loop);
-        }
-        else voice = new AudioVoice(clip, volumeScale, loop);
+        var voice = spare.Count > 0 ? spare.Pop() : new AudioVoice();
+        voice.Start(clip, volumeScale, loop);
         voices.Add(voice);
         return voice;
     }

@@ -8,8 +8,11 @@ namespace JunctionKeeper.Engine.Audio;
 /// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioClip clip, float volumeScale, bool loop) => Start(clip, volumeScale, loop);
+    internal AudioVoice()
+    {
+    }
 
+    /// <summary>Set by <see cref="Start"/> before the voice is ever listed in a source.</summary>
     public AudioClip Clip { get; private set; } = null!;
     public float VolumeScale { get; private set; }
     public bool Loop { get; private set; }

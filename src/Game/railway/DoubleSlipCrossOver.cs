@@ -138,6 +138,7 @@ public class DoubleSlipCrossOver : Behaviour
     /// <summary>Plays the throw sound once over the slip's audio source, over any sound still playing.</summary>
     public void switchSound()
     {
-        if (SceneChecks.Has(this, audioSource, "audio source on \"Audio" + switchNumber + "\"")) audioSource!.PlayOneShot(audioSource.Clip);
+        if (EngineObject.Exists(audioSource)) audioSource!.PlayOneShot(audioSource.Clip);
+        else SceneChecks.Missing(this, "audio source on \"Audio" + switchNumber + "\"");
     }
 }
