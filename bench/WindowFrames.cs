@@ -28,7 +28,7 @@ public static class WindowFrames
     public static void Run()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.Msaa4xHint);
+        SetConfigFlags(WindowHost.MultisampleHint(2));
         InitWindow(Width, Height, "JunctionKeeper bench");
         SetTargetFPS(0);
         Console.WriteLine($"load average at start: {File.ReadAllText("/proc/loadavg").Trim()}");

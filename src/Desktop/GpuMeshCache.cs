@@ -8,7 +8,9 @@ namespace JunctionKeeper.Desktop;
 /// <summary>
 /// Engine meshes uploaded to the GPU, refreshed when a mesh's version changes. Meshes unused for a while are freed,
 /// so scenes that come and go do not pile up GPU memory. raylib indexes with 16 bits, so a larger mesh is uploaded
-/// as a plain triangle list. Once a mesh is on the GPU, raylib's CPU-side copy of its vertices is freed.
+/// as a plain triangle list. Once a mesh is on the GPU, raylib's CPU-side copy of its vertices is freed, and so is the
+/// engine's own copy of a mesh only drawing reads (merged scenery); such a mesh cannot be uploaded again, so it stays
+/// until its world is gone.
 /// </summary>
 public sealed unsafe class GpuMeshCache : IDisposable
 {
@@ -30,10 +32,20 @@ public sealed unsafe class GpuMeshCache : IDisposable
             return entry.HasTriangles;
         }
         if (entry.HasTriangles) UnloadMesh(entry.Gpu);
-        bool has = mesh.TriangleCount > 0;
+        bool has = mesh.TriangleCount > 0 && mesh.HasData;
         gpu = has ? Upload(mesh) : default;
-        entries[mesh] = new Entry(gpu, mesh.Version, frame, has);
+        bool released = has && mesh.DrawOnly;
+        if (released) mesh.ReleaseData();
+        entries[mesh] = new Entry(gpu, mesh.Version, frame, has, released);
         return has;
+    }
+
+    /// <summary>Frees the meshes whose engine data was let go: a new world is drawn, and they belonged to the old one.</summary>
+    public void ForgetReleased()
+    {
+        foreach (var (mesh, entry) in entries)
+            if (entry.Released) stale.Add(mesh);
+        Unload(stale);
     }
 
     /// <summary>Ends a frame; frees meshes that were not drawn for a while.</summary>
@@ -42,14 +54,19 @@ public sealed unsafe class GpuMeshCache : IDisposable
         frame++;
         if (frame % EvictAfterFrames != 0) return;
         foreach (var (mesh, entry) in entries)
-            if (frame - entry.LastUsed > EvictAfterFrames) stale.Add(mesh);
-        for (int i = 0; i < stale.Count; i++)
+            if (!entry.Released && frame - entry.LastUsed > EvictAfterFrames) stale.Add(mesh);
+        Unload(stale);
+    }
+
+    void Unload(List<EngineMesh> meshes)
+    {
+        for (int i = 0; i < meshes.Count; i++)
         {
-            var entry = entries[stale[i]];
+            var entry = entries[meshes[i]];
             if (entry.HasTriangles) UnloadMesh(entry.Gpu);
-            entries.Remove(stale[i]);
+            entries.Remove(meshes[i]);
         }
-        stale.Clear();
+        meshes.Clear();
     }
 
     static GpuMesh Upload(EngineMesh mesh)
@@ -110,5 +127,5 @@ public sealed unsafe class GpuMeshCache : IDisposable
         entries.Clear();
     }
 
-    readonly record struct Entry(GpuMesh Gpu, int Version, long LastUsed, bool HasTriangles);
+    readonly record struct Entry(GpuMesh Gpu, int Version, long LastUsed, bool HasTriangles, bool Released);
 }

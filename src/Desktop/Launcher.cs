@@ -115,6 +115,7 @@ public static class Launcher
         // Play keeps the screen awake; a run without a window has no screen to keep.
         using var screenSaver = new SessionScreenSaver(log, SessionScreenSaver.SessionBusAddress());
         runtime.Platform.ScreenSaver = screenSaver;
+        runtime.Scenes.CollectOnSwap = true;
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
         if (options.ShowMap) ShowMap(world, log);
         if (options.Viewpoint != null) ShowView(world, options.Viewpoint, log);

@@ -38,6 +38,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     Lightmaps? lightmaps;
     RaylibMaterial cutoutMaterial;
     ShadowMap? shadowMap;
+    World? lastWorld;
 
     public SceneRenderer(Log log)
     {
@@ -47,12 +48,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         cutoutMaterial = LoadMaterialDefault();
         cutoutMaterial.Shader = cutoutShader.Shader;
         white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        windowMultisampled = WindowMultisampled();
+        log.Info(LogChannels.Engine, windowMultisampled
+            ? "The window has multisampling; anti-aliasing uses it."
+            : "The window has no multisampling; anti-aliasing uses an edge-blending pass.");
+    }
+
+    /// <summary>True when the window's framebuffer draws with more than one sample per pixel.</summary>
+    public static bool WindowMultisampled()
+    {
         int samples = 0;
         glGetIntegerv(GlSamples, &samples);
-        windowMultisampled = samples > 1;
-        log.Info(LogChannels.Engine, windowMultisampled
-            ? $"The window has {samples}x multisampling; anti-aliasing uses it."
-            : "The window has no multisampling; anti-aliasing uses an edge-blending pass.");
+        return samples > 1;
     }
 
     [DllImport("libGL.so.1")]
@@ -90,6 +97,11 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Draw(World world, int qualityLevel, bool showDebug)
     {
+        if (world != lastWorld)
+        {
+            meshes.ForgetReleased();
+            lastWorld = world;
+        }
         var camera = world.MainCamera;
         int width = GetScreenWidth(), height = GetScreenHeight();
         if (camera == null || camera.IsDestroyed || !camera.Enabled || !camera.Object.ActiveInHierarchy)

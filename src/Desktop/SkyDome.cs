@@ -32,10 +32,11 @@ public sealed unsafe class SkyDome : IDisposable
         {
             vec2 ndc = gl_FragCoord.xy / screenSize * 2.0 - 1.0;
             vec3 dir = normalize(camForward + camRight * ndc.x * tanHalf.x + camUp * ndc.y * tanHalf.y);
-            float up = max(dir.y, 0.0);
-            vec3 sky = mix(horizon, zenith, pow(up, 0.55));
+            // Powers by multiplication: the software rasteriser pays dearly for pow() on every open pixel.
+            vec3 sky = mix(horizon, zenith, sqrt(max(dir.y, 0.0)));
             float sun = max(dot(dir, toSun), 0.0);
-            sky += sunColor * (pow(sun, 8.0) * 0.18 + pow(sun, 90.0) * 0.35);
+            float s2 = sun * sun, s8 = s2 * s2 * s2 * s2, s16 = s8 * s8, s64 = s16 * s16 * s16 * s16;
+            sky += sunColor * (s8 * 0.18 + s64 * s16 * s8 * s2 * 0.35);
             if (dir.y > 0.01)
             {
                 vec2 uv = dir.xz / (dir.y + 0.08) * 0.09;
@@ -134,7 +135,7 @@ public sealed unsafe class SkyDome : IDisposable
         fixed (byte* data = pixels) id = Rlgl.LoadTexture(data, CloudSize, CloudSize, PixelFormat.UncompressedGrayscale, 1);
         var texture = new Texture2D { Id = id, Width = CloudSize, Height = CloudSize, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         GenTextureMipmaps(ref texture);
-        SetTextureFilter(texture, TextureFilter.Trilinear);
+        SetTextureFilter(texture, TextureFilter.Bilinear);
         SetTextureWrap(texture, TextureWrap.Repeat);
         return texture;
     }

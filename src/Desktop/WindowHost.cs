@@ -16,6 +16,7 @@ public sealed class WindowHost
 {
     public const string Title = "JunctionKeeper";
     const int DefaultFrameRate = 60;
+    const string RenderNodes = "/dev/dri";
 
     readonly Runtime runtime;
     readonly LaunchOptions options;
@@ -30,13 +31,19 @@ public sealed class WindowHost
         this.recorder = recorder;
     }
 
+    /// <summary>
+    /// Multisampling for the levels with anti-aliasing, where a GPU is present. Without a render node Mesa's software
+    /// rasteriser grants a multisampled window buffers of four samples a pixel (about 28 MB at 1280x720) yet draws no
+    /// smoother; the edge-blending pass does that work there.
+    /// </summary>
+    public static ConfigFlags MultisampleHint(int qualityLevel) =>
+        qualityLevel >= 2 && Directory.Exists(RenderNodes) ? ConfigFlags.Msaa4xHint : 0;
+
     /// <summary>Runs until the window closes, the game quits, the run time is over or the screenshot is saved; returns the exit code.</summary>
     public int Run()
     {
         RaylibLog.RouteTo(runtime.Log);
-        var flags = ConfigFlags.ResizableWindow;
-        if (runtime.QualityLevel >= 2) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
+        SetConfigFlags(ConfigFlags.ResizableWindow | MultisampleHint(runtime.QualityLevel));
         InitWindow(options.Width, options.Height, Title);
         if (!IsWindowReady())
         {
@@ -70,6 +77,7 @@ public sealed class WindowHost
         bool showDebug = options.ShowDebug;
         double runTime = 0;
         int exitCode = 0;
+        World? settled = null;
         // The host keeps the frame rate itself, so that it can read the devices while it waits.
         SetTargetFPS(0);
 
@@ -110,6 +118,14 @@ public sealed class WindowHost
                 ClearBackground(Raylib_cs.Color.Black);
             }
             EndDrawing();
+            if (world != null && world != settled)
+            {
+                // A new world has merged its scenery and put its first view on the GPU: building it left tens of
+                // megabytes of garbage, and the merged meshes' engine copies went with the upload. Giving that back
+                // to the system at once keeps the process's peak down; the one pause falls at the load's end.
+                GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                settled = world;
+            }
 
             if (options.ScreenshotPath != null && runTime >= options.ScreenshotAt)
             {

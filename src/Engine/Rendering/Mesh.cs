@@ -18,8 +18,17 @@ public sealed class Mesh
     public int[] Indices { get; private set; } = [];
     public int Version { get; private set; }
 
-    public int VertexCount => Positions.Length;
-    public int TriangleCount => Indices.Length / 3;
+    public int VertexCount { get; private set; }
+    public int TriangleCount { get; private set; }
+
+    /// <summary>
+    /// True for a mesh that only the drawing layer reads (merged scenery): a window may let its data go once the GPU
+    /// holds a copy, since the two copies would otherwise double what the scenery weighs.
+    /// </summary>
+    public bool DrawOnly { get; set; }
+
+    /// <summary>False once <see cref="ReleaseData"/> has let the vertices and indices go.</summary>
+    public bool HasData { get; private set; } = true;
 
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
@@ -35,6 +44,9 @@ public sealed class Mesh
         Normals = normals is { Length: > 0 } ? normals : ComputeNormals(positions, indices);
         Uvs = uvs ?? [];
         Colors = colors ?? [];
+        VertexCount = positions.Length;
+        TriangleCount = indices.Length / 3;
+        HasData = true;
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
         foreach (var p in positions)
@@ -45,6 +57,17 @@ public sealed class Mesh
         BoundsMin = positions.Length > 0 ? min : Vector3.Zero;
         BoundsMax = positions.Length > 0 ? max : Vector3.Zero;
         Version++;
+    }
+
+    /// <summary>Lets the vertex and index data go; counts, bounds and version stay, so culling and drawing go on as before.</summary>
+    public void ReleaseData()
+    {
+        Positions = [];
+        Normals = [];
+        Uvs = [];
+        Colors = [];
+        Indices = [];
+        HasData = false;
     }
 
     static Vector3[] ComputeNormals(Vector3[] positions, int[] indices)

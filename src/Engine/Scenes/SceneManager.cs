@@ -24,6 +24,13 @@ public sealed class SceneManager
     /// </summary>
     public Func<bool>? SwapNow { get; set; }
 
+    /// <summary>
+    /// Set by a window: a world swapped in is followed by a full, compacting collection, so that the garbage its build
+    /// left (tens of megabytes) goes back to the system before the GPU copies of its meshes are made, instead of
+    /// standing under them at the process's peak. Tests and headless runs leave it off and skip the pause.
+    /// </summary>
+    public bool CollectOnSwap { get; set; }
+
     /// <summary>Raised once a background load is swapped in, with its scene number; a recording notes the frame.</summary>
     public event Action<int>? BackgroundLoadSwapped;
 
@@ -119,6 +126,7 @@ public sealed class SceneManager
         var old = runtime.World;
         runtime.World = world;
         old?.Dispose();
+        if (CollectOnSwap) GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         runtime.Trace.Begin(0, "scene").Num("index", world.SceneIndex).Str("name", world.SceneName).End();
         runtime.Log.Info(LogChannels.Engine, $"Scene {world.SceneIndex} ('{world.SceneName}') loaded.");
         world.ReleaseActivationHold();

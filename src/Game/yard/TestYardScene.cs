@@ -32,11 +32,20 @@ public static class TestYardScene
     public static void Build(World world, IProgress<float> progress)
     {
         world.CreateObject("Ignore Layers").AddComponent<IgnoreLayers>();
-        var ground = world.CreateObject("Ground").AddComponent<MeshRenderer>();
-        ground.Mesh = GroundPlane(400);
-        ground.SharedMaterial = new Material("Grass") { Color = Color.FromBytes(96, 140, 72) };
-        ground.IsStatic = true;
-        var groundSolid = ground.Object.AddComponent<BoxCollider>();
+        // Land to the horizon in the junction's style: the yard on grass, fields beyond it and hills further out,
+        // measured from a box around the oval and its siding. The solid ground under the yard stays one box.
+        var terrain = new Terrain(p => new Vector2(MathF.Max(MathF.Abs(p.X) - 130, 0), MathF.Max(MathF.Abs(p.Z) - 70, 0)).Length(), 5);
+        var land = new Material("Yard Land") { MainTexture = LandscapeArt.Grass };
+        foreach (var mesh in LandscapeArt.Ground(terrain, 1200, 1200, 100))
+        {
+            var ground = world.CreateObject("Ground").AddComponent<MeshRenderer>();
+            ground.Mesh = mesh;
+            ground.SharedMaterial = land;
+            ground.IsStatic = true;
+            ground.CastShadows = false;
+        }
+        world.Lighting.FogDensity = 0.0005f;
+        var groundSolid = world.CreateObject("Ground Solid").AddComponent<BoxCollider>();
         groundSolid.Size = new Vector3(400, 1, 400);
         groundSolid.Center = new Vector3(0, -0.5f, 0);
 
@@ -72,12 +81,14 @@ public static class TestYardScene
         engine.pointsCurve = curveLeg;
 
         var cameraObject = world.CreateObject("Main Camera");
-        cameraObject.AddComponent<Camera>().MakeMain();
+        var lens = cameraObject.AddComponent<Camera>();
+        lens.FarClip = Terrain.HalfSize;
+        lens.MakeMain();
         var orbit = cameraObject.AddComponent<OrbitCamera>();
         orbit.target = new Vector3(0, 0, -10);
         orbit.distance = 110f;
         orbit.maxDistance = 250f;
-        orbit.pitch = 35f;
+        orbit.pitch = 24f;
         orbit.yaw = 20f;
 
         // The play screens, so that pause, game over and loading can be tried here too.
@@ -143,14 +154,6 @@ public static class TestYardScene
         var builder = new MeshBuilder();
         builder.Box(center, size, Color.White);
         return builder.Build("Box");
-    }
-
-    static Mesh GroundPlane(float size)
-    {
-        float h = size / 2;
-        var builder = new MeshBuilder();
-        builder.Quad(new Vector3(-h, 0, -h), new Vector3(-h, 0, h), new Vector3(h, 0, h), new Vector3(h, 0, -h), Color.White);
-        return builder.Build("Ground");
     }
 
     static void AddStatic(World world, string name, Mesh mesh, Material material, Vector3 at, Quaternion rotation)

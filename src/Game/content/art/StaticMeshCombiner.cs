@@ -85,6 +85,7 @@ public static class StaticMeshCombiner
         var o = world.CreateObject($"Static {key.Material.Name}{lit} {key.CellX},{key.CellZ} {++made}");
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = batch.Build(o.Name);
+        renderer.Mesh.DrawOnly = true;
         renderer.SharedMaterial = key.Material;
         renderer.IsStatic = true;
         renderer.LightmapIndex = key.LightmapIndex;

@@ -10,7 +10,10 @@ namespace JunctionKeeper.Game.Content.Layout;
 // hills, and a few houses and a farm by the road. All of it comes from the layout's seed.
 public sealed partial class JunctionBuilder
 {
-    /// <summary>Trees nearer than this are models; beyond it their cards take over.</summary>
+    /// <summary>
+    /// Trees nearer than this are models; beyond it their cards take over. The sun's shadow map reaches less far from
+    /// the camera than this, so cards (and the woods further out) cast no shadow into it and are left out of its pass.
+    /// </summary>
     const float TreeModelDistance = 260f;
 
     const float HedgeDistance = 1100f;
@@ -42,7 +45,12 @@ public sealed partial class JunctionBuilder
         Copses(terrain, random, s);
         Woods(terrain, random);
         foreach (var b in treeModels.Values) Static("Trees", b.Build("Trees"), foliage).GetComponent<MeshRenderer>()!.DrawDistance = TreeModelDistance;
-        foreach (var b in treeCards.Values) Static("Tree Cards", b.Build("Tree Cards"), cards).GetComponent<MeshRenderer>()!.MinDrawDistance = TreeModelDistance;
+        foreach (var b in treeCards.Values)
+        {
+            var far = Static("Tree Cards", b.Build("Tree Cards"), cards).GetComponent<MeshRenderer>()!;
+            far.MinDrawDistance = TreeModelDistance;
+            far.CastShadows = false;
+        }
         foreach (var b in hedgeCells.Values) Static("Hedges", b.Build("Hedges"), foliage).GetComponent<MeshRenderer>()!.DrawDistance = HedgeDistance;
     }
 
@@ -140,7 +148,7 @@ public sealed partial class JunctionBuilder
 
     void FlushWoods(ref MeshBuilder woods)
     {
-        if (woods.VertexCount > 0) Static("Woods", woods.Build("Woods"), cards!);
+        if (woods.VertexCount > 0) Static("Woods", woods.Build("Woods"), cards!).GetComponent<MeshRenderer>()!.CastShadows = false;
         woods = new MeshBuilder();
     }
 
