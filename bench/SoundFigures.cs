@@ -64,31 +64,24 @@ public static class SoundFigures
 
     static void JunctionWithSound(double seconds = 300)
     {
-        using var runtime = new Runtime(seed: 7);
-        BuildList.Register(runtime);
-        runtime.Scenes.LoadSceneNow(1);
+        using var junction = new SeededJunction();
         var mixer = new AudioMixer();
         // What the host mixes in one frame at 60 frames a second.
-        var block = new float[(int)(AudioMixer.OutputRate * FrameTime) * 2];
-        long frames = (long)(seconds / FrameTime), steadyFrames = 0, steadyBytes = 0, worst = 0;
+        var block = new float[(int)(AudioMixer.OutputRate * SeededJunction.FrameTime) * 2];
+        var tally = new SteadyBytes();
         int maxVoices = 0;
-        for (long f = 0; f < frames; f++)
+        for (long f = 0, frames = SeededJunction.Frames(seconds); f < frames; f++)
         {
-            int objectsBefore = runtime.World!.ObjectCount;
+            int objectsBefore = junction.World.ObjectCount;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            runtime.Input.BeginFrame();
-            runtime.Frame(FrameTime);
-            mixer.Mix(runtime.World, block);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            junction.Frame();
+            mixer.Mix(junction.World, block);
+            tally.Add(f, junction.World.ObjectCount != objectsBefore, GC.GetAllocatedBytesForCurrentThread() - before);
             int voices = 0;
-            foreach (var s in runtime.World.Audio.Sources) voices += s.Voices.Count;
+            foreach (var s in junction.World.Audio.Sources) voices += s.Voices.Count;
             maxVoices = Math.Max(maxVoices, voices);
-            if (f * FrameTime < 60 || runtime.World.ObjectCount != objectsBefore) continue;
-            steadyFrames++;
-            steadyBytes += bytes;
-            worst = Math.Max(worst, bytes);
         }
-        Console.WriteLine($"junction with sound: {steadyBytes / (double)Math.Max(1, steadyFrames):F1} bytes per steady frame on average over " +
-            $"{steadyFrames} frames, worst {worst}; up to {maxVoices} voices sounding, {runtime.World!.Audio.Sources.Count} sources at the end");
+        Console.WriteLine($"junction with sound over {seconds} s: {tally}; up to {maxVoices} voices sounding, " +
+            $"{junction.World.Audio.Sources.Count} sources at the end");
     }
 }
