@@ -17,6 +17,13 @@ public sealed partial class PhysicsWorld
             var n = body.Native;
             // Shapes and joints are in place by now, so this is when a body is known to meet nothing.
             if (body.PosedAlone) KeepAsleep(body);
+            body.SitsOut = body.PosedAlone && rb.PendingMove == null && body.Colliders.Count == 0;
+            if (body.SitsOut)
+            {
+                body.StepForce = body.StepTorque = Vector3.Zero;
+                rb.ClearPending();
+                continue;
+            }
             var torque = rb.PendingTorque;
             if (rb.PendingRelativeTorque != Vector3.Zero) torque += Vector3.Transform(rb.PendingRelativeTorque, (Quaternion)n.Orientation);
             body.StepForce = rb.PendingForce;

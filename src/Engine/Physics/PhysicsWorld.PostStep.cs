@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < moving.Count; i++)
         {
             var body = moving[i];
+            if (body.SitsOut) continue;
             WriteBack(body);
             body.SeenVersion = body.Transform.Version;
             for (int c = 0; c < body.Colliders.Count; c++) body.Colliders[c].SeenVersion = body.Colliders[c].Transform.Version;

@@ -121,7 +121,8 @@ public sealed partial class PhysicsWorld : IDisposable
     {
         substepDt = dt / Substeps;
         Sync(dt);
-        for (int i = 0; i < moving.Count; i++) moving[i].BeginStep();
+        for (int i = 0; i < moving.Count; i++)
+            if (!moving[i].SitsOut) moving[i].BeginStep();
         tracker.BeginStep();
         substepsDone = 0;
         native.Step(dt, multiThread: false);

@@ -49,6 +49,13 @@ sealed class PhysicsBody
         PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
 
     /// <summary>
+    /// Posed alone, with no colliders and no move of its own this step (a wheelset the rail layer turns under its
+    /// vehicle): the step has nothing to do for it, so its loops pass it by. Its seen version goes stale meanwhile,
+    /// which is harmless: whatever ends <see cref="PosedAlone"/> places it at its transform first.
+    /// </summary>
+    public bool SitsOut { get; set; }
+
+    /// <summary>
     /// Puts the solver body where its transform stands. A body posed alone is left where it was while nothing can meet
     /// it, and is put in place here once that changes (it becomes dynamic, takes a shape or a joint).
     /// </summary>
