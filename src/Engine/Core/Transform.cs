@@ -283,6 +283,6 @@ public sealed class Transform
     void Touch()
     {
         Version++;
-        foreach (var child in children) child.Touch();
+        for (int i = 0; i < children.Count; i++) children[i].Touch();
     }
 }
