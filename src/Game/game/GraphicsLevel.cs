@@ -21,7 +21,7 @@ public static class GraphicsLevel
     public static string Effective(Runtime runtime, Log log)
     {
         int? chosen = runtime.QualityOverride;
-        return chosen is >= 0 and < 4 ? ByQuality[chosen.Value] : Read(runtime.Settings, log);
+        return chosen >= 0 && chosen < ByQuality.Length ? ByQuality[chosen.Value] : Read(runtime.Settings, log);
     }
 
     /// <summary>The quality level 0 to 3 of a level word; false for any other word.</summary>

@@ -37,6 +37,7 @@ public class DoubleSlipCrossOver : Behaviour
     Transform? switchSignal;
     Transform? switchAudio;
     AudioSource? audioSource;
+    string audioField = "";
     Quaternion restRotation = Quaternion.Identity;
 
     protected override void OnStart()
@@ -45,6 +46,7 @@ public class DoubleSlipCrossOver : Behaviour
         var name = Object.Name;
         if (name.Length < 6) SceneChecks.Missing(this, "number after its six-character name prefix");
         switchNumber = name.Length > 6 ? name[6..] : "";
+        audioField = "audio source on \"" + Words.Audio + switchNumber + "\"";
         rail = Transform;
         // The blade's rest pose carries the track's heading; its turn is measured from there.
         restRotation = rail.Rotation;
@@ -138,7 +140,6 @@ public class DoubleSlipCrossOver : Behaviour
     /// <summary>Plays the throw sound once over the slip's audio source, over any sound still playing.</summary>
     public void switchSound()
     {
-        if (EngineObject.Exists(audioSource)) audioSource!.PlayOneShot(audioSource.Clip);
-        else SceneChecks.Missing(this, "audio source on \"Audio" + switchNumber + "\"");
+        if (SceneChecks.Has(this, audioSource, audioField)) audioSource!.PlayOneShot(audioSource.Clip);
     }
 }
