@@ -331,7 +331,8 @@ public sealed class World : IDisposable
 
     /// <summary>
     /// One frame, in this order: UI routing; start steps; physics steps (hooks, rail, bodies, trigger then collision
-    /// events) while the accumulator holds 0.02 s; frame steps; due calls, then sequences; late frame steps; destructions.
+    /// events) while the accumulator holds 0.02 s; frame steps; due calls, then sequences; late frame steps; destructions;
+    /// solver bodies for the components made this frame.
     /// </summary>
     public void Step(float scaledDt, float unscaledDt)
     {
@@ -364,6 +365,7 @@ public sealed class World : IDisposable
         if (DebugDraw.Enabled) debugView.Fill(this);
 
         RunDestructions();
+        Physics.BuildNew();
     }
 
     void PhysicsStepOnce()

@@ -13,7 +13,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < rigidBodies.Count; i++)
         {
             var rb = rigidBodies[i];
-            bool live = !rb.IsDestroyed && rb.Object.ActiveInHierarchy && !rb.Object.IsDestroyed;
+            bool live = Live(rb);
             if (!live && rb.Body != null) RemoveBody(rb.Body);
             if (rb.IsDestroyed) continue;
             rigidBodies[kept++] = rb;
@@ -30,6 +30,8 @@ public sealed partial class PhysicsWorld
         }
         rigidBodies.RemoveRange(kept, rigidBodies.Count - kept);
     }
+
+    static bool Live(RigidBody rb) => !rb.IsDestroyed && rb.Object.ActiveInHierarchy && !rb.Object.IsDestroyed;
 
     void CreateBody(RigidBody rb)
     {

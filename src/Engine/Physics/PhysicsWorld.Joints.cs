@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Dynamics.Constraints;
@@ -17,24 +18,29 @@ public sealed partial class PhysicsWorld
                 hinges.RemoveAt(i--);
                 continue;
             }
-            if (h.OwnerStamp != ownerStamp)
-            {
-                h.FoundBody = h.Object.GetComponentInParent<RigidBody>()?.Body;
-                h.OwnerStamp = ownerStamp;
-            }
-            var body1 = h.Object.ActiveInHierarchy ? h.FoundBody : null;
-            var connected = h.ConnectedBody;
-            var body2 = connected?.Body;
-            bool live = body1 != null && (connected == null || (!connected.IsDestroyed && body2 != null)) && body1 != body2;
-            if (!live)
+            if (!JoinedBodies(h, out var body1, out var body2))
             {
                 Release(h);
                 continue;
             }
             if (h.Native != null && h.Body1 == body1 && h.Body2 == body2 && !h.Changed) continue;
             Release(h);
-            Join(h, body1!, body2);
+            Join(h, body1, body2);
         }
+    }
+
+    /// <summary>The bodies a hinge joins as the scene stands: its own object's body and the connected one, if both are there.</summary>
+    bool JoinedBodies(HingeJoint h, [NotNullWhen(true)] out PhysicsBody? body1, out PhysicsBody? body2)
+    {
+        if (h.OwnerStamp != ownerStamp)
+        {
+            h.FoundBody = h.Object.GetComponentInParent<RigidBody>()?.Body;
+            h.OwnerStamp = ownerStamp;
+        }
+        body1 = h.Object.ActiveInHierarchy ? h.FoundBody : null;
+        var connected = h.ConnectedBody;
+        body2 = connected?.Body;
+        return body1 != null && (connected == null || (!connected.IsDestroyed && body2 != null)) && body1 != body2;
     }
 
     void Join(HingeJoint h, PhysicsBody body1, PhysicsBody? body2)

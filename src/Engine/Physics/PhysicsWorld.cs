@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly PhysicsQueries queries;
     int nextColliderId;
     int bodiesVersion;
+    int registeredThisFrame;
 
     /// <summary>Bodies and parents as they stand this step; a cached owner found under another stamp is looked up again.</summary>
     long ownerStamp;
@@ -98,12 +99,14 @@ public sealed partial class PhysicsWorld : IDisposable
         queries.Raycast(origin, direction, out hit, maxDistance, AllLayers, false, ignore);
 
     // ---------------------------------------------------------------- registration
-    // Components join the solver at the next step; destroyed ones leave it there too, which is where their exits are reported.
+    // Components join the solver as the frame that made them ends (see BuildNew), or at the next step; destroyed ones
+    // leave it at the next step, which is where their exits are reported.
 
     internal void Register(RigidBody body)
     {
         rigidBodies.Add(body);
         bodiesVersion++;
+        registeredThisFrame++;
     }
 
     internal void Register(Collider collider)
@@ -111,9 +114,45 @@ public sealed partial class PhysicsWorld : IDisposable
         collider.PhysicsId = ++nextColliderId;
         if (collider is WheelCollider wheel) wheels.Add(wheel);
         else colliders.Add(collider);
+        registeredThisFrame++;
     }
 
-    internal void Register(HingeJoint joint) => hinges.Add(joint);
+    internal void Register(HingeJoint joint)
+    {
+        hinges.Add(joint);
+        registeredThisFrame++;
+    }
+
+    /// <summary>
+    /// Builds the solver bodies, shapes and joints of the components registered this frame, at the end of the frame
+    /// that made them, so that a new train allocates in the frame it arrives rather than in its first step. The step
+    /// still brings over everything else (settings, moves, switching off, destruction) and finds these in place.
+    /// </summary>
+    internal void BuildNew()
+    {
+        if (registeredThisFrame == 0) return;
+        registeredThisFrame = 0;
+        for (int i = 0; i < rigidBodies.Count; i++)
+        {
+            var rb = rigidBodies[i];
+            if (rb.Body != null || !Live(rb)) continue;
+            CreateBody(rb);
+            // Settings before shapes, as the step does: settings applied later would rebuild the shapes placed here.
+            ApplySettings(rb, rb.Body!);
+            if (!rb.Body!.PosedAlone) Teleport(rb.Body);
+        }
+        ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            var c = colliders[i];
+            if (c.Body == null && !c.IsDestroyed && c.Enabled && c.Object.ActiveInHierarchy) AttachShapes(c, OwnerOf(c, ownerStamp));
+        }
+        for (int i = 0; i < hinges.Count; i++)
+        {
+            var h = hinges[i];
+            if (h.Native == null && !h.IsDestroyed && JoinedBodies(h, out var body1, out var body2)) Join(h, body1, body2);
+        }
+    }
 
     // ---------------------------------------------------------------- the step
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Tests.Fixtures;
 
 namespace JunctionKeeper.Engine.Tests.Physics;
 
@@ -235,5 +236,41 @@ public sealed class BodyTests
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
         public int GetHashCode(Vector3 v) => 0;
+    }
+
+    /// <summary>A kinematic wagon with a body box, a coupling trigger below it and a hinged wheelset.</summary>
+    static void MakeWagon(PhysicsFixture f, float x)
+    {
+        var wagon = f.Box("Wagon", new Vector3(x, 3, 0), new Vector3(2, 1, 4), Motion.Kinematic);
+        f.Box("Coupling", new Vector3(x, 3, 2.2f), new Vector3(1, 1, 0.4f), Motion.Static, trigger: true, parent: wagon.Transform);
+        var wheels = f.Box("Wheelset", new Vector3(x, 2.3f, 1), new Vector3(1.5f, 0.4f, 0.4f), Motion.Kinematic);
+        var hinge = wheels.AddComponent<HingeJoint>();
+        hinge.ConnectedBody = wagon.GetComponent<RigidBody>();
+        hinge.Axis = Vector3.UnitX;
+    }
+
+    [Fact]
+    public void Bodies_made_in_a_frame_join_the_solver_as_that_frame_ends_so_their_first_step_allocates_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.Ground();
+        MakeWagon(f, 0);
+        f.Run(0.5f);
+
+        var taken = new long[Allocations.MaxPasses];
+        for (int pass = 0; pass < Allocations.MaxPasses; pass++)
+        {
+            int bodies = f.Physics.SolverBodyCount;
+            MakeWagon(f, 6 * (pass + 1));
+            // Too short a frame for a physics step: the solver holds the new bodies all the same once it ends.
+            f.World.Step(0.001f, 0.001f);
+            Assert.Equal(bodies + 2, f.Physics.SolverBodyCount);
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step);
+            taken[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (taken[pass] == 0) return;
+        }
+        Assert.Fail($"Every new wagon's first step allocated; bytes per pass: {string.Join(", ", taken)}.");
     }
 }
