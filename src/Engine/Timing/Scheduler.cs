@@ -20,9 +20,14 @@ public sealed class Scheduler
         return byDue != 0 ? byDue : a.Sequence.CompareTo(b.Sequence);
     };
 
+    // Calls that have run, kept for the same operation of the same behaviour: one that schedules itself again (a retry
+    // every second) then reuses its call and delegate instead of making new ones.
+    const int MaxSpare = 32;
+
     readonly World world;
     readonly List<Call> calls = new();
     readonly List<Call> due = new();
+    readonly List<Call> spare = new();
     long nextSequence;
 
     internal Scheduler(World world) => this.world = world;
@@ -70,8 +75,37 @@ public sealed class Scheduler
                 $"{type} on '{target.Object.Name}' has no parameterless operation '{operation}'; the call by name does nothing.");
             return;
         }
-        var action = method.CreateDelegate<Action>(target);
-        calls.Add(new Call(target, operation, action, world.Time.Time + Math.Max(0, delay), interval, repeating, nextSequence++));
+        double at = world.Time.Time + Math.Max(0, delay);
+        var call = TakeSpare(target, operation);
+        if (call == null) call = new Call(target, operation, method.CreateDelegate<Action>(target));
+        call.Schedule(at, interval, repeating, nextSequence++);
+        calls.Add(call);
+    }
+
+    Call? TakeSpare(Behaviour target, string operation)
+    {
+        for (int i = 0; i < spare.Count; i++)
+        {
+            var c = spare[i];
+            if (c.Target != target || c.Operation != operation) continue;
+            spare.RemoveAt(i);
+            return c;
+        }
+        return null;
+    }
+
+    /// <summary>Moves the calls that have run into the spares, dropping those of destroyed behaviours and the oldest beyond the cap.</summary>
+    void KeepSpares()
+    {
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (!c.Dead || EngineObject.IsEmpty(c.Target)) continue;
+            if (spare.Count == MaxSpare) spare.RemoveAt(0);
+            spare.Add(c);
+        }
+        for (int i = spare.Count - 1; i >= 0; i--)
+            if (EngineObject.IsEmpty(spare[i].Target)) spare.RemoveAt(i);
     }
 
     static MethodInfo? Resolve(Type type, string operation) => methods.GetOrAdd((type, operation), static key =>
@@ -114,18 +148,28 @@ public sealed class Scheduler
                 world.ReportFault(c.Target, c.Operation, e);
             }
         }
+        KeepSpares();
         calls.RemoveAll(static c => c.Dead);
     }
 
-    sealed class Call(Behaviour target, string operation, Action action, double due, float interval, bool repeating, long sequence)
+    sealed class Call(Behaviour target, string operation, Action action)
     {
         public Behaviour Target { get; } = target;
         public string Operation { get; } = operation;
         public Action Action { get; } = action;
-        public double Due { get; set; } = due;
-        public float Interval { get; } = interval;
-        public bool Repeating { get; } = repeating;
-        public long Sequence { get; } = sequence;
+        public double Due { get; set; }
+        public float Interval { get; private set; }
+        public bool Repeating { get; private set; }
+        public long Sequence { get; private set; }
         public bool Dead { get; set; }
+
+        public void Schedule(double due, float interval, bool repeating, long sequence)
+        {
+            Due = due;
+            Interval = interval;
+            Repeating = repeating;
+            Sequence = sequence;
+            Dead = false;
+        }
     }
 }

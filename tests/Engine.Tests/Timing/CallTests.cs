@@ -1,4 +1,5 @@
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Tests.Fixtures;
 using JunctionKeeper.Engine.Timing;
 
 namespace JunctionKeeper.Engine.Tests.Timing;
@@ -156,6 +157,34 @@ public class CallTests
         caller.CallRepeating("Ping", 0, 0);
         t.Frames(10);
         Assert.Equal(10, caller.Calls.Count);
+    }
+
+    /// <summary>Tries again every half second, as a dispatcher waiting for its entry point does, and counts its tries.</summary>
+    sealed class Retrier : Behaviour
+    {
+        public int Tries;
+
+        public void Retry()
+        {
+            Tries++;
+            CallLater(nameof(Retry), 0.5f);
+        }
+    }
+
+    [Fact]
+    public void A_call_that_schedules_itself_again_keeps_its_pace_and_allocates_nothing_once_steady()
+    {
+        using var t = new TestWorld();
+        var retrier = t.Add<Retrier>(t.Object("r"));
+        // Another behaviour's call of the same name must not take over the retrier's.
+        var other = t.Add<Retrier>(t.Object("other"));
+        retrier.CallLater(nameof(Retrier.Retry), 0.5f);
+        other.CallLater(nameof(Retrier.Retry), 0.25f);
+        t.Seconds(2.1);
+        Assert.Equal(4, retrier.Tries);
+        Assert.Equal(4, other.Tries);
+        Allocations.AssertSteadyPassAllocatesNothing(() => t.Seconds(1));
+        Assert.Equal(2, t.World.Scheduler.PendingCount);
     }
 
     [Fact]
