@@ -10,8 +10,7 @@ public sealed partial class PhysicsWorld
 {
     void SyncColliders()
     {
-        ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
-        long stamp = ownerStamp;
+        long stamp = StampOwners();
         int kept = 0;
         for (int i = 0; i < colliders.Count; i++)
         {
@@ -44,6 +43,9 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < wheels.Count; i++)
             if (wheels[i].IsDestroyed) wheels.RemoveAt(i--);
     }
+
+    /// <summary>Marks this moment's bodies and parents, under which cached owners stay good.</summary>
+    long StampOwners() => ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
 
     /// <summary>The body a collider moves with, looked up again only after bodies or parents changed.</summary>
     PhysicsBody? OwnerOf(Collider c, long stamp)

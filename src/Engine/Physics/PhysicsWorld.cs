@@ -141,11 +141,11 @@ public sealed partial class PhysicsWorld : IDisposable
             ApplySettings(rb, rb.Body!);
             if (!rb.Body!.PosedAlone) Teleport(rb.Body);
         }
-        ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
+        long stamp = StampOwners();
         for (int i = 0; i < colliders.Count; i++)
         {
             var c = colliders[i];
-            if (c.Body == null && !c.IsDestroyed && c.Enabled && c.Object.ActiveInHierarchy) AttachShapes(c, OwnerOf(c, ownerStamp));
+            if (c.Body == null && !c.IsDestroyed && c.Enabled && c.Object.ActiveInHierarchy) AttachShapes(c, OwnerOf(c, stamp));
         }
         for (int i = 0; i < hinges.Count; i++)
         {
