@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Engine.Tests.Fixtures;
 
 namespace JunctionKeeper.Engine.Tests.Audio;
 
@@ -210,9 +211,11 @@ public class AudioMixerTests
         var mixer = new AudioMixer();
         var block = new float[2048 * 2];
         mixer.Mix(t.World, block);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int b = 0; b < 50; b++) mixer.Mix(t.World, block);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // Passes, not one run: while the mixing code warms up, the runtime's recompiling can allocate on this thread.
+        Allocations.AssertSteadyPassAllocatesNothing(() =>
+        {
+            for (int b = 0; b < 50; b++) mixer.Mix(t.World, block);
+        });
     }
 
     [Fact]
