@@ -122,13 +122,14 @@ public sealed class Scheduler
     internal void RunDue()
     {
         double now = world.Time.Time;
+        bool ended = false;
         due.Clear();
         foreach (var c in calls)
         {
             if (c.Dead) continue;
             if (EngineObject.IsEmpty(c.Target))
             {
-                c.Dead = true;
+                c.Dead = ended = true;
                 continue;
             }
             if (c.Due <= now && c.Target.Object.ActiveInHierarchy) due.Add(c);
@@ -138,7 +139,7 @@ public sealed class Scheduler
         {
             if (c.Dead || EngineObject.IsEmpty(c.Target)) continue;
             if (c.Repeating) c.Due += Math.Max(c.Interval, 1e-6);
-            else c.Dead = true;
+            else c.Dead = ended = true;
             try
             {
                 c.Action();
@@ -148,6 +149,8 @@ public sealed class Scheduler
                 world.ReportFault(c.Target, c.Operation, e);
             }
         }
+        // Most frames end no call: the lists are then left as they are.
+        if (!ended) return;
         KeepSpares();
         calls.RemoveAll(static c => c.Dead);
     }
