@@ -4,7 +4,7 @@ using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
-using JunctionKeeper.Game.Game;
+using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Desktop;

@@ -8,7 +8,7 @@ using JunctionKeeper.Engine.Scenes;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Content.Screens;
-using JunctionKeeper.Game.Game;
+using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Tests.Fixtures;

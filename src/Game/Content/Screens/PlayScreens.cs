@@ -1,0 +1,147 @@
+using System.Numerics;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Rendering;
+using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Flow;
+
+namespace JunctionKeeper.Game.Content.Screens;
+
+/// <summary>
+/// The play scene's screens on "UI Script Object" with their <see cref="GameUI"/>: the main screen with its pause
+/// button, the pause screen (resume, exit, the maker's pages), the game-over screen (its text, continue, exit) and the
+/// loading screen with its bar and percentage, which also keeps touches from the screens under it.
+/// </summary>
+public static class PlayScreens
+{
+    public const string MainScreenName = "Main Game Screen";
+    public const string PauseScreenName = "Pause Screen";
+    public const string GameOverScreenName = "Game Over Screen";
+    public const string LoadingScreenName = "Loading Screen";
+
+    static readonly Vector2 Centre = new(0.5f, 0.5f);
+    static readonly Vector2 WideButton = new(300, 72);
+    static readonly Vector2 PageButton = new(112, 40);
+    static readonly Color ExitColor = Color.FromBytes(112, 52, 48);
+    static readonly Color PanelColor = Color.FromBytes(16, 24, 34, 235);
+    static readonly Color TitleColor = Color.FromBytes(250, 214, 110);
+    static readonly Color HintColor = new(1f, 1f, 1f, 0.7f);
+
+    /// <summary>The junction's line of key hints along the bottom of the main screen.</summary>
+    public const string JunctionHints = "Esc pause    M map    1-8 views    drag to look    W A S D fly";
+
+    public static GameUI Build(World world, BuildSettings build, string hints = JunctionHints)
+    {
+        var holder = world.CreateObject(Words.UIScriptObject);
+        var ui = holder.AddComponent<GameUI>();
+        ui.buildSettings = build;
+        ui.MainGameScreen = MainScreen(world, holder.Transform, ui, hints);
+        ui.PauseScreen = PauseScreen(world, holder.Transform, ui, build);
+        ui.GameOverScreen = GameOverScreen(world, holder.Transform, ui);
+        ui.LoadingScreen = LoadingScreen(world, holder.Transform, ui);
+        ui.PauseScreen.SetActive(false);
+        ui.GameOverScreen.SetActive(false);
+        ui.LoadingScreen.SetActive(false);
+        return ui;
+    }
+
+    static SceneObject MainScreen(World world, Transform parent, GameUI ui, string hintText)
+    {
+        var screen = UiFactory.Box(world, MainScreenName, parent).Stretch().Object;
+        var pause = UiFactory.Button(world, "Pause Button", screen.Transform, "Pause", Vector2.Zero, new Vector2(132, 56));
+        pause.GetComponent<RectBox>()!.Place(Vector2.One, new Vector2(-24, -24), new Vector2(132, 56));
+        pause.Clicked += ui.PauseGame;
+        var hints = UiFactory.Label(world, "Hints", screen.Transform, hintText, 20, HintColor);
+        hints.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1200, 30));
+        return screen;
+    }
+
+    static SceneObject PauseScreen(World world, Transform parent, GameUI ui, BuildSettings build)
+    {
+        (string Caption, string Address, Action Open)[] pages =
+        [
+            ("YouTube", build.Youtube, ui.Youtube),
+            ("Facebook", build.FaceBook, ui.FaceBook),
+            ("Instagram", build.Instagram, ui.Instagram),
+            ("Twitter", build.Twitter, ui.Twitter),
+        ];
+        int shown = pages.Count(p => p.Address.Length > 0);
+        float height = shown > 0 ? 410 : 320;
+
+        var screen = Shaded(world, PauseScreenName, parent, new Color(0, 0, 0, 0.55f));
+        var panel = Panel(world, screen.Transform, new Vector2(460, height));
+        Title(world, panel, "Paused", new Vector2(0, -56));
+        Button(world, panel, "Resume Button", "Resume", new Vector2(0, height / 2 - 160), UiFactory.ButtonColor, ui.ResumeGame);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, height / 2 - 252), ExitColor, ui.ExitGame);
+
+        // The maker's pages in a row under the buttons; an empty address leaves its button out.
+        float x = -(shown - 1) * (PageButton.X + 10) / 2;
+        foreach (var page in pages)
+        {
+            var button = UiFactory.Button(world, page.Caption + " Button", panel, page.Caption, new Vector2(x, -height / 2 + 48), PageButton);
+            button.GetComponent<Image>()!.Color = Color.FromBytes(52, 72, 96);
+            button.Clicked += page.Open;
+            if (page.Address.Length == 0)
+            {
+                button.Object.SetActive(false);
+                continue;
+            }
+            x += PageButton.X + 10;
+        }
+        return screen;
+    }
+
+    static SceneObject GameOverScreen(World world, Transform parent, GameUI ui)
+    {
+        var screen = Shaded(world, GameOverScreenName, parent, new Color(0.22f, 0.02f, 0.02f, 0.6f));
+        var panel = Panel(world, screen.Transform, new Vector2(720, 400));
+        Title(world, panel, "Game Over", new Vector2(0, -60));
+        var text = UiFactory.Label(world, "Game Over Text", panel, Words.GameOverGateClosed, 30, UiFactory.CaptionColor);
+        text.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(680, 44), Centre);
+        ui.gameOverText = text;
+        Button(world, panel, "Continue Button", "Continue", new Vector2(0, -30), UiFactory.ButtonColor, ui.ContinueGame);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -122), ExitColor, ui.ExitGame);
+        return screen;
+    }
+
+    static SceneObject LoadingScreen(World world, Transform parent, GameUI ui)
+    {
+        var screen = Shaded(world, LoadingScreenName, parent, Color.FromBytes(14, 22, 34));
+        // An invisible button over the whole screen takes the touches, so nothing under the loading screen is pressed.
+        UiFactory.Box(world, "Input Shield", screen.Transform).Stretch().Object.AddComponent<Button>();
+        var caption = UiFactory.Label(world, "Loading Text", screen.Transform, "Loading...", 34, UiFactory.CaptionColor);
+        caption.GetComponent<RectBox>()!.Place(Centre, new Vector2(0, 56), new Vector2(600, 48));
+        ui.slider = UiFactory.ProgressBar(world, "Progress Bar", screen.Transform, Vector2.Zero, new Vector2(520, 24));
+        var percent = UiFactory.Label(world, "Progress Text", screen.Transform, "0%", 26, UiFactory.CaptionColor);
+        percent.Alignment = TextAlign.Left;
+        percent.GetComponent<RectBox>()!.Place(Centre, new Vector2(280, 0), new Vector2(100, 36), new Vector2(0, 0.5f));
+        ui.progressText = percent;
+        return screen;
+    }
+
+    static SceneObject Shaded(World world, string name, Transform parent, Color shade)
+    {
+        var screen = UiFactory.Box(world, name, parent).Stretch().Object;
+        UiFactory.Panel(world, "Shade", screen.Transform, shade).GetComponent<RectBox>()!.Stretch();
+        return screen;
+    }
+
+    static Transform Panel(World world, Transform parent, Vector2 size)
+    {
+        var panel = UiFactory.Panel(world, "Panel", parent, PanelColor, 16);
+        panel.GetComponent<RectBox>()!.Place(Centre, Vector2.Zero, size);
+        return panel.Transform;
+    }
+
+    static void Title(World world, Transform panel, string text, Vector2 fromTop)
+    {
+        var title = UiFactory.Label(world, "Title", panel, text, 56, TitleColor);
+        title.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), fromTop, new Vector2(640, 70), Centre);
+    }
+
+    static void Button(World world, Transform panel, string name, string caption, Vector2 position, Color colour, Action click)
+    {
+        var button = UiFactory.Button(world, name, panel, caption, position, WideButton);
+        button.GetComponent<Image>()!.Color = colour;
+        button.Clicked += click;
+    }
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Globalization;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Timing;
+using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Road;
+
+namespace JunctionKeeper.Game.Flow;
+
+/// <summary>
+/// The play scene's screens (main, pause, game over, loading) and with them the game's time scale and the global
+/// audio pause: paused and game over stop time and sound, resume and continue bring them back. The game over comes
+/// by name from the road vehicle a train hit; its text says whether the gate was left open. Escape pauses and resumes;
+/// on every screen Tab and the arrow keys move the focus between the buttons and Enter presses the focused one.
+/// Every switch of screen is traced as "screen", the game over as "game_over".
+/// </summary>
+public sealed class GameUI : Behaviour
+{
+    public const string MainScreenName = "main";
+    public const string PauseScreenName = "pause";
+    public const string GameOverScreenName = "game_over";
+    public const string LoadingScreenName = "loading";
+
+    /// <summary>Where the exit leads.</summary>
+    public const int MenuScene = 0;
+
+    static readonly string[] Percentages = [.. Enumerable.Range(0, 101).Select(p => p.ToString(CultureInfo.InvariantCulture) + "%")];
+
+    public bool gamePaused;
+    public bool triggeredGameOver;
+    public Slider? slider;
+    public Label? progressText;
+    public Label? gameOverText;
+    public SceneObject? MainGameScreen;
+    public SceneObject? PauseScreen;
+    public SceneObject? GameOverScreen;
+    public SceneObject? LoadingScreen;
+
+    /// <summary>The crossing gate, whose status decides the game-over text. Found on start on the object tagged
+    /// "Gate Spinner" when not set; a scene without one keeps the game-over text as it is.</summary>
+    public Gate? gate;
+
+    /// <summary>The road traffic's spawner, which clears the road on continue. Found on start on the object
+    /// "Spawn Vehicles" when not set; a scene without one has no road to clear.</summary>
+    public SpawnVehicles? spawnVehicles;
+
+    /// <summary>The maker's pages; an empty address opens nothing.</summary>
+    public BuildSettings buildSettings = BuildSettings.None;
+
+    readonly ButtonFocus focus = new();
+    string tracedScreen = "";
+    bool loading;
+    int shownPercent = -1;
+
+    protected override void OnCreate()
+    {
+        // Whatever state the last scene left behind, play starts running and audible.
+        World.Runtime.TimeScale = 1;
+        World.Runtime.AudioPaused = false;
+    }
+
+    protected override void OnStart()
+    {
+        if (IsEmpty(gate)) gate = FindWithTag(Words.GateSpinner)?.GetComponent<Gate>();
+        if (IsEmpty(spawnVehicles)) spawnVehicles = Find(Words.SpawnVehicles)?.GetComponent<SpawnVehicles>();
+        ScreenChanged();
+    }
+
+    protected override void OnFrame()
+    {
+        // The loading screen lies over everything: nothing under it takes keys.
+        if (loading) return;
+        var input = World.Runtime.Input;
+        if (input.GetKeyDown(Key.Escape))
+        {
+            // Not on the game-over screen: resuming there would leave the screen up with time running.
+            if (IsUp(PauseScreen)) ResumeGame();
+            else if (IsUp(MainGameScreen)) PauseGame();
+            return;
+        }
+        focus.Navigate(input);
+    }
+
+    public void PauseGame()
+    {
+        MainGameScreen?.SetActive(false);
+        PauseScreen?.SetActive(true);
+        World.Runtime.TimeScale = 0;
+        gamePaused = true;
+        World.Runtime.AudioPaused = true;
+        ScreenChanged();
+    }
+
+    public void ResumeGame()
+    {
+        MainGameScreen?.SetActive(true);
+        PauseScreen?.SetActive(false);
+        World.Runtime.TimeScale = 1;
+        gamePaused = false;
+        World.Runtime.AudioPaused = false;
+        ScreenChanged();
+    }
+
+    public void ContinueGame()
+    {
+        MainGameScreen?.SetActive(true);
+        GameOverScreen?.SetActive(false);
+        World.Runtime.TimeScale = 1;
+        gamePaused = false;
+        World.Runtime.AudioPaused = false;
+        if (!IsEmpty(spawnVehicles)) spawnVehicles!.ResetSpawn();
+        triggeredGameOver = false;
+        ScreenChanged();
+    }
+
+    /// <summary>Called by name once a train has hit a road vehicle; the gate's status now decides the text.</summary>
+    public void GameOver()
+    {
+        string? status = IsEmpty(gate) ? null : gate!.gateStatus;
+        if (gameOverText != null)
+        {
+            if (status == Words.Opened) gameOverText.Text = Words.GameOverGateOpen;
+            else if (status == Words.Closed) gameOverText.Text = Words.GameOverGateClosed;
+        }
+        MainGameScreen?.SetActive(false);
+        GameOverScreen?.SetActive(true);
+        World.Runtime.TimeScale = 0;
+        gamePaused = true;
+        World.Runtime.AudioPaused = true;
+        World.Trace("game_over").Str("text", gameOverText?.Text).End();
+        ScreenChanged();
+    }
+
+    /// <summary>
+    /// Shows the loading screen over the current one and loads the scene in the background, leaving time and sound as
+    /// they are. A scene that does not exist is logged and nothing changes; one whose build fails takes the loading
+    /// screen away again. While one load runs, further ones are ignored.
+    /// </summary>
+    public void LoadScene(int sceneIndex)
+    {
+        if (loading) return;
+        if (!World.Runtime.Scenes.Has(sceneIndex))
+        {
+            World.Log.Error(LogChannels.Game, $"There is no scene {sceneIndex} to load; the game stays where it is.");
+            return;
+        }
+        loading = true;
+        shownPercent = -1;
+        LoadingScreen?.SetActive(true);
+        ScreenChanged();
+        StartSequence(LoadAsynchronously(sceneIndex));
+    }
+
+    /// <summary>
+    /// The exit button's operation until the adverts take the exit over: time and sound run again, so that the menu
+    /// does not start frozen or silent, then scene 0 loads.
+    /// </summary>
+    public void ExitGame()
+    {
+        if (!loading && World.Runtime.Scenes.Has(MenuScene))
+        {
+            World.Runtime.TimeScale = 1;
+            World.Runtime.AudioPaused = false;
+        }
+        LoadScene(MenuScene);
+    }
+
+    public void Youtube() => OpenPage(buildSettings.Youtube);
+    public void FaceBook() => OpenPage(buildSettings.FaceBook);
+    public void Instagram() => OpenPage(buildSettings.Instagram);
+    public void Twitter() => OpenPage(buildSettings.Twitter);
+
+    void OpenPage(string address)
+    {
+        if (address.Length > 0) World.Runtime.Platform.OpenUrl(address);
+    }
+
+    // Frame by frame, so that the bar also moves while time stands still.
+    IEnumerator LoadAsynchronously(int sceneIndex)
+    {
+        var load = World.Runtime.Scenes.LoadSceneInBackground(sceneIndex);
+        while (!load.IsDone)
+        {
+            ShowProgress(load.Progress);
+            yield return Wait.Frame;
+        }
+        // Done and still here: the build failed, which the engine has logged. The player stays where they were,
+        // with the time and sound of the screen they are back on.
+        loading = false;
+        LoadingScreen?.SetActive(false);
+        if (gamePaused)
+        {
+            World.Runtime.TimeScale = 0;
+            World.Runtime.AudioPaused = true;
+        }
+        ScreenChanged();
+    }
+
+    /// <summary>The bar from the engine's progress (0 to 0.9 while loading) and the whole percentage beside it.</summary>
+    void ShowProgress(float progress)
+    {
+        float p = Math.Clamp(progress / 0.9f, 0f, 1f);
+        if (slider != null) slider.Value = p;
+        int percent = (int)MathF.Floor(p * 100 + 1e-3f);
+        if (percent == shownPercent || progressText == null) return;
+        shownPercent = percent;
+        progressText.Text = Percentages[percent];
+    }
+
+    static bool IsUp(SceneObject? screen) => screen != null && screen.ActiveInHierarchy;
+
+    /// <summary>Traces the screen now up when it changed, and puts the focus on its first button.</summary>
+    void ScreenChanged()
+    {
+        var (name, screen) = IsUp(LoadingScreen) ? (LoadingScreenName, LoadingScreen)
+            : IsUp(GameOverScreen) ? (GameOverScreenName, GameOverScreen)
+            : IsUp(PauseScreen) ? (PauseScreenName, PauseScreen)
+            : IsUp(MainGameScreen) ? (MainScreenName, MainGameScreen)
+            : ("", null);
+        focus.Show(screen);
+        if (name == tracedScreen) return;
+        tracedScreen = name;
+        if (name.Length > 0) World.Trace("screen").Str("name", name).End();
+    }
+}
