@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         native.Remove(body.Native);
     }
 
-    void ApplySettings(RigidBody rb, PhysicsBody body)
+    static void ApplySettings(RigidBody rb, PhysicsBody body)
     {
         rb.Changed = false;
         body.MassDirty = true;

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
+    static void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
     {
         var n = body.Native;
         var rotation = move.Rotation;

@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         body1.Wake();
     }
 
-    void Release(HingeJoint h)
+    static void Release(HingeJoint h)
     {
         if (h.Native == null) return;
         h.Native.Remove();

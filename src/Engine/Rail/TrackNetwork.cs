@@ -184,7 +184,7 @@ public sealed class TrackNetwork
         for (int i = 0; i < points.Count; i++) points[i].EndSurvey();
     }
 
-    TrackEnd Next(TrackEnd exit, TrackPass kind, out TrackPoints? blockedAt)
+    static TrackEnd Next(TrackEnd exit, TrackPass kind, out TrackPoints? blockedAt)
     {
         blockedAt = null;
         var node = exit.Piece.points[exit.Index];
