@@ -1,7 +1,7 @@
-using JunctionKeeper.Engine.Physics.Jitter;
-using JunctionKeeper.Engine.Timing;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
+using JunctionKeeper.Engine.Timing;
 
 namespace JunctionKeeper.Engine.Physics;
 

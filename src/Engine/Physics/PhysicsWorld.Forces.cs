@@ -1,7 +1,7 @@
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 

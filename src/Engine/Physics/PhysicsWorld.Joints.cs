@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Dynamics.Constraints;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 

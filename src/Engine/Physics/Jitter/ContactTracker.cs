@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using JunctionKeeper.Engine.Core;
 using Jitter2.Collision.Shapes;
+using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Physics.Jitter;
 
