@@ -15,6 +15,9 @@ public sealed class InputReplay
 {
     static readonly string[] Subjects = ["key", "button", "wheel", "touch", "width", "loaded", "end", "dt"];
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
+    // Names are looked up as the recorder writes them: parsing them as enums would take "C,Escape" for two keys' flags.
+    static readonly Dictionary<string, Key> KeysByName = ByName<Key>();
+    static readonly Dictionary<string, MouseButton> ButtonsByName = ByName<MouseButton>();
 
     readonly ReplayLine[] byFrame;
     readonly ReplayLine[] byTime;
@@ -240,15 +243,22 @@ public sealed class InputReplay
     static Key KeyNamed(JsonElement value, string at)
     {
         string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name is { Length: > 0 } && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None) return key;
+        if (name != null && KeysByName.TryGetValue(name, out var key) && key != Key.None) return key;
         throw new ReplayFormatException($"{at}: unknown key {value.GetRawText()}; keys are named as A, Digit1, F3, Space, Enter, Escape, Tab, Left, LeftShift ...");
     }
 
     static MouseButton ButtonNamed(JsonElement value, string at)
     {
         string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name is { Length: > 0 } && char.IsLetter(name[0]) && Enum.TryParse<MouseButton>(name, ignoreCase: true, out var button)) return button;
+        if (name != null && ButtonsByName.TryGetValue(name, out var button)) return button;
         throw new ReplayFormatException($"{at}: unknown mouse button {value.GetRawText()}; the buttons are \"left\", \"right\" and \"middle\"");
+    }
+
+    static Dictionary<string, T> ByName<T>() where T : struct, Enum
+    {
+        var byName = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
+        foreach (var v in Enum.GetValues<T>()) byName[v.ToString()] = v;
+        return byName;
     }
 
     static double Number(JsonElement value, string at, string field)
