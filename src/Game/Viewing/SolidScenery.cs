@@ -32,11 +32,11 @@ public sealed class SolidScenery
         var (minX, minZ) = Cell(centre - reach);
         var (maxX, maxZ) = Cell(centre + reach);
         for (int x = minX; x <= maxX; x++)
-        for (int z = minZ; z <= maxZ; z++)
-        {
-            if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<int>();
-            list.Add(index);
-        }
+            for (int z = minZ; z <= maxZ; z++)
+            {
+                if (!cells.TryGetValue((x, z), out var list)) cells[(x, z)] = list = new List<int>();
+                list.Add(index);
+            }
     }
 
     /// <summary>
@@ -56,21 +56,21 @@ public sealed class SolidScenery
         var (minX, minZ) = Cell(Vector3.Min(origin, origin + motion) - reach);
         var (maxX, maxZ) = Cell(Vector3.Max(origin, origin + motion) + reach);
         for (int x = minX; x <= maxX; x++)
-        for (int z = minZ; z <= maxZ; z++)
-        {
-            if (!cells.TryGetValue((x, z), out var list)) continue;
-            for (int i = 0; i < list.Count; i++)
+            for (int z = minZ; z <= maxZ; z++)
             {
-                int index = list[i];
-                if (seenInCast[index] == cast) continue;
-                seenInCast[index] = cast;
-                if (blocks[index].Enters(origin, direction, radius, out float t, out var n) && t <= length && t < distance)
+                if (!cells.TryGetValue((x, z), out var list)) continue;
+                for (int i = 0; i < list.Count; i++)
                 {
-                    distance = t;
-                    normal = n;
+                    int index = list[i];
+                    if (seenInCast[index] == cast) continue;
+                    seenInCast[index] = cast;
+                    if (blocks[index].Enters(origin, direction, radius, out float t, out var n) && t <= length && t < distance)
+                    {
+                        distance = t;
+                        normal = n;
+                    }
                 }
             }
-        }
         return normal != Vector3.Zero;
     }
 
