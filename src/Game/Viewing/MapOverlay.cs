@@ -94,7 +94,7 @@ public sealed class MapOverlay : Behaviour
     public float margin = 40f;
 
     /// <summary>Pixels kept free under the map at the foot of the safe area, where the main screen's hint line runs.</summary>
-    public float footRoom = 52f;
+    public float footRoom = 64f;
 
     public float refreshSeconds = 1f;
 
