@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Tests.Fixtures;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Viewing;
@@ -148,6 +149,20 @@ public class FreeCameraTests : IDisposable
 
         float x = camera.Transform.Position.X;
         Assert.True(alongX > 0 ? x > alongX : x < alongX, $"only to x {x}");
+    }
+
+    [Fact]
+    public void Sliding_along_a_wall_allocates_nothing()
+    {
+        Building();
+        Drag(new Vector2(80 / camera.lookDegreesPerPixel, 0), new Vector2(100, 100)); // nearly along the wall
+        camera.Transform.Position = new Vector3(-30, Height, 14);
+
+        Key[] forward = [Key.W];
+        Allocations.AssertSteadyPassAllocatesNothing(() => Paused(5, 0.05f, forward));
+
+        Assert.True(camera.Transform.Position.X > -30, "it never moved");
+        Assert.True(camera.Transform.Position.Z <= 15 - camera.clearance);
     }
 
     [Fact]

@@ -346,6 +346,7 @@ public class MapOverlayTests : IDisposable
         FixtureSignals(out var red);
         var points = FixturePoints();
         w.Build.Train(new Vector3(200, 0, 0), name: "Express");
+        w.World.CreateObject("Camera", new Vector3(100, 20, 50), Quaternion.Identity).AddComponent<FreeCamera>();
         Shown();
         w.Frames(120);
 
