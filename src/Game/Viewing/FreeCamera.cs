@@ -28,7 +28,7 @@ public sealed class FreeCamera : Behaviour
 
     public readonly List<CameraViewpoint> viewpoints = new();
 
-    /// <summary>Faces met in one move: enough for the corner between two walls and the ground.</summary>
+    /// <summary>Faces one move may meet: enough for a corner between two walls and a roof.</summary>
     const int SlidesPerMove = 3;
 
     /// <summary>The gap, in metres, left between the eye's sphere and a face it stops at, so that a slide starts clear of it.</summary>
@@ -106,7 +106,7 @@ public sealed class FreeCamera : Behaviour
 
     /// <summary>
     /// Where a move ends: as far as the eye's sphere gets before it meets solid scenery, then on along the face it met
-    /// with what is left. A sphere that already touches something (a viewpoint placed against a wall) moves freely, so
+    /// with what is left. A box it starts within reach of (a viewpoint placed in or against a wall) does not hold it, so
     /// that it can get away.
     /// </summary>
     Vector3 Fly(Vector3 from, Vector3 motion)

@@ -28,7 +28,8 @@ public sealed class SolidScenery
         int index = blocks.Count;
         blocks.Add(block);
         seenInCast.Add(0);
-        var reach = Reach(rotation, half);
+        // Filed by the sphere round it, whichever way it is turned: a few more cells at most.
+        var reach = new Vector3(half.Length());
         var (minX, minZ) = Cell(centre - reach);
         var (maxX, maxZ) = Cell(centre + reach);
         for (int x = minX; x <= maxX; x++)
@@ -75,16 +76,6 @@ public sealed class SolidScenery
     }
 
     static (int X, int Z) Cell(Vector3 p) => ((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize));
-
-    /// <summary>How far a turned box reaches from its centre along each world axis.</summary>
-    static Vector3 Reach(Quaternion rotation, Vector3 half)
-    {
-        var m = Matrix4x4.CreateFromQuaternion(rotation);
-        return new Vector3(
-            MathF.Abs(m.M11) * half.X + MathF.Abs(m.M21) * half.Y + MathF.Abs(m.M31) * half.Z,
-            MathF.Abs(m.M12) * half.X + MathF.Abs(m.M22) * half.Y + MathF.Abs(m.M32) * half.Z,
-            MathF.Abs(m.M13) * half.X + MathF.Abs(m.M23) * half.Y + MathF.Abs(m.M33) * half.Z);
-    }
 
     readonly record struct Block(Vector3 Centre, Quaternion Rotation, Quaternion Inverse, Vector3 Half)
     {
