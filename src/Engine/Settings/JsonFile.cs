@@ -120,14 +120,16 @@ sealed class JsonFile
     void RemoveStaleTemporaries()
     {
         var directory = Path.GetDirectoryName(FilePath)!;
-        var prefix = Path.GetFileName(FilePath) + ".";
+        var name = Path.GetFileName(FilePath);
         try
         {
             if (!Directory.Exists(directory)) return;
-            foreach (var temp in Directory.EnumerateFiles(directory, prefix + "*" + TempSuffix))
+            foreach (var temp in Directory.EnumerateFiles(directory, name + ".*"))
             {
-                var owner = Path.GetFileName(temp)[prefix.Length..^TempSuffix.Length];
-                if (owner.Length > 0 && WriterIsRunning(owner)) continue;
+                // FILE.tmp, or FILE.PID-N.tmp; the owner part is empty for the first.
+                var tail = Path.GetFileName(temp)[name.Length..];
+                if (!tail.EndsWith(TempSuffix, StringComparison.Ordinal)) continue;
+                if (WriterIsRunning(tail[..^TempSuffix.Length].TrimStart('.'))) continue;
                 File.Delete(temp);
             }
         }
