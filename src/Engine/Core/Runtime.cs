@@ -86,7 +86,10 @@ public sealed class Runtime : IDisposable
         float dt = Math.Clamp(wallDt, 0f, MaxFrameTime);
         World?.Step(dt * TimeScale, dt);
         Scenes.BetweenFrames();
+        fullCollections.Check();
     }
+
+    readonly FullCollectionPacer fullCollections = new();
 
     public void Dispose()
     {
