@@ -32,10 +32,10 @@ sealed class JsonFile
     public string FilePath { get; }
 
     /// <summary>
-    /// Removes temporary files that saves killed part-way left behind, then reads the file into
-    /// <paramref name="read"/>, given the top-level object. It throws <see cref="FormatException"/> for content it cannot take. False when
-    /// the file is missing, unreadable or unparsable (the last two with one warning): the reader's values are then
-    /// the defaults, whatever it took in before the fault.
+    /// Removes temporary files that saves killed part-way left behind, then gives the file's top-level object to
+    /// <paramref name="read"/>, which throws <see cref="FormatException"/> for content it cannot take. False when the
+    /// file is missing, unreadable or unparsable (the last two with one warning): the reader's values are then the
+    /// defaults, whatever it took in before the fault.
     /// </summary>
     public bool Load(Action<JsonElement> read)
     {
