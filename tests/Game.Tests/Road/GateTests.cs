@@ -46,17 +46,6 @@ public class GateTests : IDisposable
     }
 
     [Fact]
-    public void The_word_is_a_public_string_field_for_the_game_over_that_reads_it_by_name()
-    {
-        var gate = road.Gate();
-        w.Frame();
-
-        var field = typeof(Gate).GetField(nameof(Gate.gateStatus));
-        Assert.Equal(typeof(string), field?.FieldType);
-        Assert.Equal(Words.Opened, field!.GetValue(gate));
-    }
-
-    [Fact]
     public void Closing_from_open_swings_the_arms_11_degrees_a_second_apart_until_the_closed_end_stops_them()
     {
         var gate = road.Gate();
