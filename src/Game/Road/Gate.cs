@@ -18,6 +18,9 @@ public class Gate : Behaviour
     public const float SwingSpeed = 11f;
     public const float WheelSpeed = 100f;
 
+    /// <summary>A parent whose world rotation's w is at least this is taken as unrotated (within about half a degree).</summary>
+    const float UnrotatedW = 0.99999f;
+
     public Transform? Gate1;
     public Transform? Gate2;
     public Transform? GateSpinner;
@@ -29,9 +32,6 @@ public class Gate : Behaviour
 
     /// <summary>The hand wheel's ratchet, heard while the wheel turns.</summary>
     public AudioSource? ratchet;
-
-    /// <summary>A parent whose world rotation's w is at least this is taken as unrotated (within about half a degree).</summary>
-    const float UnrotatedW = 0.99999f;
 
     bool turned;
 
