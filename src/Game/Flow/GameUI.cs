@@ -4,7 +4,6 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Timing;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Flow;
@@ -46,8 +45,11 @@ public sealed class GameUI : Behaviour
     /// "Spawn Vehicles" when not set; a scene without one has no road to clear.</summary>
     public SpawnVehicles? spawnVehicles;
 
-    /// <summary>The maker's pages; an empty address opens nothing.</summary>
-    public BuildSettings buildSettings = BuildSettings.None;
+    // The maker's pages, from the build's settings; an empty address opens nothing.
+    public string youtubePage = "";
+    public string faceBookPage = "";
+    public string instagramPage = "";
+    public string twitterPage = "";
 
     readonly ButtonFocus focus = new();
     string tracedScreen = "";
@@ -167,10 +169,10 @@ public sealed class GameUI : Behaviour
         LoadScene(MenuScene);
     }
 
-    public void Youtube() => OpenPage(buildSettings.Youtube);
-    public void FaceBook() => OpenPage(buildSettings.FaceBook);
-    public void Instagram() => OpenPage(buildSettings.Instagram);
-    public void Twitter() => OpenPage(buildSettings.Twitter);
+    public void Youtube() => OpenPage(youtubePage);
+    public void FaceBook() => OpenPage(faceBookPage);
+    public void Instagram() => OpenPage(instagramPage);
+    public void Twitter() => OpenPage(twitterPage);
 
     void OpenPage(string address)
     {

@@ -33,7 +33,10 @@ public static class PlayScreens
     {
         var holder = world.CreateObject(Words.UIScriptObject);
         var ui = holder.AddComponent<GameUI>();
-        ui.buildSettings = build;
+        ui.youtubePage = build.Youtube;
+        ui.faceBookPage = build.FaceBook;
+        ui.instagramPage = build.Instagram;
+        ui.twitterPage = build.Twitter;
         ui.MainGameScreen = MainScreen(world, holder.Transform, ui, hints);
         ui.PauseScreen = PauseScreen(world, holder.Transform, ui, build);
         ui.GameOverScreen = GameOverScreen(world, holder.Transform, ui);
