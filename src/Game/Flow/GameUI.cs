@@ -37,6 +37,10 @@ public sealed class GameUI : Behaviour
     public SceneObject? GameOverScreen;
     public SceneObject? LoadingScreen;
 
+    /// <summary>The how-to-play card, over the main or the pause screen; while it is up its button has the focus.
+    /// May be empty (a scene without one).</summary>
+    public SceneObject? HowToPlayScreen;
+
     /// <summary>The crossing gate, whose status decides the game-over text. Found on start on the object tagged
     /// "Gate Spinner" when not set; a scene without one keeps the game-over text as it is.</summary>
     public Gate? gate;
@@ -55,6 +59,7 @@ public sealed class GameUI : Behaviour
     string tracedScreen = "";
     bool loading;
     int shownPercent = -1;
+    bool cardFocused;
 
     protected override void OnCreate()
     {
@@ -82,6 +87,8 @@ public sealed class GameUI : Behaviour
             else if (IsUp(MainGameScreen)) PauseGame();
             return;
         }
+        // The card goes by its own button; the focus goes back to the screen under it.
+        if (cardFocused != IsUp(HowToPlayScreen)) ScreenChanged();
         focus.Navigate(input);
     }
 
@@ -169,6 +176,19 @@ public sealed class GameUI : Behaviour
         LoadScene(MenuScene);
     }
 
+    /// <summary>The pause screen's "How to play": the card comes up over the screen that is up.</summary>
+    public void ShowHowToPlay()
+    {
+        if (HowToPlayScreen == null || loading) return;
+        var over = IsUp(PauseScreen) ? PauseScreen : MainGameScreen;
+        if (over != null) HowToPlayScreen.Transform.SetParent(over.Transform, false);
+        HowToPlayScreen.SetActive(true);
+        ScreenChanged();
+    }
+
+    /// <summary>A button may be bound to it; the card is <see cref="ShowHowToPlay"/>'s.</summary>
+    public void HowToPlay() { }
+
     public void Youtube() => OpenPage(youtubePage);
     public void FaceBook() => OpenPage(faceBookPage);
     public void Instagram() => OpenPage(instagramPage);
@@ -221,7 +241,8 @@ public sealed class GameUI : Behaviour
             : IsUp(PauseScreen) ? (PauseScreenName, PauseScreen)
             : IsUp(MainGameScreen) ? (MainScreenName, MainGameScreen)
             : ("", null);
-        focus.Show(screen);
+        cardFocused = IsUp(HowToPlayScreen);
+        focus.Show(cardFocused ? HowToPlayScreen : screen);
         if (name == tracedScreen) return;
         tracedScreen = name;
         if (name.Length > 0) World.Trace("screen").Str("name", name).End();

@@ -70,7 +70,7 @@ public sealed class RailwayKeysTests : IDisposable
 
         Assert.Equal(1, engine.totalCoachCount);
         Assert.Empty(w.Trace("train_decoupled"));
-        Assert.Single(w.Log, e => e.Message == "No coupled train near the camera to decouple.");
+        Assert.Single(w.Log, e => e.Message == DecoupleKey.NoTrainMessage);
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+namespace JunctionKeeper.Desktop;
+
+/// <summary>
+/// A label's text broken between words into lines that fit a width, kept until the text, its size or the width
+/// changes, so that drawing the same wrapped label again costs no managed memory.
+/// </summary>
+public sealed class WrappedText
+{
+    readonly List<string> lines = new();
+    string source = "";
+    float width = -1;
+    float size = -1;
+
+    /// <summary>The lines of <paramref name="text"/> at <paramref name="fontSize"/> within <paramref name="maxWidth"/> pixels.</summary>
+    public IReadOnlyList<string> Fit(string text, float fontSize, float maxWidth, Func<string, float, float> measure)
+    {
+        if (ReferenceEquals(text, source) && fontSize == size && maxWidth == width) return lines;
+        source = text;
+        size = fontSize;
+        width = maxWidth;
+        lines.Clear();
+        foreach (var paragraph in text.Split('\n')) Break(paragraph, measure);
+        return lines;
+    }
+
+    // Greedy: each line takes words while they fit; a word wider than the box stands on a line of its own.
+    void Break(string paragraph, Func<string, float, float> measure)
+    {
+        var words = paragraph.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        string line = "";
+        foreach (var word in words)
+        {
+            string longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && measure(longer, size) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        lines.Add(line);
+    }
+}
