@@ -25,15 +25,16 @@ public sealed class HowToPlayCard : Behaviour
 
     protected override void OnStart()
     {
-        if (text != null) text.Text = Describe();
         if (World.Runtime.GameFile.GetBool(SeenKey, false)) card?.SetActive(false);
     }
 
+    // The keys are read each time the card comes up, so that it says what they are now.
     protected override void OnFrame()
     {
         bool up = card != null && card.ActiveSelf;
         if (up == shown) return;
         shown = up;
+        if (up && text != null) text.Text = Describe();
         World.Trace("how_to_play").Bool("shown", up).End();
     }
 
