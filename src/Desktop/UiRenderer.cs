@@ -113,7 +113,7 @@ public sealed class UiRenderer
             return;
         }
         if (!wrapped.TryGetValue(label, out var text)) wrapped[label] = text = new WrappedText();
-        var lines = text.Fit(label.Text, label.FontSize, rect.Width, measureWidth);
+        var lines = text.Fit(label.Text, label.FontSize, rect.Width, measureWidth, balanced: label.Alignment == TextAlign.Center);
         float lineHeight = label.FontSize * LineSpacing;
         float top = screen.Height - (rect.Y + (rect.Height + lines.Count * lineHeight) / 2);
         for (int i = 0; i < lines.Count; i++)

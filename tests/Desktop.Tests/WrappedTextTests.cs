@@ -18,6 +18,13 @@ public class WrappedTextTests
     }
 
     [Fact]
+    public void Balanced_lines_are_as_even_as_the_words_allow_in_no_more_lines()
+    {
+        var lines = new WrappedText().Fit("Train hits Vehicle, You Failed to Close the Gate", 20, 400, Measure, balanced: true);
+        Assert.Equal(["Train hits Vehicle, You", "Failed to Close the Gate"], lines);
+    }
+
+    [Fact]
     public void The_same_text_in_the_same_box_is_not_broken_again_but_a_new_width_is()
     {
         var wrapped = new WrappedText();

@@ -54,10 +54,11 @@ public sealed class HowToPlayCard : Behaviour
         string open = EngineObject.Exists(gateKeys) ? gateKeys!.openKey.ToString() : "?";
         var lines = new List<string>
         {
-            "You keep the level crossing, and its gate is yours to work.",
-            $"Hold {close} to close the gate before a train comes: the panel says Closed.",
+            "You keep the level crossing: its gate is yours to work.",
+            $"Hold {close} to close the gate before a train comes.",
             $"Hold {open} to open it again and let the road through.",
             "A train that hits a road vehicle ends the game.",
+            "The panel at the top left shows the gate and the queues.",
         };
         if (EngineObject.Exists(decoupleKey)) lines.Add($"{decoupleKey!.key} uncouples the train nearest the camera.");
         if (EngineObject.Exists(pointsKey)) lines.Add($"{pointsKey!.key} throws the points nearest the camera.");

@@ -109,10 +109,10 @@ public static class PlayScreens
         // The longer text takes two lines, clear of the panel's edges.
         var text = UiFactory.Label(world, "Game Over Text", panel, Words.GameOverGateClosed, 30, UiFactory.CaptionColor);
         text.Wrap = true;
-        text.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -140), new Vector2(600, 80), Centre);
+        text.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -145), new Vector2(600, 80), Centre);
         ui.gameOverText = text;
-        Button(world, panel, "Continue Button", "Continue", new Vector2(0, -30), UiFactory.ButtonColor, ui.ContinueGame);
-        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -122), ExitColor, ui.ExitGame);
+        Button(world, panel, "Continue Button", "Continue", new Vector2(0, -50), UiFactory.ButtonColor, ui.ContinueGame);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -142), ExitColor, ui.ExitGame);
         return screen;
     }
 

@@ -52,7 +52,7 @@ public static class WatchScreens
     {
         var screen = UiFactory.Screen(world, NoticeName);
         var panel = UiFactory.Panel(world, "Notice Panel", screen.Transform, PanelColor, 12);
-        panel.GetComponent<RectBox>()!.Place(Top, new Vector2(0, -84), new Vector2(760, 46), Top);
+        panel.GetComponent<RectBox>()!.Place(Top, new Vector2(0, -20), new Vector2(640, 46), Top);
         var notice = screen.Object.AddComponent<Notice>();
         notice.panel = panel.Object;
         notice.text = UiFactory.Label(world, "Notice Text", panel.Transform, "", 24, UiFactory.CaptionColor);
@@ -82,15 +82,15 @@ public static class WatchScreens
     /// <summary>The card in the middle of the screen: a title, the lines its behaviour writes, and "Got it".</summary>
     static SceneObject Card(World world, Transform screen, out Label text, out Button gotIt)
     {
-        var card = UiFactory.Panel(world, CardName, screen, PanelColor with { A = 0.94f }, 16);
-        card.GetComponent<RectBox>()!.Place(Centre, new Vector2(0, 20), new Vector2(860, 380));
+        var card = UiFactory.Panel(world, CardName, screen, PanelColor with { A = 1f }, 16);
+        card.GetComponent<RectBox>()!.Place(Centre, new Vector2(0, 10), new Vector2(860, 420));
         var title = UiFactory.Label(world, "Title", card.Transform, "How to play", 40, TitleColor);
         title.GetComponent<RectBox>()!.Place(Top, new Vector2(0, -24), new Vector2(800, 50), Top);
         text = UiFactory.Label(world, "Text", card.Transform, "", 23, UiFactory.CaptionColor);
         text.Alignment = TextAlign.Left;
         text.Wrap = true;
-        text.GetComponent<RectBox>()!.Place(Top, new Vector2(0, -86), new Vector2(780, 190), Top);
-        gotIt = UiFactory.Button(world, "Got It Button", card.Transform, "Got it", new Vector2(0, -140), new Vector2(220, 60));
+        text.GetComponent<RectBox>()!.Place(Top, new Vector2(0, -84), new Vector2(780, 224), Top);
+        gotIt = UiFactory.Button(world, "Got It Button", card.Transform, "Got it", new Vector2(0, -164), new Vector2(220, 60));
         return card.Object;
     }
 }
