@@ -1,6 +1,6 @@
 using System.Numerics;
-using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Engine.Tests.Fixtures;
+using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Viewing;
