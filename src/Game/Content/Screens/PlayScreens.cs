@@ -74,10 +74,12 @@ public static class PlayScreens
             ("Twitter", build.Twitter, ui.Twitter),
         ];
         int shown = pages.Count(p => p.Address.Length > 0);
-        float height = (shown > 0 ? 410 : 320) + (howToPlay ? ButtonPitch : 0);
+        // The card's button lengthens the panel downwards only, so Resume and Exit stay where clicks find them.
+        float extra = howToPlay ? ButtonPitch : 0;
+        float height = (shown > 0 ? 410 : 320) + extra;
 
         var screen = Shaded(world, PauseScreenName, parent, new Color(0, 0, 0, 0.55f));
-        var panel = Panel(world, screen.Transform, new Vector2(460, height));
+        var panel = Panel(world, screen.Transform, new Vector2(460, height), new Vector2(0, -extra / 2));
         Title(world, panel, "Paused", new Vector2(0, -56));
         Button(world, panel, "Resume Button", "Resume", new Vector2(0, height / 2 - 160), UiFactory.ButtonColor, ui.ResumeGame);
         Button(world, panel, "Exit Button", "Exit", new Vector2(0, height / 2 - 160 - ButtonPitch), ExitColor, ui.ExitGame);
@@ -104,7 +106,7 @@ public static class PlayScreens
     static SceneObject GameOverScreen(World world, Transform parent, GameUI ui)
     {
         var screen = Shaded(world, GameOverScreenName, parent, new Color(0.22f, 0.02f, 0.02f, 0.6f));
-        var panel = Panel(world, screen.Transform, new Vector2(720, 400));
+        var panel = Panel(world, screen.Transform, new Vector2(720, 400), Vector2.Zero);
         Title(world, panel, "Game Over", new Vector2(0, -60));
         // The longer text takes two lines, clear of the panel's edges.
         var text = UiFactory.Label(world, "Game Over Text", panel, Words.GameOverGateClosed, 30, UiFactory.CaptionColor);
@@ -138,10 +140,10 @@ public static class PlayScreens
         return screen;
     }
 
-    static Transform Panel(World world, Transform parent, Vector2 size)
+    static Transform Panel(World world, Transform parent, Vector2 size, Vector2 fromCentre)
     {
         var panel = UiFactory.Panel(world, "Panel", parent, PanelColor, 16);
-        panel.GetComponent<RectBox>()!.Place(Centre, Vector2.Zero, size);
+        panel.GetComponent<RectBox>()!.Place(Centre, fromCentre, size);
         return panel.Transform;
     }
 
