@@ -19,6 +19,15 @@ switch (args)
     case ["--bare", var at]:
         BareStepComparison.Run(Seconds(at));
         return 0;
+    case ["--memory"]:
+        MemoryFigures.Run();
+        return 0;
+    case ["--memory", var s]:
+        MemoryFigures.Run(Seconds(s));
+        return 0;
+    case ["--memory", var s, "collect"]:
+        MemoryFigures.Run(Seconds(s), collect: true);
+        return 0;
     case ["--scaling"]:
         TrainScaling.Run();
         return 0;

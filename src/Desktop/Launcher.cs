@@ -15,6 +15,9 @@ namespace JunctionKeeper.Desktop;
 /// </summary>
 public static class Launcher
 {
+    /// <summary>The program's name, which also names its folders for settings.</summary>
+    public const string ProductName = "junction-keeper";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string logDirectory)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
@@ -61,8 +64,9 @@ public static class Launcher
 
         var log = new Log();
         using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
-        var settings = SettingsStore.Open(log, options.SettingsDirectory ?? SettingsStore.DefaultDirectory());
-        using var runtime = new Runtime(settings, trace, options.Seed, log);
+        var settingsDirectory = options.SettingsDirectory ?? SettingsStore.DefaultDirectory(ProductName);
+        var settings = SettingsStore.Open(log, settingsDirectory);
+        using var runtime = new Runtime(settings, trace, options.Seed, log, GameFile.Open(log, settingsDirectory));
         // The stored level from the first frame on, so the menu is drawn as play will be; --quality wins for the run.
         runtime.QualityOverride = options.Quality;
         runtime.QualityLevel = options.Quality ?? StoredQuality(settings, log);

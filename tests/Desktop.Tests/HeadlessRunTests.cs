@@ -101,6 +101,44 @@ public class HeadlessRunTests
     }
 
     [Fact]
+    public void The_first_visit_shows_the_how_to_play_card_until_Enter_closes_it_and_the_settings_folder_keeps_that()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-card").FullName;
+        string replay = Path.Combine(dir, "enter.jsonl");
+        File.WriteAllLines(replay, ["""{"t": 2, "key": "Enter"}"""]);
+        List<bool> Shown(string trace) => Events(trace, "how_to_play").ConvertAll(e => e.GetProperty("shown").GetBoolean());
+
+        string first = Path.Combine(dir, "first.jsonl"), closed = Path.Combine(dir, "closed.jsonl"), later = Path.Combine(dir, "later.jsonl");
+        Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "3", "--seed", "7", "--trace", first).Code);
+        Assert.Equal([true], Shown(first));
+        Assert.False(File.Exists(Path.Combine(dir, "game.json")));
+
+        Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "3", "--seed", "7", "--replay", replay, "--trace", closed).Code);
+        Assert.Equal([true, false], Shown(closed));
+        Assert.Contains("\"HowToPlaySeen\": true", File.ReadAllText(Path.Combine(dir, "game.json")));
+
+        Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "3", "--seed", "7", "--trace", later).Code);
+        Assert.Empty(Shown(later));
+    }
+
+    [Fact]
+    public void The_card_takes_nothing_from_the_gate_keys_the_trace_but_its_own_lines_is_the_same_without_it()
+    {
+        string fresh = Directory.CreateTempSubdirectory("jk-card").FullName, seen = Directory.CreateTempSubdirectory("jk-card").FullName;
+        File.WriteAllText(Path.Combine(seen, "game.json"), """{"HowToPlaySeen": true}""");
+        string replay = Path.Combine(fresh, "close.jsonl");
+        File.WriteAllLines(replay, ["""{"t": 1, "key": "C", "down": true}""", """{"t": 11, "key": "C", "down": false}"""]);
+        string withCard = Path.Combine(fresh, "t.jsonl"), without = Path.Combine(seen, "t.jsonl");
+
+        Assert.Equal(0, Run(fresh, "--headless", "--scene", "1", "--seconds", "30", "--seed", "7", "--replay", replay, "--trace", withCard).Code);
+        Assert.Equal(0, Run(seen, "--headless", "--scene", "1", "--seconds", "30", "--seed", "7", "--replay", replay, "--trace", without).Code);
+
+        Assert.Single(Events(withCard, "how_to_play"));
+        Assert.Equal(["Opened", "Closed"], Events(withCard, "gate").Select(e => e.GetProperty("status").GetString()));
+        Assert.Equal(File.ReadLines(without), File.ReadLines(withCard).Where(l => !l.Contains("\"how_to_play\"", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void A_replay_file_with_a_fault_is_refused_before_the_run_with_its_line()
     {
         string dir = Directory.CreateTempSubdirectory("jk-replay").FullName;

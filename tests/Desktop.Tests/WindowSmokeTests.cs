@@ -11,6 +11,9 @@ public class WindowSmokeTests
     static PngImage Screenshot(string what, params string[] args)
     {
         string home = Directory.CreateTempSubdirectory("jk-window").FullName;
+        // A keeper who has closed the how-to-play card once, so that the scene is seen whole.
+        Directory.CreateDirectory(Path.Combine(home, "config"));
+        File.WriteAllText(Path.Combine(home, "config", "game.json"), """{"HowToPlaySeen": true}""");
         string png = Path.Combine(home, what + ".png");
         var (code, output) = Xvfb.RunGame(home, Timeout, [.. args, "--screenshot", png, "--at", "2"]);
         Assert.True(code == 0, $"exit code {code}\n{output}");

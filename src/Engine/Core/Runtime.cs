@@ -10,17 +10,18 @@ namespace JunctionKeeper.Engine.Core;
 
 /// <summary>
 /// Process-wide state that survives scene loads: time scale, audio pause, quality level, target frame rate, the log,
-/// the trace, the physics layer matrix, settings, platform services, input, the screen, and the build list with the current world.
+/// the trace, the physics layer matrix, settings and the game's own values, platform services, input, the screen, and the build list with the current world.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     public const float MaxFrameTime = 0.25f;
 
-    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0, Log? log = null)
+    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0, Log? log = null, GameFile? gameFile = null)
     {
         Log = log ?? new Log();
         Trace = trace ?? TraceWriter.Disabled();
         Settings = settings ?? SettingsStore.InMemory(Log);
+        GameFile = gameFile ?? GameFile.InMemory(Log);
         Platform = new PlatformServices(Log);
         Seed = seed;
         Scenes = new SceneManager(this);
@@ -29,6 +30,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public TraceWriter Trace { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The game's own values, such as what the player has already been shown; beside the settings.</summary>
+    public GameFile GameFile { get; }
     public PlatformServices Platform { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
@@ -82,7 +86,10 @@ public sealed class Runtime : IDisposable
         float dt = Math.Clamp(wallDt, 0f, MaxFrameTime);
         World?.Step(dt * TimeScale, dt);
         Scenes.BetweenFrames();
+        fullCollections.Check();
     }
+
+    readonly FullCollectionPacer fullCollections = new();
 
     public void Dispose()
     {

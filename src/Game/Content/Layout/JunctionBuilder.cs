@@ -72,7 +72,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Land();
         PlayOverlay.Build(world, world.MainCamera!);
         StaticMeshCombiner.Merge(world);
-        world.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>();
+        world.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>().merge = static w => StaticMeshCombiner.MergeLit(w);
         progress.Report(0.9f);
     }
 
