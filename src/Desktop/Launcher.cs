@@ -5,6 +5,7 @@ using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Flow;
+using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Desktop;
@@ -66,7 +67,9 @@ public static class Launcher
         using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
         var settingsDirectory = options.SettingsDirectory ?? SettingsStore.DefaultDirectory(ProductName);
         var settings = SettingsStore.Open(log, settingsDirectory);
-        using var runtime = new Runtime(settings, trace, options.Seed, log, GameFile.Open(log, settingsDirectory));
+        var gameFile = GameFile.Open(log, settingsDirectory);
+        if (options.Traffic != null) gameFile.SetForRun(TrafficLevel.Key, options.Traffic);
+        using var runtime = new Runtime(settings, trace, options.Seed, log, gameFile);
         // The stored level from the first frame on, so the menu is drawn as play will be; --quality wins for the run.
         runtime.QualityOverride = options.Quality;
         runtime.QualityLevel = options.Quality ?? StoredQuality(settings, log);

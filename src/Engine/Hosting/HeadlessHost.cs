@@ -45,6 +45,6 @@ public static class HeadlessHost
     {
         var world = runtime.World;
         string scene = world == null ? "(none)" : $"{world.SceneIndex} '{world.SceneName}'";
-        return new RunSummary(scene, gameSeconds, frames, wallSeconds, runtime.Log.Warnings, runtime.Log.Errors, runtime.Trace.Counts);
+        return new RunSummary(scene, gameSeconds, frames, wallSeconds, runtime.Log.Warnings, runtime.Log.Errors, runtime.Trace.Counts, runtime.SummaryNotes);
     }
 }

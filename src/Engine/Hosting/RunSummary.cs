@@ -3,7 +3,7 @@ using System.Text;
 
 namespace JunctionKeeper.Engine.Hosting;
 
-/// <summary>What a run did, printed as one paragraph at its end.</summary>
+/// <summary>What a run did, printed as one paragraph at its end; the game's own notes close it, each under its name.</summary>
 public sealed record RunSummary(
     string Scene,
     double GameSeconds,
@@ -11,7 +11,8 @@ public sealed record RunSummary(
     double WallSeconds,
     int Warnings,
     int Errors,
-    IReadOnlyDictionary<string, int> TraceCounts)
+    IReadOnlyDictionary<string, int> TraceCounts,
+    IReadOnlyDictionary<string, string> Notes)
 {
     public double GameSecondsPerWallSecond => WallSeconds > 0 ? GameSeconds / WallSeconds : 0;
 
@@ -29,6 +30,8 @@ public sealed record RunSummary(
             s.Append(c, $"{key} {TraceCounts[key]}");
             first = false;
         }
-        return s.Append('.').ToString();
+        s.Append('.');
+        foreach (var key in Notes.Keys.Order(StringComparer.Ordinal)) s.Append(c, $" {key}: {Notes[key]}.");
+        return s.ToString();
     }
 }
