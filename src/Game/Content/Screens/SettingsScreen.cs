@@ -3,12 +3,13 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Flow;
+using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Content.Screens;
 
 /// <summary>
 /// The settings screen over the menu: a panel with the graphics level, the frame-rate display, four sliders with
-/// their values, a preview of the direction buttons' transparency, Save and Back. The panel is 760 x 560 pixels, so
+/// their values, the traffic level, a preview of the direction buttons' transparency, Save and Back. The panel is 760 x 560 pixels, so
 /// that it fits an 800 x 600 window. The frame-rate counter sits in the menu's top left corner, outside the panel.
 /// </summary>
 public static class SettingsScreen
@@ -23,8 +24,8 @@ public static class SettingsScreen
     const float ControlWidth = 408;
     const float ValueX = ControlX + ControlWidth + 14;
     const float RowHeight = 44;
-    const float FirstRow = 76;
-    const float RowSpacing = 56;
+    const float FirstRow = 70;
+    const float RowSpacing = 52;
 
     /// <summary>Opaque, so that the preview arrows cut out of the white buttons in its own colour.</summary>
     static readonly Color PanelColor = Color.FromBytes(18, 28, 42);
@@ -73,6 +74,11 @@ public static class SettingsScreen
         settings.PlayerRotationSpeed_Slider = SliderRow(world, p, 3, keys, "Turning speed", StoredSettings.PlayerRotationSpeed, settings.PlayerRotationSpeed, out settings.playerRotationSpeed_text);
         settings.UIButtonsTransparency_Slider = SliderRow(world, p, 4, keys, "Button opacity", StoredSettings.UIButtonsTransparency, settings.UIButtonsTransparency, out settings.UIButtonsTransparency_text);
         settings.MaxFPSLimit_Slider = SliderRow(world, p, 5, keys, "Frame-rate limit", StoredSettings.MaxFPSLimit, settings.MaxFPSLimit, out settings.MaxFPSLimit_text);
+
+        keys.AddRow();
+        Caption(world, p, 6, "Traffic");
+        settings.Traffic_text = Value(world, p, 6, "Traffic Value");
+        WordButtons(world, p, 6, keys, TrafficLevel.Levels, settings.Traffic);
 
         Preview(world, p, settings);
 
@@ -150,8 +156,8 @@ public static class SettingsScreen
     /// <summary>The four direction buttons as a cross; their arrows are cut out in the panel's colour, so they fade with the buttons.</summary>
     static void Preview(World world, Transform panel, Settings settings)
     {
-        const float size = 40, gap = 4;
-        float top = RowY(6) + 6;
+        const float size = 32, gap = 4;
+        float top = RowY(7);
         var caption = UiFactory.Label(world, "Preview Caption", panel, "Direction buttons", 20, CaptionTint);
         caption.Alignment = TextAlign.Left;
         At(caption, Left, top + size + gap, CaptionWidth, size);
@@ -165,7 +171,7 @@ public static class SettingsScreen
         {
             var image = UiFactory.Panel(w, name + " Preview", parent, Color.White.WithAlpha(StoredSettings.UIButtonsTransparency.Default), 8);
             At(image, x, y, size, size);
-            UiFactory.Label(w, "Arrow", image.Transform, glyph, 30, PanelColor);
+            UiFactory.Label(w, "Arrow", image.Transform, glyph, 24, PanelColor);
             return image;
         }
     }
