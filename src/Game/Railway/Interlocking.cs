@@ -9,7 +9,7 @@ namespace JunctionKeeper.Game.Railway;
 /// conflicting route is set, a train stands or runs on its route up to the next signal, or points it needs are held
 /// by hand on the other leg. A route is set when its signal shows a proceed aspect to a train approaching it; it then
 /// keeps its points and holds the conflicting signals at Red until the signal is back at Red, or has no train left
-/// to give it to, and that train has left the part that fouls another route. Routes are looked at in the order they
+/// to give it to, and that train has passed the last part that fouls another route. Routes are looked at in the order they
 /// were added, so of two asked at once the first is set.
 /// </summary>
 public sealed class Interlocking : Behaviour
@@ -43,7 +43,7 @@ public sealed class Interlocking : Behaviour
         for (int i = 0; i < routes.Count; i++)
         {
             var route = routes[i];
-            if (route.IsSet && !Given(route.Signal) && OccupiedBy(route.Fouling) == null) Release(route);
+            if (route.IsSet && !Given(route) && OccupiedBy(route.Clearing) == null) Release(route);
         }
         for (int i = 0; i < signals.Count; i++) Work(signals[i]);
     }
@@ -59,7 +59,7 @@ public sealed class Interlocking : Behaviour
             return;
         }
         signal.Unlock();
-        if (Given(signal)) Set(route);
+        if (Given(route)) Set(route);
     }
 
     /// <summary>The route the signal is asked for; while it is asked for Red, the one it was last asked for.</summary>
@@ -92,6 +92,14 @@ public sealed class Interlocking : Behaviour
         {
             reason = OccupiedReason;
             by = vehicle;
+            return true;
+        }
+        // A train on a conflicting route's crossing, whether or not that route was set for it.
+        for (int i = 0; i < route.Conflicts.Count; i++)
+        {
+            if (OccupiedBy(route.Conflicts[i].Fouling) is not { } crossing) continue;
+            reason = OccupiedReason;
+            by = crossing;
             return true;
         }
         for (int i = 0; i < route.Points.Length; i++)
@@ -128,13 +136,18 @@ public sealed class Interlocking : Behaviour
             if (!route.Points[i].Points.IsDestroyed) route.Points[i].Points.ReleaseLeg();
     }
 
-    /// <summary>The signal shows a proceed aspect with a train between its approach and its exit.</summary>
-    static bool Given(Signal signal)
+    /// <summary>
+    /// The signal shows a proceed aspect to a train: one on the route's approach, or one that has reported to the
+    /// signal and not yet left its exit.
+    /// </summary>
+    bool Given(LockedRoute route)
     {
+        var signal = route.Signal;
         var shown = signal.signalStatus;
         if (shown == Words.Red || shown.Length == 0) return false;
         var progress = signal.trainStatus;
-        return progress == Words.TrainEntered || progress == Words.TrainStopping || progress == Words.TrainStopped;
+        return progress == Words.TrainEntered || progress == Words.TrainStopping || progress == Words.TrainStopped
+            || OccupiedBy(route.Approach) != null;
     }
 
     RailVehicle? OccupiedBy(RouteSpan[] spans)

@@ -28,7 +28,10 @@ public class InterlockingTests : IDisposable
 
     LockedRoute Route(Signal signal, float from, float to, float foulFrom, float foulTo, int routeNo = 0, params RoutePoints[] points)
     {
-        var route = new LockedRoute(signal, routeNo, [new RouteSpan(piece, from, to)], [new RouteSpan(piece, foulFrom, foulTo)], points);
+        var route = new LockedRoute(signal, routeNo, [new RouteSpan(piece, from, to)], [new RouteSpan(piece, foulFrom, foulTo)], points)
+        {
+            Clearing = [new RouteSpan(piece, from, foulTo)],
+        };
         interlocking.Add(route);
         return route;
     }

@@ -30,9 +30,9 @@ public class JunctionInterlockingTests : IDisposable
                 if (string.CompareOrdinal(route.Name, other.Name) < 0) pairs.Add(route.Name + " / " + other.Name);
 
         Assert.Equal([
-            "Diamond Down / Diamond Up",
-            "Diamond Down / EB Junction",
-            "Diamond Down / WB Junction",
+            "Diamond Down WB / Diamond Up",
+            "Diamond Down WB / EB Junction",
+            "Diamond Down WB / WB Junction",
             "Diamond Up / EB Junction",
             "Diamond Up / WB Junction",
             "WB Loop Route / WB Loop Starter route 2",

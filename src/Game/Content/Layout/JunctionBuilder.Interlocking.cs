@@ -32,8 +32,12 @@ public sealed partial class JunctionBuilder
         {
             var r = Layout.Routes[i];
             var signal = signals[r.Signal];
-            var over = r.Over.Select(span => Span(span)).ToArray();
-            var route = new LockedRoute(signal, r.Route, over, FoulingSpans(samples[i], fouls[i]), PointsOf(signal, r.Route));
+            var over = r.Over.Select(Span).ToArray();
+            var route = new LockedRoute(signal, r.Route, over, FoulingSpans(samples[i], fouls[i]), PointsOf(signal, r.Route))
+            {
+                Approach = r.Approach.Select(Span).ToArray(),
+                Clearing = ClearingSpans(over, samples[i], fouls[i]),
+            };
             routes.Add(route);
             interlocking.Add(route);
         }
@@ -96,6 +100,25 @@ public sealed partial class JunctionBuilder
             }
         }
         return any;
+    }
+
+    /// <summary>The route from its signal to the end of its last fouling stretch, which a train must have left to release it.</summary>
+    static RouteSpan[] ClearingSpans(RouteSpan[] over, List<RouteSample> samples, bool[] fouls)
+    {
+        int last = Array.LastIndexOf(fouls, true);
+        if (last < 0) return [];
+        var end = samples[last];
+        var spans = new List<RouteSpan>();
+        foreach (var span in over)
+        {
+            if (span == end.Span)
+            {
+                spans.Add(span with { To = MathF.Min(span.To, end.At + SampleStep) });
+                break;
+            }
+            spans.Add(span);
+        }
+        return spans.ToArray();
     }
 
     /// <summary>The fouling samples as stretches of their pieces, each reaching a sample step either side.</summary>

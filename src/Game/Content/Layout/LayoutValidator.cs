@@ -112,7 +112,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             if (!seen.Add((r.Signal, r.Route))) Fail(what, "it is given twice.");
             if (r.Route != 0 && !signal.Routes.ContainsKey(r.Route.ToString())) Fail(what, "the signal sets no points for it.");
             if (r.Over.Count == 0) Fail(what, "it runs over no track.");
-            foreach (var span in r.Over)
+            foreach (var span in r.Over.Concat(r.Approach))
             {
                 var piece = Piece(what, span.Piece);
                 float from = span.From ?? 0, to = span.To ?? piece.Length;
