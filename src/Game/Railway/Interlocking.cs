@@ -52,7 +52,8 @@ public sealed class Interlocking : Behaviour
     {
         if (signal.IsDestroyed) return;
         var route = Considered(signal);
-        if (route.IsSet) return;
+        // The train given the route reports to the signal until it leaves its exit: the route is its own till then.
+        if (route.IsSet && Proceeds(signal) && Reporting(signal)) return;
         if (Blocked(route, out var reason, out var by))
         {
             if (!signal.IsLocked) signal.Lock(reason, NameOf(by));
@@ -140,14 +141,15 @@ public sealed class Interlocking : Behaviour
     /// The signal shows a proceed aspect to a train: one on the route's approach, or one that has reported to the
     /// signal and not yet left its exit.
     /// </summary>
-    bool Given(LockedRoute route)
+    bool Given(LockedRoute route) => Proceeds(route.Signal) && (Reporting(route.Signal) || OccupiedBy(route.Approach) != null);
+
+    static bool Proceeds(Signal signal) => signal.signalStatus != Words.Red && signal.signalStatus.Length > 0;
+
+    /// <summary>A train has reported to the signal and not yet left its exit.</summary>
+    static bool Reporting(Signal signal)
     {
-        var signal = route.Signal;
-        var shown = signal.signalStatus;
-        if (shown == Words.Red || shown.Length == 0) return false;
         var progress = signal.trainStatus;
-        return progress == Words.TrainEntered || progress == Words.TrainStopping || progress == Words.TrainStopped
-            || OccupiedBy(route.Approach) != null;
+        return progress == Words.TrainEntered || progress == Words.TrainStopping || progress == Words.TrainStopped;
     }
 
     RailVehicle? OccupiedBy(RouteSpan[] spans)
