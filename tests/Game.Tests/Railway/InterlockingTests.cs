@@ -26,21 +26,23 @@ public class InterlockingTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    LockedRoute Route(Signal signal, float from, float to, float foulFrom, float foulTo, int routeNo = 0, params RoutePoints[] points)
+    LockedRoute Route(Signal signal, float from, float to, float foulFrom, float foulTo, int routeNo = 0, RoutePoints[]? points = null,
+        RouteSpan[]? approach = null)
     {
-        var route = new LockedRoute(signal, routeNo, [new RouteSpan(piece, from, to)], [new RouteSpan(piece, foulFrom, foulTo)], points)
+        var route = new LockedRoute(signal, routeNo, [new RouteSpan(piece, from, to)], [new RouteSpan(piece, foulFrom, foulTo)], points ?? [])
         {
             Clearing = [new RouteSpan(piece, from, foulTo)],
+            Approach = approach ?? [],
         };
         interlocking.Add(route);
         return route;
     }
 
-    (Signal A, Signal B) CrossingPair(Signal? behindA = null)
+    (Signal A, Signal B) CrossingPair(Signal? behindA = null, RouteSpan[]? approachA = null)
     {
         var a = w.Build.Signal("A", behindA);
         var b = w.Build.Signal("B");
-        var ra = Route(a, 1000, 1400, 1200, 1400);
+        var ra = Route(a, 1000, 1400, 1200, 1400, approach: approachA);
         var rb = Route(b, 1200, 1600, 1200, 1400);
         ra.Conflicts.Add(rb);
         rb.Conflicts.Add(ra);
@@ -88,6 +90,21 @@ public class InterlockingTests : IDisposable
     }
 
     [Fact]
+    public void A_train_on_the_approach_is_given_the_route_though_the_signal_still_reports_the_train_before()
+    {
+        var (a, b) = CrossingPair(approachA: [new RouteSpan(piece, 500, 1000)]);
+        a.trainStatus = Words.TrainExited;
+        line.Train(TrainLine.Def(coaches: 1), engineZ: 700);
+        w.Frames(3);
+        Approach(b);
+        w.Frames(2);
+
+        Assert.Equal(Words.Green, a.signalStatus);
+        Assert.Equal(Words.Red, b.signalStatus);
+        Assert.Equal(["A"], w.TraceValues(Signal.SignalLocked, "by", "signal", "B"));
+    }
+
+    [Fact]
     public void A_train_standing_on_the_route_holds_its_signal_at_Red_until_it_has_gone()
     {
         var (a, _) = CrossingPair();
@@ -104,14 +121,16 @@ public class InterlockingTests : IDisposable
         Assert.Equal(Words.Green, a.signalStatus);
     }
 
-    [Fact]
-    public void A_set_route_stays_set_while_its_train_is_on_the_part_that_fouls_the_other()
+    [Theory]
+    [InlineData(1050f)] // past the signal, short of the crossing
+    [InlineData(1300f)] // on the crossing
+    public void A_set_route_stays_set_until_its_train_has_passed_the_part_that_fouls_the_other(float engineZ)
     {
         var (a, b) = CrossingPair();
         Approach(a);
         Approach(b);
         w.Frame();
-        var crossing = line.Train(TrainLine.Def(coaches: 1), engineZ: 1300);
+        var crossing = line.Train(TrainLine.Def(coaches: 1), engineZ);
         w.Frames(3);
         Pass(a);
         w.Frames(3);
@@ -126,12 +145,29 @@ public class InterlockingTests : IDisposable
     }
 
     [Fact]
+    public void Once_its_train_has_left_the_exit_a_set_route_holds_its_signal_at_Red_while_that_train_is_on_it()
+    {
+        var (a, _) = CrossingPair();
+        Approach(a);
+        w.Frame();
+        line.Train(TrainLine.Def(coaches: 1), engineZ: 1300);
+        Pass(a);
+        w.Frames(3);
+
+        a.Yellow();
+        w.Frame();
+
+        Assert.Equal(Words.Red, a.signalStatus);
+        Assert.Equal([Interlocking.OccupiedReason], Locks("A"));
+    }
+
+    [Fact]
     public void Points_thrown_by_hand_under_a_set_route_move_and_are_traced_but_the_rails_keep_the_leg_until_the_train_has_passed()
     {
         var a = w.Build.Signal("A");
         var points = w.Build.Points(1);
         a.SwitchRoute2 = points;
-        Route(a, 1000, 1400, 1200, 1400, routeNo: 2, new RoutePoints(points, Curve: true));
+        Route(a, 1000, 1400, 1200, 1400, routeNo: 2, [new RoutePoints(points, Curve: true)]);
         w.Frame();
         a.Route(2);
         Approach(a);
@@ -158,7 +194,7 @@ public class InterlockingTests : IDisposable
         var a = w.Build.Signal("A");
         var points = w.Build.Points(1);
         a.SwitchRoute2 = points;
-        Route(a, 1000, 1400, 1200, 1400, routeNo: 2, new RoutePoints(points, Curve: true));
+        Route(a, 1000, 1400, 1200, 1400, routeNo: 2, [new RoutePoints(points, Curve: true)]);
         w.Frame();
         points.switchTrack();
         points.switchTrack();
