@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>The few OpenGL calls that raylib does not wrap: a framebuffer's sample count, depth comparison and depth offset.</summary>
-public static unsafe partial class GlCalls
+static unsafe partial class GlCalls
 {
     public const int Samples = 0x80A9;
     public const int Texture2D = 0x0DE1;
