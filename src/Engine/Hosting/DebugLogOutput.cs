@@ -67,7 +67,7 @@ public sealed class DebugLogOutput : IDisposable
     {
         var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.SetLength(0);
-        return new LineOutput(stream, $"the log file {path}", message => console.WriteLine($"[error] engine: {message}"));
+        return new LineOutput(stream, $"the log file {path}", message => console.WriteLine($"[error] engine: {message} Warnings and errors still go to stderr."));
     }
 
     /// <summary>

@@ -14,7 +14,7 @@ public sealed class LineOutput : IDisposable
 
     /// <param name="stream">Written without a buffer of its own, so that nothing but whole lines is ever pending.</param>
     /// <param name="what">The output as a message names it, for example "the trace t.jsonl".</param>
-    /// <param name="report">Told once, with the message, when a write fails.</param>
+    /// <param name="report">Told once, with a message naming the output and the fault, when a write fails.</param>
     public LineOutput(Stream stream, string what, Action<string> report)
     {
         this.stream = stream;
@@ -50,7 +50,7 @@ public sealed class LineOutput : IDisposable
     {
         Failed = true;
         TrimPartialLine();
-        report($"Could not write {what} ({e.Message}); it ends at its last whole line, and the game goes on without it.");
+        report($"Could not write {what} ({e.Message}); it ends at its last whole line.");
     }
 
     /// <summary>A disk that filled mid-line may hold part of it; cutting the file back frees the space that takes.</summary>

@@ -35,7 +35,7 @@ public sealed class TraceWriter : IDisposable
     /// <summary>The runtime's log, where a failed write is reported.</summary>
     internal void ReportTo(Log runtimeLog) => log = runtimeLog;
 
-    void Report(string message) => log?.Error(LogChannels.Engine, message);
+    void Report(string message) => log?.Error(LogChannels.Engine, message + " The game goes on without it.");
 
     /// <summary>Lists an event kind in <see cref="Counts"/> from the start, so that a summary shows it even when it never happened.</summary>
     public void Expect(string ev) => counts.TryAdd(ev, 0);

@@ -43,7 +43,7 @@ public sealed class InputRecorder : IDisposable
     /// <param name="what">The recording as the log names it when a write fails.</param>
     public InputRecorder(Stream stream, int scene, int seed, Log log, string what = "the recording")
     {
-        lines = new JsonLineWriter(new LineOutput(stream, what, message => log.Error(LogChannels.Engine, message)));
+        lines = new JsonLineWriter(new LineOutput(stream, what, message => log.Error(LogChannels.Engine, message + " The game goes on without it.")));
         json = lines.Begin();
         json.WriteNumber(RecordingName, FormatVersion);
         json.WriteNumber(SceneName, scene);
