@@ -220,41 +220,41 @@ public sealed class InputReplay
         switch (subject)
         {
             case "key":
-            {
-                var key = KeyNamed(o.GetProperty("key"), at);
-                if (down != false) AddInput(InputEvent.KeyChange(key, true));
-                if (down != true) AddInput(InputEvent.KeyChange(key, false));
-                break;
-            }
+                {
+                    var key = KeyNamed(o.GetProperty("key"), at);
+                    if (down != false) AddInput(InputEvent.KeyChange(key, true));
+                    if (down != true) AddInput(InputEvent.KeyChange(key, false));
+                    break;
+                }
             case "button":
-            {
-                var button = ButtonNamed(o.GetProperty("button"), at);
-                if (OptionalPosition(o, at) is { } position) AddInput(InputEvent.PointerMove(position));
-                if (down != false) AddInput(InputEvent.ButtonChange(button, true));
-                if (down != true) AddInput(InputEvent.ButtonChange(button, false));
-                break;
-            }
+                {
+                    var button = ButtonNamed(o.GetProperty("button"), at);
+                    if (OptionalPosition(o, at) is { } position) AddInput(InputEvent.PointerMove(position));
+                    if (down != false) AddInput(InputEvent.ButtonChange(button, true));
+                    if (down != true) AddInput(InputEvent.ButtonChange(button, false));
+                    break;
+                }
             case "touch":
-            {
-                int finger = Int(o.GetProperty("touch"), at, "touch");
-                if (finger < 0) throw new ReplayFormatException($"{at}: \"touch\" needs a finger number of 0 or more");
-                var position = OptionalPosition(o, at);
-                if (position == null && down != false) throw new ReplayFormatException($"{at}: a finger going down needs \"x\" and \"y\"");
-                if (down != false) AddInput(InputEvent.TouchChange(finger, position!.Value, true));
-                if (down != true) AddInput(position is { } lifted ? InputEvent.TouchChange(finger, lifted, false) : InputEvent.TouchLift(finger));
-                break;
-            }
+                {
+                    int finger = Int(o.GetProperty("touch"), at, "touch");
+                    if (finger < 0) throw new ReplayFormatException($"{at}: \"touch\" needs a finger number of 0 or more");
+                    var position = OptionalPosition(o, at);
+                    if (position == null && down != false) throw new ReplayFormatException($"{at}: a finger going down needs \"x\" and \"y\"");
+                    if (down != false) AddInput(InputEvent.TouchChange(finger, position!.Value, true));
+                    if (down != true) AddInput(position is { } lifted ? InputEvent.TouchChange(finger, lifted, false) : InputEvent.TouchLift(finger));
+                    break;
+                }
             case "wheel":
                 AddInput(InputEvent.WheelTurn(Float(o.GetProperty("wheel"), at, "wheel")));
                 break;
             case "width":
-            {
-                if (!o.TryGetProperty("height", out var heightValue)) throw new ReplayFormatException($"{at}: a screen line needs \"width\" and \"height\"");
-                int width = Int(o.GetProperty("width"), at, "width"), height = Int(heightValue, at, "height");
-                if (width is < 1 or > 16384 || height is < 1 or > 16384) throw new ReplayFormatException($"{at}: the screen size must be 1 to 16384 pixels each way");
-                AddInput(InputEvent.ScreenSize(width, height));
-                break;
-            }
+                {
+                    if (!o.TryGetProperty("height", out var heightValue)) throw new ReplayFormatException($"{at}: a screen line needs \"width\" and \"height\"");
+                    int width = Int(o.GetProperty("width"), at, "width"), height = Int(heightValue, at, "height");
+                    if (width is < 1 or > 16384 || height is < 1 or > 16384) throw new ReplayFormatException($"{at}: the screen size must be 1 to 16384 pixels each way");
+                    AddInput(InputEvent.ScreenSize(width, height));
+                    break;
+                }
             case "loaded":
                 if (!hasFrame) throw new ReplayFormatException($"{at}: \"loaded\" needs a frame number, not a time");
                 Add(ReplayLineKind.Loaded, scene: Int(o.GetProperty("loaded"), at, "loaded"));
@@ -264,12 +264,12 @@ public sealed class InputReplay
                 Add(ReplayLineKind.End);
                 break;
             case "dt":
-            {
-                double dt = Number(o.GetProperty("dt"), at, "dt");
-                if (!Runtime.IsFrameTime(dt)) throw new ReplayFormatException($"{at}: \"dt\" needs a frame time {Runtime.FrameTimeRange}");
-                Add(ReplayLineKind.FrameTime, frameTime: (float)dt);
-                break;
-            }
+                {
+                    double dt = Number(o.GetProperty("dt"), at, "dt");
+                    if (!Runtime.IsFrameTime(dt)) throw new ReplayFormatException($"{at}: \"dt\" needs a frame time {Runtime.FrameTimeRange}");
+                    Add(ReplayLineKind.FrameTime, frameTime: (float)dt);
+                    break;
+                }
             default:
                 AddInput(InputEvent.PointerMove(OptionalPosition(o, at)
                     ?? throw new ReplayFormatException($"{at}: nothing to replay: give a key, button, x and y, wheel, touch, width and height, dt, loaded or end")));
