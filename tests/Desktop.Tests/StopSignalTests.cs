@@ -51,13 +51,7 @@ public partial class StopSignalTests
     /// </summary>
     static (int Code, string Output, string Log) StopWith(int signal, string home, string trace, ProcessStartInfo start)
     {
-        start.RedirectStandardOutput = true;
-        start.RedirectStandardError = true;
-        start.UseShellExecute = false;
-        start.ArgumentList.Add("--settings-dir");
-        start.ArgumentList.Add(Path.Combine(home, "config"));
-        start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
-        using var process = Process.Start(start)!;
+        using var process = Process.Start(GameProcess.Prepare(start, home))!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
         try
@@ -78,7 +72,7 @@ public partial class StopSignalTests
         {
             if (!process.HasExited) process.Kill(entireProcessTree: true);
         }
-        string log = Path.Combine(home, "state", "junction-keeper", "junction-keeper.log");
+        string log = GameProcess.LogOf(home);
         return (process.ExitCode, stdout.Result + stderr.Result, File.Exists(log) ? File.ReadAllText(log) : "");
     }
 
