@@ -119,7 +119,15 @@ public static class Launcher
         bool toEnd = options.Seconds == null && replay is { HasEnd: true };
         double seconds = options.Seconds ?? (toEnd ? double.PositiveInfinity : HeadlessHost.DefaultSeconds);
         var summary = HeadlessHost.Run(runtime, seconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime, replay, toEnd);
-        stdout.WriteLine(summary);
+        try
+        {
+            stdout.WriteLine(summary);
+        }
+        catch (IOException e)
+        {
+            runtime.Log.Error(LogChannels.Engine, $"Could not print the summary to stdout ({e.Message}): {summary}");
+            return 1;
+        }
         return 0;
     }
 

@@ -18,6 +18,7 @@ public sealed class DebugLogOutput : IDisposable
     readonly Log log;
     readonly LineOutput? file;
     readonly TextWriter console;
+    bool consoleFailed;
 
     /// <param name="product">The program's file name, which the log files are named after.</param>
     public DebugLogOutput(Log log, string? directory, string product, TextWriter console)
@@ -47,7 +48,7 @@ public sealed class DebugLogOutput : IDisposable
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                console.WriteLine($"[warning] engine: Could not open the log file in {directory}: {e.Message}; logging to stderr only.");
+                ToConsole($"[warning] engine: Could not open the log file in {directory}: {e.Message}; logging to stderr only.");
                 FilePath = null;
             }
         }
@@ -67,7 +68,7 @@ public sealed class DebugLogOutput : IDisposable
     {
         var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.Write, FileShare.None, bufferSize: 0);
         stream.SetLength(0);
-        return new LineOutput(stream, $"the log file {path}", message => console.WriteLine($"[error] engine: {message} Warnings and errors still go to stderr."));
+        return new LineOutput(stream, $"the log file {path}", message => ToConsole($"[error] engine: {message} Warnings and errors still go to stderr."));
     }
 
     /// <summary>
@@ -117,10 +118,27 @@ public sealed class DebugLogOutput : IDisposable
         return Path.Combine(state, product);
     }
 
-    void Write(LogEntry entry)
+    void Write(LogEntry entry) => Write(entry.ToString(), entry.Level != LogLevel.Info);
+
+    void Write(string text, bool toConsole)
     {
-        file?.Write(Encoding.UTF8.GetBytes(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + entry + "\n"));
-        if (entry.Level != LogLevel.Info) console.WriteLine(entry.ToString());
+        file?.Write(Encoding.UTF8.GetBytes(DateTime.Now.ToString("HH:mm:ss.fff ", CultureInfo.InvariantCulture) + text + "\n"));
+        if (toConsole) ToConsole(text);
+    }
+
+    /// <summary>Writes to stderr until that fails once (a closed or full stderr): the entries then go to the file alone.</summary>
+    void ToConsole(string text)
+    {
+        if (consoleFailed) return;
+        try
+        {
+            console.WriteLine(text);
+        }
+        catch (IOException e)
+        {
+            consoleFailed = true;
+            Write($"[error] engine: Could not write to stderr ({e.Message}); warnings and errors go to the log file alone.", toConsole: false);
+        }
     }
 
     public void Dispose()

@@ -87,4 +87,35 @@ public class DebugLogOutputTests
         }
         Assert.True(File.Exists(unrelated));
     }
+
+    [Fact]
+    public void A_stderr_that_cannot_be_written_is_left_after_one_try_and_the_entries_go_to_the_file()
+    {
+        var log = new Log();
+        var console = new FullConsole();
+
+        using (new DebugLogOutput(log, dir, Product, console))
+        {
+            log.Warn("engine", "first warning");
+            log.Error("engine", "an error");
+        }
+
+        Assert.Equal(1, console.Tries);
+        string text = File.ReadAllText(SharedPath);
+        Assert.Contains("first warning", text);
+        Assert.Contains("an error", text);
+        Assert.Single(text.Split('\n'), line => line.Contains("Could not write to stderr (No space left on device)", StringComparison.Ordinal));
+    }
+
+    /// <summary>A stderr on a full disk.</summary>
+    sealed class FullConsole : StringWriter
+    {
+        public int Tries { get; private set; }
+
+        public override void WriteLine(string? value)
+        {
+            Tries++;
+            throw new IOException("No space left on device");
+        }
+    }
 }
