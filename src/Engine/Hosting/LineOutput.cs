@@ -24,8 +24,7 @@ public sealed class LineOutput : IDisposable
     }
 
     /// <summary>Opens <paramref name="path"/> for lines, created or emptied, readable by others meanwhile.</summary>
-    public static FileStream OpenFile(string path, FileShare share = FileShare.Read) =>
-        new(path, FileMode.Create, FileAccess.Write, share, bufferSize: 0);
+    public static FileStream OpenFile(string path) => new(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
 
     /// <summary>True once a write has failed: the output ends at its last whole line.</summary>
     public bool Failed { get; private set; }
