@@ -139,7 +139,6 @@ public sealed class WindowHost
             if (!runtime.FrameRateLimitLifted)
                 pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input, session.Feed);
         }
-        runtime.Trace.Flush();
         return exitCode;
     }
 

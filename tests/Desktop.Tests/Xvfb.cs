@@ -71,7 +71,7 @@ static class Xvfb
                 game.Kill(entireProcessTree: true);
                 Assert.Fail($"The game did not finish within {timeout.TotalSeconds} s.");
             }
-            string log = Path.Combine(home, "state", "junction-keeper", "junction-keeper.log");
+            string log = GameProcess.LogOf(home);
             return (game.ExitCode, stdout.Result + stderr.Result + (File.Exists(log) ? "\n--- log ---\n" + File.ReadAllText(log) : ""));
         }
         finally

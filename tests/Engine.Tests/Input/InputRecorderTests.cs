@@ -20,7 +20,7 @@ public class InputRecorderTests
         ];
         var stream = new MemoryStream();
         var feed = new InputFeed();
-        using (var recorder = new InputRecorder(stream, scene: 1, seed: 7))
+        using (var recorder = new InputRecorder(stream, scene: 1, seed: 7, new JunctionKeeper.Engine.Core.Log()))
         {
             for (int f = 0; f < changes.Length; f++)
             {
