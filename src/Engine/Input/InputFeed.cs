@@ -6,7 +6,9 @@ namespace JunctionKeeper.Engine.Input;
 /// <summary>
 /// The queue of device changes between two frames and the step that turns them into the frame's input snapshot. Every
 /// change is kept in order, so a key or button pressed and released between two frames still counts as pressed, and a
-/// click shorter than a frame still begins and ends its touch. The left mouse button is touch 0 while no finger is down.
+/// click shorter than a frame still begins and ends its touch. A frame takes the changes up to a key or button pressed
+/// a second time; that press and what came after it wait for the next frame, so that quick taps each count. The left
+/// mouse button is touch 0 while no finger is down.
 /// </summary>
 public sealed class InputFeed
 {
@@ -14,8 +16,11 @@ public sealed class InputFeed
 
     readonly List<InputEvent> pending = new(64);
     readonly PointerTracker pointers = new();
+    readonly bool[] keyPressed = new bool[Enum.GetValues<Key>().Length];
+    readonly bool[] buttonPressed = new bool[Enum.GetValues<MouseButton>().Length];
     Vector2 pointer;
     bool mouseIsTouch;
+    int carried;
 
     /// <summary>Changes queued for the next frame, in the order they came.</summary>
     public int Count => pending.Count;
@@ -23,15 +28,41 @@ public sealed class InputFeed
 
     public void Add(InputEvent change) => pending.Add(change);
 
-    /// <summary>Drops what is queued (device input while a replay drives the game).</summary>
-    public void Clear() => pending.Clear();
+    /// <summary>How many of the queued changes the next frame takes: all of them, or those before a second press of the same key or button.</summary>
+    public int Due
+    {
+        get
+        {
+            Array.Clear(keyPressed);
+            Array.Clear(buttonPressed);
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var change = pending[i];
+                if (!change.Down) continue;
+                var pressed = change.Kind switch
+                {
+                    InputEventKind.Key => keyPressed,
+                    InputEventKind.Button => buttonPressed,
+                    _ => null,
+                };
+                if (pressed == null) continue;
+                if (pressed[change.Code]) return i;
+                pressed[change.Code] = true;
+            }
+            return pending.Count;
+        }
+    }
 
-    /// <summary>Starts a frame of <paramref name="input"/> with the queued changes, in order, and empties the queue.</summary>
+    /// <summary>Drops what was queued since the last frame (device input while a replay drives the game); changes held over for this frame stay.</summary>
+    public void Clear() => pending.RemoveRange(carried, pending.Count - carried);
+
+    /// <summary>Starts a frame of <paramref name="input"/> with the <see cref="Due"/> changes, in order, and takes them off the queue.</summary>
     public void Apply(InputState input, ScreenInfo screen)
     {
         input.BeginFrame();
         pointers.BeginFrame();
-        for (int i = 0; i < pending.Count; i++)
+        int due = Due;
+        for (int i = 0; i < due; i++)
         {
             var change = pending[i];
             switch (change.Kind)
@@ -58,7 +89,8 @@ public sealed class InputFeed
                     break;
             }
         }
-        pending.Clear();
+        pending.RemoveRange(0, due);
+        carried = pending.Count;
         input.PointerPosition = ToEngine(pointer, screen);
         pointers.Flush(input);
     }

@@ -51,7 +51,7 @@ public sealed class InputRecorder : IDisposable
     public static InputRecorder ToFile(string path, int scene, int seed) =>
         new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), scene, seed);
 
-    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes.</summary>
+    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes it takes.</summary>
     public void Frame(long frame, float frameTime, int width, int height, InputFeed feed)
     {
         if (frameTime != lastFrameTime)
@@ -67,7 +67,7 @@ public sealed class InputRecorder : IDisposable
             json.WriteNumber(HeightName, height);
             EndLine();
         }
-        for (int i = 0; i < feed.Count; i++) Change(frame, feed.Get(i));
+        for (int i = 0, due = feed.Due; i < due; i++) Change(frame, feed.Get(i));
     }
 
     /// <summary>A background load was swapped in at the end of frame <paramref name="frame"/>.</summary>

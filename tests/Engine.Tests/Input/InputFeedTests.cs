@@ -83,4 +83,53 @@ public class InputFeedTests
         Frame();
         Assert.Equal(0, ui.Runtime.Input.Scroll);
     }
+
+    [Fact]
+    public void Quick_taps_queued_for_one_frame_are_pressed_one_a_frame_in_order()
+    {
+        var input = ui.Runtime.Input;
+        var tap = new[] { InputEvent.KeyChange(Key.Left, true), InputEvent.KeyChange(Key.Left, false) };
+        Frame([.. tap, InputEvent.KeyChange(Key.C, true), .. tap, InputEvent.PointerMove(new Vector2(10, 20)), .. tap]);
+
+        var seen = new List<(bool Left, bool C, Vector2 Pointer)>();
+        for (int i = 0; i < 4; i++)
+        {
+            seen.Add((input.GetKeyDown(Key.Left), input.GetKeyDown(Key.C), input.PointerPosition));
+            Frame();
+        }
+
+        // The second press waits with all that came after it: the pointer moves in the frame of the tap before it.
+        Assert.Equal([(true, true, new Vector2(0, 600)), (true, false, new Vector2(10, 580)), (true, false, new Vector2(10, 580)), (false, false, new Vector2(10, 580))], seen);
+        Assert.True(input.GetKey(Key.C));
+        Assert.Equal(0, feed.Count);
+    }
+
+    [Fact]
+    public void Two_clicks_queued_for_one_frame_click_a_button_twice()
+    {
+        var button = ui.Widget<Button>("Button", Vector2.Zero, new Vector2(200, 100));
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var click = new[] { InputEvent.ButtonChange(MouseButton.Left, true), InputEvent.ButtonChange(MouseButton.Left, false) };
+
+        Frame([InputEvent.PointerMove(Centre), .. click, .. click]);
+        for (int i = 0; i < 3; i++) Frame();
+
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Clearing_drops_what_came_since_the_last_frame_but_keeps_the_taps_held_over_for_the_next()
+    {
+        var input = ui.Runtime.Input;
+        Frame(InputEvent.KeyChange(Key.A, true), InputEvent.KeyChange(Key.A, false), InputEvent.KeyChange(Key.A, true), InputEvent.KeyChange(Key.A, false));
+        feed.Add(InputEvent.KeyChange(Key.B, true));
+
+        feed.Clear();
+        Assert.Equal(2, feed.Count);
+        Frame(InputEvent.KeyChange(Key.D, true));
+
+        Assert.True(input.GetKeyDown(Key.A) && input.GetKeyDown(Key.D));
+        Assert.False(input.GetKey(Key.B));
+    }
 }
