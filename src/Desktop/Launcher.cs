@@ -92,9 +92,9 @@ public static class Launcher
         }
 
         // Without a display the window library fails inside native code and takes the process with it.
-        if (!HasDisplay())
+        if (X11Display.Unavailable() is { } noDisplay)
         {
-            log.Error(LogChannels.Engine, "There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
+            log.Error(LogChannels.Engine, $"There is no display to open a window on ({noDisplay}); "
                 + "run with --headless, or under a virtual display with xvfb-run.");
             return 1;
         }
@@ -135,10 +135,6 @@ public static class Launcher
         GraphicsLevel.TryGetQuality(GraphicsLevel.Read(settings, log), out int quality);
         return quality;
     }
-
-    static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static void ShowView(World world, string name, Log log)
     {
