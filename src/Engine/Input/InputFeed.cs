@@ -6,9 +6,10 @@ namespace JunctionKeeper.Engine.Input;
 /// <summary>
 /// The queue of device changes between two frames and the step that turns them into the frame's input snapshot. Every
 /// change is kept in order, so a key or button pressed and released between two frames still counts as pressed, and a
-/// click shorter than a frame still begins and ends its touch. A frame takes the changes up to a key or button pressed
-/// a second time; that press and what came after it wait for the next frame, so that quick taps each count. The left
-/// mouse button is touch 0 while no finger is down.
+/// click shorter than a frame still begins and ends its touch. A frame takes one press of a key or button: a second
+/// press, or the release of another key or button after it, waits for the next frame with all that came after it. So
+/// quick taps each count, even where a behaviour acts on one key a frame, and a key held with another (Shift with Tab)
+/// is still held in the frame the other is pressed. The left mouse button is touch 0 while no finger is down.
 /// </summary>
 public sealed class InputFeed
 {
@@ -16,8 +17,6 @@ public sealed class InputFeed
 
     readonly List<InputEvent> pending = new(64);
     readonly PointerTracker pointers = new();
-    readonly bool[] keyPressed = new bool[Enum.GetValues<Key>().Length];
-    readonly bool[] buttonPressed = new bool[Enum.GetValues<MouseButton>().Length];
     Vector2 pointer;
     bool mouseIsTouch;
     int carried;
@@ -28,26 +27,25 @@ public sealed class InputFeed
 
     public void Add(InputEvent change) => pending.Add(change);
 
-    /// <summary>How many of the queued changes the next frame takes: all of them, or those before a second press of the same key or button.</summary>
+    /// <summary>How many of the queued changes the next frame takes: all of them, or those before a second press or before a release that follows another key's press.</summary>
     public int Due
     {
         get
         {
-            Array.Clear(keyPressed);
-            Array.Clear(buttonPressed);
+            InputEvent? press = null;
             for (int i = 0; i < pending.Count; i++)
             {
                 var change = pending[i];
-                if (!change.Down) continue;
-                var pressed = change.Kind switch
+                if (change.Kind is not (InputEventKind.Key or InputEventKind.Button)) continue;
+                if (change.Down)
                 {
-                    InputEventKind.Key => keyPressed,
-                    InputEventKind.Button => buttonPressed,
-                    _ => null,
-                };
-                if (pressed == null) continue;
-                if (pressed[change.Code]) return i;
-                pressed[change.Code] = true;
+                    if (press != null) return i;
+                    press = change;
+                }
+                else if (press is { } pressed && (pressed.Kind != change.Kind || pressed.Code != change.Code))
+                {
+                    return i;
+                }
             }
             return pending.Count;
         }

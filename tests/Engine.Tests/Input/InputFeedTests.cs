@@ -47,6 +47,9 @@ public class InputFeedTests
         var input = ui.Runtime.Input;
 
         Assert.True(input.GetKeyDown(Key.Escape) && input.GetKeyUp(Key.Escape) && !input.GetKey(Key.Escape));
+        // A frame takes one press: C's comes in the next.
+        Assert.False(input.GetKey(Key.C));
+        Frame();
         Assert.True(input.GetKeyDown(Key.C) && input.GetKey(Key.C));
         Frame();
         Assert.False(input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.C));
@@ -88,20 +91,33 @@ public class InputFeedTests
     public void Quick_taps_queued_for_one_frame_are_pressed_one_a_frame_in_order()
     {
         var input = ui.Runtime.Input;
-        var tap = new[] { InputEvent.KeyChange(Key.Left, true), InputEvent.KeyChange(Key.Left, false) };
-        Frame([.. tap, InputEvent.KeyChange(Key.C, true), .. tap, InputEvent.PointerMove(new Vector2(10, 20)), .. tap]);
+        InputEvent[] Tap(Key key) => [InputEvent.KeyChange(key, true), InputEvent.KeyChange(key, false)];
+        Frame([.. Tap(Key.Left), .. Tap(Key.Down), .. Tap(Key.Left), InputEvent.PointerMove(new Vector2(10, 20)), .. Tap(Key.Left)]);
 
-        var seen = new List<(bool Left, bool C, Vector2 Pointer)>();
-        for (int i = 0; i < 4; i++)
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
         {
-            seen.Add((input.GetKeyDown(Key.Left), input.GetKeyDown(Key.C), input.PointerPosition));
+            seen.Add($"{(input.GetKeyDown(Key.Left) ? "Left" : "")}{(input.GetKeyDown(Key.Down) ? "Down" : "")} {input.PointerPosition.X}");
             Frame();
         }
 
-        // The second press waits with all that came after it: the pointer moves in the frame of the tap before it.
-        Assert.Equal([(true, true, new Vector2(0, 600)), (true, false, new Vector2(10, 580)), (true, false, new Vector2(10, 580)), (false, false, new Vector2(10, 580))], seen);
-        Assert.True(input.GetKey(Key.C));
+        // The pointer moves with the tap before it; nothing is left for the fifth frame.
+        Assert.Equal(["Left 0", "Down 0", "Left 10", "Left 10", " 10"], seen);
         Assert.Equal(0, feed.Count);
+    }
+
+    [Fact]
+    public void A_key_held_with_a_quick_tap_of_another_is_still_held_in_the_frame_of_the_tap()
+    {
+        var input = ui.Runtime.Input;
+        Frame(InputEvent.KeyChange(Key.LeftShift, true), InputEvent.KeyChange(Key.Tab, true), InputEvent.KeyChange(Key.Tab, false), InputEvent.KeyChange(Key.LeftShift, false));
+        Assert.True(input.GetKeyDown(Key.LeftShift) && !input.GetKeyDown(Key.Tab));
+
+        Frame();
+        Assert.True(input.GetKeyDown(Key.Tab) && input.GetKey(Key.LeftShift));
+
+        Frame();
+        Assert.True(input.GetKeyUp(Key.LeftShift) && !input.GetKey(Key.LeftShift));
     }
 
     [Fact]
@@ -128,8 +144,10 @@ public class InputFeedTests
         feed.Clear();
         Assert.Equal(2, feed.Count);
         Frame(InputEvent.KeyChange(Key.D, true));
+        Assert.True(input.GetKeyDown(Key.A));
+        Frame();
 
-        Assert.True(input.GetKeyDown(Key.A) && input.GetKeyDown(Key.D));
+        Assert.True(input.GetKeyDown(Key.D));
         Assert.False(input.GetKey(Key.B));
     }
 }
