@@ -113,7 +113,7 @@ public static class Launcher
             }
         }
         // Play keeps the screen awake; a run without a window has no screen to keep.
-        using var screenSaver = new SessionScreenSaver(log, SessionScreenSaver.SessionBusAddress());
+        using var screenSaver = new SessionScreenSaver(log, WindowHost.Title, SessionScreenSaver.SessionBusAddress());
         runtime.Platform.ScreenSaver = screenSaver;
         runtime.Scenes.CollectOnSwap = true;
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
