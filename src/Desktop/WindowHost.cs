@@ -177,12 +177,19 @@ public sealed class WindowHost
         ToggleFullscreen();
     }
 
+    // Below the play screen's Back button and the frame-rate counter beside it (12 px from the top, 44 px tall), one
+    // figure a line, so narrow that it stays left of every panel and of the menu's title.
+    const int CaptionLeft = 12, CaptionTop = 64, CaptionSize = 20, CaptionLine = 22;
+
     static void DrawDebugCaption(World world, SceneRenderer scene)
     {
         // Formatting here allocates, but only while the debug view is on.
-        string text = $"{GetFPS()} fps  {scene.DrawnLastFrame} draw calls  {scene.TrianglesLastFrame} triangles  {world.DebugDraw.LineCount} lines  {world.DebugDraw.BoxCount} boxes";
-        DrawRectangle(6, 6, MeasureText(text, 20) + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
-        DrawText(text, 12, 10, 20, Raylib_cs.Color.RayWhite);
+        string[] lines = [$"{GetFPS()} fps", $"{scene.DrawnLastFrame} draw calls", $"{scene.TrianglesLastFrame} triangles",
+            $"{world.DebugDraw.LineCount} lines", $"{world.DebugDraw.BoxCount} boxes"];
+        int width = 0;
+        foreach (var line in lines) width = Math.Max(width, MeasureText(line, CaptionSize));
+        DrawRectangle(CaptionLeft - 6, CaptionTop - 4, width + 12, lines.Length * CaptionLine + 6, new Raylib_cs.Color(0, 0, 0, 160));
+        for (int i = 0; i < lines.Length; i++) DrawText(lines[i], CaptionLeft, CaptionTop + i * CaptionLine, CaptionSize, Raylib_cs.Color.RayWhite);
     }
 
     bool SaveScreenshot(string path)

@@ -8,9 +8,13 @@ public class WindowSmokeTests
 {
     static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
 
-    static PngImage Screenshot(string what, params string[] args)
+    static PngImage Screenshot(string what, params string[] args) => ScreenshotWithSettings(null, what, args);
+
+    /// <summary>A screenshot with <paramref name="settings"/> as the stored settings file, if given.</summary>
+    static PngImage ScreenshotWithSettings(string? settings, string what, params string[] args)
     {
         string home = Directory.CreateTempSubdirectory("jk-window").FullName;
+        if (settings != null) File.WriteAllText(Path.Combine(Directory.CreateDirectory(Path.Combine(home, "config")).FullName, "settings.json"), settings);
         string png = Path.Combine(home, what + ".png");
         var (code, output) = Xvfb.RunGame(home, Timeout, [.. args, "--screenshot", png, "--at", "2"]);
         Assert.True(code == 0, $"exit code {code}\n{output}");
@@ -124,5 +128,20 @@ public class WindowSmokeTests
         int w = image.Width;
         int land = ScreenChecks.Count(image, 0, 205, w, 262, p => p.G > p.B + 10);
         Assert.True(land > w * 57 * 8 / 10, $"only {land} of {w * 57} pixels below the horizon are land");
+    }
+
+    [WindowFact]
+    public void The_debug_caption_leaves_the_Back_button_and_the_frame_rate_counter_clear()
+    {
+        var image = ScreenshotWithSettings("""{"strings": {"FPS": "On"}, "floats": {}}""", "debug", "--scene", "1", "--debug");
+
+        // Back in the top left corner keeps its green face, and the counter beside it its light figures.
+        int back = ScreenChecks.Count(image, 12, 12, 132, 56, p => ScreenChecks.Near(p, (38, 112, 92)));
+        Assert.True(back > 3500, $"only {back} pixels of the Back button show");
+        int counter = ScreenChecks.Count(image, 140, 14, 260, 46, p => p.R > 200 && p.G > 200 && p.B > 200);
+        int covered = ScreenChecks.Count(image, 140, 14, 260, 46, p => p.R < 90 && p.G < 90 && p.B < 90);
+        Assert.True(counter > 80 && covered < 50, $"{counter} light pixels of the frame-rate counter show, {covered} dark ones cover it");
+        // The caption is there, in light text on its dark backing, below them.
+        Assert.True(ScreenChecks.Count(image, 6, 60, 260, 180, p => p.R > 200 && p.G > 200 && p.B > 200) > 300, "no debug caption");
     }
 }
