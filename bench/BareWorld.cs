@@ -1,9 +1,9 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using AngularLimit = Jitter2.Dynamics.Constraints.AngularLimit;
-using JointDrive = Jitter2.Dynamics.Constraints.JointDrive;
-using HingeJoint = JunctionKeeper.Engine.Physics.HingeJoint;
 using JunctionKeeper.Engine.Physics;
+using AngularLimit = Jitter2.Dynamics.Constraints.AngularLimit;
+using HingeJoint = JunctionKeeper.Engine.Physics.HingeJoint;
+using JointDrive = Jitter2.Dynamics.Constraints.JointDrive;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 using JWorld = Jitter2.World;
 

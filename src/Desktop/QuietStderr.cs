@@ -18,8 +18,8 @@ public sealed partial class QuietStderr : IDisposable
         int sink = open("/dev/null", WriteOnly);
         if (sink < 0) return;
         saved = dup(Stderr);
-        if (saved >= 0) dup2(sink, Stderr);
-        close(sink);
+        if (saved >= 0) _ = dup2(sink, Stderr);
+        _ = close(sink);
     }
 
     public static QuietStderr Begin()
@@ -31,8 +31,8 @@ public sealed partial class QuietStderr : IDisposable
     public void Dispose()
     {
         if (saved < 0) return;
-        dup2(saved, Stderr);
-        close(saved);
+        _ = dup2(saved, Stderr);
+        _ = close(saved);
     }
 
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]

@@ -118,15 +118,15 @@ public sealed unsafe class SkyDome : IDisposable
             var lattice = new float[cells * cells];
             for (int i = 0; i < lattice.Length; i++) lattice[i] = (float)random.NextDouble();
             for (int y = 0; y < CloudSize; y++)
-            for (int x = 0; x < CloudSize; x++)
-            {
-                float fx = (float)x * cells / CloudSize, fy = (float)y * cells / CloudSize;
-                int x0 = (int)fx, y0 = (int)fy;
-                float tx = Smooth(fx - x0), ty = Smooth(fy - y0);
-                float a = lattice[y0 % cells * cells + x0 % cells], b = lattice[y0 % cells * cells + (x0 + 1) % cells];
-                float c = lattice[(y0 + 1) % cells * cells + x0 % cells], d = lattice[(y0 + 1) % cells * cells + (x0 + 1) % cells];
-                total[y * CloudSize + x] += amplitude * (a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty);
-            }
+                for (int x = 0; x < CloudSize; x++)
+                {
+                    float fx = (float)x * cells / CloudSize, fy = (float)y * cells / CloudSize;
+                    int x0 = (int)fx, y0 = (int)fy;
+                    float tx = Smooth(fx - x0), ty = Smooth(fy - y0);
+                    float a = lattice[y0 % cells * cells + x0 % cells], b = lattice[y0 % cells * cells + (x0 + 1) % cells];
+                    float c = lattice[(y0 + 1) % cells * cells + x0 % cells], d = lattice[(y0 + 1) % cells * cells + (x0 + 1) % cells];
+                    total[y * CloudSize + x] += amplitude * (a + (b - a) * tx + (c - a) * ty + (a - b - c + d) * tx * ty);
+                }
             sum += amplitude;
             amplitude *= 0.5f;
         }

@@ -15,6 +15,9 @@ public sealed class InputReplay
 {
     static readonly string[] Subjects = ["key", "button", "wheel", "touch", "width", "loaded", "end", "dt"];
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
+    // Names are looked up as the recorder writes them: parsing them as enums would take "C,Escape" for two keys' flags.
+    static readonly Dictionary<string, Key> KeysByName = ByName<Key>();
+    static readonly Dictionary<string, MouseButton> ButtonsByName = ByName<MouseButton>();
 
     readonly ReplayLine[] byFrame;
     readonly ReplayLine[] byTime;
@@ -164,41 +167,41 @@ public sealed class InputReplay
         switch (subject)
         {
             case "key":
-            {
-                var key = KeyNamed(o.GetProperty("key"), at);
-                if (down != false) AddInput(InputEvent.KeyChange(key, true));
-                if (down != true) AddInput(InputEvent.KeyChange(key, false));
-                break;
-            }
+                {
+                    var key = KeyNamed(o.GetProperty("key"), at);
+                    if (down != false) AddInput(InputEvent.KeyChange(key, true));
+                    if (down != true) AddInput(InputEvent.KeyChange(key, false));
+                    break;
+                }
             case "button":
-            {
-                var button = ButtonNamed(o.GetProperty("button"), at);
-                if (OptionalPosition(o, at) is { } position) AddInput(InputEvent.PointerMove(position));
-                if (down != false) AddInput(InputEvent.ButtonChange(button, true));
-                if (down != true) AddInput(InputEvent.ButtonChange(button, false));
-                break;
-            }
+                {
+                    var button = ButtonNamed(o.GetProperty("button"), at);
+                    if (OptionalPosition(o, at) is { } position) AddInput(InputEvent.PointerMove(position));
+                    if (down != false) AddInput(InputEvent.ButtonChange(button, true));
+                    if (down != true) AddInput(InputEvent.ButtonChange(button, false));
+                    break;
+                }
             case "touch":
-            {
-                int finger = Int(o.GetProperty("touch"), at, "touch");
-                if (finger < 0) throw new ReplayFormatException($"{at}: \"touch\" needs a finger number of 0 or more");
-                var position = OptionalPosition(o, at);
-                if (position == null && down != false) throw new ReplayFormatException($"{at}: a finger going down needs \"x\" and \"y\"");
-                if (down != false) AddInput(InputEvent.TouchChange(finger, position!.Value, true));
-                if (down != true) AddInput(position is { } lifted ? InputEvent.TouchChange(finger, lifted, false) : InputEvent.TouchLift(finger));
-                break;
-            }
+                {
+                    int finger = Int(o.GetProperty("touch"), at, "touch");
+                    if (finger < 0) throw new ReplayFormatException($"{at}: \"touch\" needs a finger number of 0 or more");
+                    var position = OptionalPosition(o, at);
+                    if (position == null && down != false) throw new ReplayFormatException($"{at}: a finger going down needs \"x\" and \"y\"");
+                    if (down != false) AddInput(InputEvent.TouchChange(finger, position!.Value, true));
+                    if (down != true) AddInput(position is { } lifted ? InputEvent.TouchChange(finger, lifted, false) : InputEvent.TouchLift(finger));
+                    break;
+                }
             case "wheel":
                 AddInput(InputEvent.WheelTurn((float)Number(o.GetProperty("wheel"), at, "wheel")));
                 break;
             case "width":
-            {
-                if (!o.TryGetProperty("height", out var heightValue)) throw new ReplayFormatException($"{at}: a screen line needs \"width\" and \"height\"");
-                int width = Int(o.GetProperty("width"), at, "width"), height = Int(heightValue, at, "height");
-                if (width is < 1 or > 16384 || height is < 1 or > 16384) throw new ReplayFormatException($"{at}: the screen size must be 1 to 16384 pixels each way");
-                AddInput(InputEvent.ScreenSize(width, height));
-                break;
-            }
+                {
+                    if (!o.TryGetProperty("height", out var heightValue)) throw new ReplayFormatException($"{at}: a screen line needs \"width\" and \"height\"");
+                    int width = Int(o.GetProperty("width"), at, "width"), height = Int(heightValue, at, "height");
+                    if (width is < 1 or > 16384 || height is < 1 or > 16384) throw new ReplayFormatException($"{at}: the screen size must be 1 to 16384 pixels each way");
+                    AddInput(InputEvent.ScreenSize(width, height));
+                    break;
+                }
             case "loaded":
                 if (!hasFrame) throw new ReplayFormatException($"{at}: \"loaded\" needs a frame number, not a time");
                 Add(ReplayLineKind.Loaded, scene: Int(o.GetProperty("loaded"), at, "loaded"));
@@ -208,12 +211,12 @@ public sealed class InputReplay
                 Add(ReplayLineKind.End);
                 break;
             case "dt":
-            {
-                double dt = Number(o.GetProperty("dt"), at, "dt");
-                if (dt <= 0 || dt > Core.Runtime.MaxFrameTime) throw new ReplayFormatException($"{at}: \"dt\" needs a frame time above 0 and at most {Core.Runtime.MaxFrameTime.ToString(CultureInfo.InvariantCulture)} seconds");
-                Add(ReplayLineKind.FrameTime, frameTime: (float)dt);
-                break;
-            }
+                {
+                    double dt = Number(o.GetProperty("dt"), at, "dt");
+                    if (dt <= 0 || dt > Core.Runtime.MaxFrameTime) throw new ReplayFormatException($"{at}: \"dt\" needs a frame time above 0 and at most {Core.Runtime.MaxFrameTime.ToString(CultureInfo.InvariantCulture)} seconds");
+                    Add(ReplayLineKind.FrameTime, frameTime: (float)dt);
+                    break;
+                }
             default:
                 AddInput(InputEvent.PointerMove(OptionalPosition(o, at)
                     ?? throw new ReplayFormatException($"{at}: nothing to replay: give a key, button, x and y, wheel, touch, width and height, dt, loaded or end")));
@@ -240,15 +243,22 @@ public sealed class InputReplay
     static Key KeyNamed(JsonElement value, string at)
     {
         string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name is { Length: > 0 } && char.IsLetter(name[0]) && Enum.TryParse<Key>(name, ignoreCase: true, out var key) && key != Key.None) return key;
+        if (name != null && KeysByName.TryGetValue(name, out var key) && key != Key.None) return key;
         throw new ReplayFormatException($"{at}: unknown key {value.GetRawText()}; keys are named as A, Digit1, F3, Space, Enter, Escape, Tab, Left, LeftShift ...");
     }
 
     static MouseButton ButtonNamed(JsonElement value, string at)
     {
         string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name is { Length: > 0 } && char.IsLetter(name[0]) && Enum.TryParse<MouseButton>(name, ignoreCase: true, out var button)) return button;
+        if (name != null && ButtonsByName.TryGetValue(name, out var button)) return button;
         throw new ReplayFormatException($"{at}: unknown mouse button {value.GetRawText()}; the buttons are \"left\", \"right\" and \"middle\"");
+    }
+
+    static Dictionary<string, T> ByName<T>() where T : struct, Enum
+    {
+        var byName = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
+        foreach (var v in Enum.GetValues<T>()) byName[v.ToString()] = v;
+        return byName;
     }
 
     static double Number(JsonElement value, string at, string field)

@@ -9,7 +9,7 @@ namespace JunctionKeeper.Engine.Physics;
 /// </summary>
 public sealed class Collision
 {
-    internal readonly List<ContactPoint> contacts = new();
+    internal readonly List<ContactPoint> points = new();
 
     public Collider Collider { get; internal set; } = null!;
     public SceneObject Object => Collider.Object;
@@ -20,8 +20,8 @@ public sealed class Collision
     public Vector3 RelativeVelocity { get; internal set; }
 
     /// <summary>Contact points; normals point from the other collider towards this one. Empty on exit.</summary>
-    public IReadOnlyList<ContactPoint> Contacts => contacts;
+    public IReadOnlyList<ContactPoint> Contacts => points;
 
-    public int ContactCount => contacts.Count;
-    public ContactPoint GetContact(int index) => contacts[index];
+    public int ContactCount => points.Count;
+    public ContactPoint GetContact(int index) => points[index];
 }

@@ -1,7 +1,7 @@
-using JunctionKeeper.Engine.Physics.Jitter;
-using JunctionKeeper.Engine.Timing;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
+using JunctionKeeper.Engine.Timing;
 
 namespace JunctionKeeper.Engine.Physics;
 
@@ -65,7 +65,7 @@ public sealed partial class PhysicsWorld
         native.Remove(body.Native);
     }
 
-    void ApplySettings(RigidBody rb, PhysicsBody body)
+    static void ApplySettings(RigidBody rb, PhysicsBody body)
     {
         rb.Changed = false;
         body.MassDirty = true;

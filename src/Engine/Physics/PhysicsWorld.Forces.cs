@@ -1,7 +1,7 @@
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 
@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
+    static void MoveKinematic(PhysicsBody body, KinematicMove move, float dt)
     {
         var n = body.Native;
         var rotation = move.Rotation;

@@ -1,7 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Dynamics.Constraints;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 
@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
         body1.Wake();
     }
 
-    void Release(HingeJoint h)
+    static void Release(HingeJoint h)
     {
         if (h.Native == null) return;
         h.Native.Remove();

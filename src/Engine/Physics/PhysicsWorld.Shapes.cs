@@ -1,8 +1,8 @@
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
 
 namespace JunctionKeeper.Engine.Physics;
 
@@ -48,7 +48,7 @@ public sealed partial class PhysicsWorld
     long StampOwners() => ownerStamp = ((long)bodiesVersion << 32) | (uint)world.HierarchyVersion;
 
     /// <summary>The body a collider moves with, looked up again only after bodies or parents changed.</summary>
-    PhysicsBody? OwnerOf(Collider c, long stamp)
+    static PhysicsBody? OwnerOf(Collider c, long stamp)
     {
         if (c.AlwaysStatic) return null;
         if (c.OwnerStamp != stamp)
@@ -59,7 +59,7 @@ public sealed partial class PhysicsWorld
         return c.FoundOwner;
     }
 
-    bool NeedsRebuild(Collider c, PhysicsBody? owner)
+    static bool NeedsRebuild(Collider c, PhysicsBody? owner)
     {
         var body = c.Body!;
         if (c.Changed || (c is MeshCollider mesh && mesh.MeshChanged)) return true;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Jitter2.Collision.Shapes;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics.Jitter;
-using Jitter2.Collision.Shapes;
 using JWorld = Jitter2.World;
 
 namespace JunctionKeeper.Engine.Physics;

@@ -220,7 +220,7 @@ public sealed class RailVehicle : Component
         }
     }
 
-    void PoseBogie(Transform? bogie, TrackPosition on, Vector3 bodyPosition, Quaternion bodyRotation, Vector3 velocity, bool teleport)
+    static void PoseBogie(Transform? bogie, TrackPosition on, Vector3 bodyPosition, Quaternion bodyRotation, Vector3 velocity, bool teleport)
     {
         if (bogie == null || bogie.Object.IsDestroyed) return;
         var turned = Euler.LookRotation(on.Forward, Vector3.UnitY);

@@ -53,8 +53,8 @@ internal sealed class RakeContacts
         stepTime = dt;
         Measure(rakes);
         for (int i = 0; i < rakes.Count; i++)
-        for (int j = i + 1; j < rakes.Count; j++)
-            if (Near(bounds[i], bounds[j])) Check(rakes[i], i, rakes[j], j);
+            for (int j = i + 1; j < rakes.Count; j++)
+                if (Near(bounds[i], bounds[j])) Check(rakes[i], i, rakes[j], j);
     }
 
     void Measure(List<RailRake> rakes)

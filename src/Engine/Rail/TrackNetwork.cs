@@ -35,22 +35,22 @@ public sealed class TrackNetwork
         float minOpposition = MathF.Cos(maxAngleDegrees * MathF.PI / 180f);
         int joins = 0;
         for (int i = 0; i < pieces.Count; i++)
-        for (int e = 0; e < 2; e++)
-        {
-            var a = new TrackEnd(pieces[i], e);
-            if (!IsFree(a)) continue;
-            for (int j = i; j < pieces.Count && IsFree(a); j++)
-            for (int f = 0; f < 2; f++)
+            for (int e = 0; e < 2; e++)
             {
-                var b = new TrackEnd(pieces[j], f);
-                if (b == a || !IsFree(b)) continue;
-                if (Vector3.Distance(a.Position, b.Position) > tolerance) continue;
-                if (Vector3.Dot(a.Outward, b.Outward) > -minOpposition) continue;
-                Connect(a, b);
-                joins++;
-                break;
+                var a = new TrackEnd(pieces[i], e);
+                if (!IsFree(a)) continue;
+                for (int j = i; j < pieces.Count && IsFree(a); j++)
+                    for (int f = 0; f < 2; f++)
+                    {
+                        var b = new TrackEnd(pieces[j], f);
+                        if (b == a || !IsFree(b)) continue;
+                        if (Vector3.Distance(a.Position, b.Position) > tolerance) continue;
+                        if (Vector3.Dot(a.Outward, b.Outward) > -minOpposition) continue;
+                        Connect(a, b);
+                        joins++;
+                        break;
+                    }
             }
-        }
         return joins;
     }
 
@@ -184,7 +184,7 @@ public sealed class TrackNetwork
         for (int i = 0; i < points.Count; i++) points[i].EndSurvey();
     }
 
-    TrackEnd Next(TrackEnd exit, TrackPass kind, out TrackPoints? blockedAt)
+    static TrackEnd Next(TrackEnd exit, TrackPass kind, out TrackPoints? blockedAt)
     {
         blockedAt = null;
         var node = exit.Piece.points[exit.Index];

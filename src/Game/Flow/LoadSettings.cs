@@ -9,6 +9,7 @@ namespace JunctionKeeper.Game.Flow;
 /// frame-rate counter and the direction buttons' transparency; it keeps the walking and turning speeds for the player.
 /// It keeps the screen awake while the scene is in play, and <see cref="Back"/> leads to the scene before this one.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The counter's object (FPS) and the operation that switches it (fps) are both fixed names that the scene wires up.")]
 public sealed class LoadSettings : Behaviour
 {
     public string FPS_value = Words.Off;

@@ -8,6 +8,7 @@ namespace JunctionKeeper.Game.Flow;
 /// The settings screen. <see cref="Load"/> shows the stored values on creation; the level and display buttons and the
 /// sliders change the working copy and apply their one value at once; only <see cref="Save"/> writes the store.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The counter's object (FPS) and the operation that switches it (fps) are both fixed names that the scene wires up.")]
 public sealed class Settings : Behaviour
 {
     public Label? playerMoveSpeed_text;

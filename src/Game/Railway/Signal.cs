@@ -9,6 +9,7 @@ namespace JunctionKeeper.Game.Railway;
 /// signal against automatic changes for 400 s. Vehicles cut off from a train hold the signal behind them at Red while
 /// they stand in its section.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The aspect operations (Red) and their textures (red) are both fixed names that the scene and the other behaviours use.")]
 public class Signal : Behaviour
 {
     public const float PlayerHoldSeconds = 400f;

@@ -12,6 +12,7 @@ namespace JunctionKeeper.Game.Trains;
 /// to it, and sets the speed cap and brake demand that govern the driven wheels. It stops at red, waits at station
 /// stops and line ends, reverses at line ends, reports its progress to signals and removes itself at the scene's edge.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The sound and derailment operations (PlayBrakeSound) and their flags (playBrakeSound) are both fixed names that other behaviours use.")]
 public partial class AIEngineEntity : Behaviour
 {
     public const float StationWaitSeconds = 60f;

@@ -67,7 +67,7 @@ public sealed class DecoupleKey : Behaviour
         return null;
     }
 
-    HingeJoint? SecondHinge(SceneObject joint)
+    static HingeJoint? SecondHinge(SceneObject joint)
     {
         int seen = 0;
         var components = joint.Components;

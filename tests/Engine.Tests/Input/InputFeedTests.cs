@@ -5,10 +5,12 @@ using JunctionKeeper.Engine.UI;
 
 namespace JunctionKeeper.Engine.Tests.Input;
 
-public class InputFeedTests
+public class InputFeedTests : IDisposable
 {
     readonly UiFixture ui = new();
     readonly InputFeed feed = new();
+
+    public void Dispose() => ui.Dispose();
 
     /// <summary>The fixture's screen is 800 x 600: the centre is the same from the top and from the bottom.</summary>
     static readonly Vector2 Centre = new(400, 300);

@@ -95,6 +95,9 @@ public class InputReplayTests
     [InlineData("{\"frame\": 1.5, \"key\": \"C\"}", "\"frame\" needs a whole number of 0 or more")]
     [InlineData("{\"t\": 1, \"key\": \"Esc\"}", "unknown key \"Esc\"")]
     [InlineData("{\"t\": 1, \"key\": \"5\"}", "unknown key \"5\"")]
+    // a list of names would otherwise be read as the flags of two keys together
+    [InlineData("{\"t\": 1, \"key\": \"C,Escape\"}", "unknown key \"C,Escape\"")]
+    [InlineData("{\"t\": 1, \"button\": \"left, right\"}", "unknown mouse button \"left, right\"")]
     [InlineData("{\"t\": 1, \"key\": \"C\", \"dwon\": true}", "unknown field \"dwon\" for a key line")]
     [InlineData("{\"t\": 1, \"key\": \"C\", \"down\": \"yes\"}", "\"down\" needs true or false")]
     [InlineData("{\"t\": 1, \"key\": \"C\", \"button\": \"left\"}", "has \"key\" and \"button\"")]

@@ -1,8 +1,8 @@
 using System.Numerics;
-using JunctionKeeper.Engine.Physics.Jitter;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
+using JunctionKeeper.Engine.Physics.Jitter;
 using JWorld = Jitter2.World;
 
 namespace JunctionKeeper.Engine.Tests.Physics;

@@ -4,7 +4,7 @@ using JunctionKeeper.Engine.UI;
 
 namespace JunctionKeeper.Engine.Tests.UI;
 
-public class ButtonFocusTests
+public class ButtonFocusTests : IDisposable
 {
     readonly UiFixture ui = new();
     readonly ButtonFocus focus = new();
@@ -27,6 +27,8 @@ public class ButtonFocusTests
         buttons[2].Object.SetActive(false);
         focus.Show(screen);
     }
+
+    public void Dispose() => ui.Dispose();
 
     string Focused() => string.Join(",", buttons.Where(b => b.Focused).Select(b => b.Name));
 

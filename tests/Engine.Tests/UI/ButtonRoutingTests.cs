@@ -27,7 +27,7 @@ public class ButtonRoutingTests
     [InlineData(false, false, true, TouchPhase.Ended, "")]
     public void Press_and_release(bool interactable, bool disableWhileHeld, bool endOver, TouchPhase end, string expected)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var button = ui.Widget<Button>("Button", Vector2.Zero, new Vector2(200, 100));
         button.Interactable = interactable;
         var events = Record(button);
@@ -48,7 +48,7 @@ public class ButtonRoutingTests
     [Fact]
     public void A_touch_that_begins_beside_a_button_and_slides_onto_it_stays_with_the_game()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var events = Record(ui.Widget<Button>("Button", Vector2.Zero, new Vector2(200, 100)));
 
         ui.Frame(TouchPhase.Began, Outside);
@@ -67,7 +67,7 @@ public class ButtonRoutingTests
     [InlineData("child", "child")]
     public void The_topmost_interactable_widget_gets_the_touch(string setup, string expected)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var bottom = ui.Widget<Button>("bottom", Vector2.Zero, new Vector2(300, 200));
         var top = ui.Widget<Button>("top", new Vector2(20, 0), new Vector2(300, 200));
         var child = setup == "child" ? ui.Widget<Button>("child", Vector2.Zero, new Vector2(50, 50), bottom.Transform) : null;
@@ -89,7 +89,7 @@ public class ButtonRoutingTests
     [Fact]
     public void Two_fingers_hold_two_buttons_independently()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var left = ui.Widget<Button>("left", new Vector2(-200, 0), new Vector2(100, 100));
         var right = ui.Widget<Button>("right", new Vector2(200, 0), new Vector2(100, 100));
         var input = ui.Runtime.Input;
@@ -112,7 +112,7 @@ public class ButtonRoutingTests
     [Fact]
     public void A_failing_click_handler_is_logged_and_the_frame_goes_on()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var button = ui.Widget<Button>("Broken", Vector2.Zero, new Vector2(200, 100));
         button.Clicked += () => throw new InvalidOperationException("boom");
         var log = new List<LogEntry>();
@@ -132,7 +132,7 @@ public class ButtonRoutingTests
     [Fact]
     public void A_button_destroyed_while_held_lets_go_of_the_touch()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var button = ui.Widget<Button>("Button", Vector2.Zero, new Vector2(200, 100));
         var events = Record(button);
 

@@ -27,7 +27,7 @@ public class SliderTests
     [InlineData(-5f, 5f, false, 500f, 2.5f)]
     public void A_drag_sets_the_value_from_the_touch(float min, float max, bool whole, float x, float expected)
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var slider = Make(ui, min, max, whole);
 
         ui.Frame(TouchPhase.Began, new Vector2(250, 300));
@@ -39,7 +39,7 @@ public class SliderTests
     [Fact]
     public void Value_changed_is_raised_once_per_actual_change()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var slider = Make(ui, 0, 10, whole: true);
         var seen = new List<float>();
         slider.ValueChanged += seen.Add;
@@ -58,7 +58,7 @@ public class SliderTests
     [Fact]
     public void Changing_the_range_or_rounding_brings_the_value_inside_and_reports_it()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var slider = Make(ui, 0, 10, whole: false);
         slider.Value = 7.6f;
         var seen = new List<float>();
@@ -74,7 +74,7 @@ public class SliderTests
     [Fact]
     public void A_non_interactable_slider_ignores_touches_and_leaves_them_to_the_game()
     {
-        var ui = new UiFixture();
+        using var ui = new UiFixture();
         var slider = Make(ui, 0, 1, whole: false);
         slider.Interactable = false;
         slider.SetValueWithoutNotify(0.25f);

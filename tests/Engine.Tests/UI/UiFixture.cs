@@ -6,7 +6,7 @@ using JunctionKeeper.Engine.UI;
 namespace JunctionKeeper.Engine.Tests.UI;
 
 /// <summary>An 800x600 screen with a world whose frames are driven one touch at a time.</summary>
-sealed class UiFixture
+sealed class UiFixture : IDisposable
 {
     public readonly Runtime Runtime = new();
     public readonly World World;
@@ -39,4 +39,10 @@ sealed class UiFixture
     }
 
     public static readonly Vector2 Centre = new(400, 300);
+
+    public void Dispose()
+    {
+        World.Dispose();
+        Runtime.Dispose();
+    }
 }

@@ -95,7 +95,7 @@ public class LoadSettingsTests
     public void The_screen_is_kept_awake_from_the_start_of_play_until_the_scene_ends()
     {
         using var t = new TestWorld();
-        new Play(t.World);
+        _ = new Play(t.World);
         Assert.False(t.Runtime.Platform.KeepScreenAwake);
 
         t.Frame();
@@ -109,7 +109,7 @@ public class LoadSettingsTests
     {
         var runtime = new Runtime();
         for (int i = 0; i < 2; i++)
-            runtime.Scenes.Register(new SceneDefinition(i, "Scene " + i, (world, _) => new Play(world)));
+            runtime.Scenes.Register(new SceneDefinition(i, "Scene " + i, (world, progress) => _ = new Play(world)));
         return runtime;
     }
 

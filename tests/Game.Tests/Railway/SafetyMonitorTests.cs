@@ -3,10 +3,10 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Templates;
-using JunctionKeeper.Game.Viewing;
 using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Trains;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Tests.Railway;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Game.Content.Templates;
-using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Road;
+using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Trains;
 
 namespace JunctionKeeper.Game.Tests.Trains;

@@ -3,8 +3,8 @@ using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Flow;
-using JunctionKeeper.Game.Yard;
 using JunctionKeeper.Game.Tests.Fixtures;
+using JunctionKeeper.Game.Yard;
 
 namespace JunctionKeeper.Game.Tests.Yard;
 

@@ -1,5 +1,5 @@
-using JunctionKeeper.Engine.Core;
 using Jitter2.Collision.Shapes;
+using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Physics.Jitter;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using JunctionKeeper.Engine.Core;
 using Jitter2.Collision.Shapes;
+using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Physics.Jitter;
 
@@ -139,7 +139,7 @@ sealed class ContactTracker
     {
         var c = pool.Count > 0 ? pool.Pop() : new Collision();
         c.Collider = other;
-        c.contacts.Clear();
+        c.points.Clear();
         return c;
     }
 
@@ -161,14 +161,14 @@ sealed class ContactTracker
         var forB = state.ForB!;
         forA.RelativeVelocity = vb - va;
         forB.RelativeVelocity = va - vb;
-        forA.contacts.Clear();
-        forB.contacts.Clear();
+        forA.points.Clear();
+        forB.points.Clear();
         for (int k = from; k < to; k++)
         {
             var r = found[order[k].Index];
             if (!r.HasPoint) continue;
-            forA.contacts.Add(new ContactPoint(r.Point, -r.Normal, r.Separation));
-            forB.contacts.Add(new ContactPoint(r.Point, r.Normal, r.Separation));
+            forA.points.Add(new ContactPoint(r.Point, -r.Normal, r.Separation));
+            forB.points.Add(new ContactPoint(r.Point, r.Normal, r.Separation));
         }
     }
 
@@ -213,8 +213,8 @@ sealed class ContactTracker
                 var hook = e.Phase switch { ContactPhase.Enter => BehaviourHooks.CollisionEnter, ContactPhase.Stay => BehaviourHooks.CollisionStay, _ => BehaviourHooks.CollisionExit };
                 if (e.Phase == ContactPhase.Exit)
                 {
-                    s.ForA!.contacts.Clear();
-                    s.ForB!.contacts.Clear();
+                    s.ForA!.points.Clear();
+                    s.ForB!.points.Clear();
                 }
                 PhysicsEvents.Collide(s.A, s.BodyObjectA, s.ForA!, hook);
                 PhysicsEvents.Collide(s.B, s.BodyObjectB, s.ForB!, hook);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using JunctionKeeper.Engine.Core;
 using Jitter2.Dynamics;
+using JunctionKeeper.Engine.Core;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace JunctionKeeper.Engine.Physics.Jitter;

@@ -61,11 +61,11 @@ public static class AircraftArt
         float h = length / 2, w = width / 2;
         b.Quad(new Vector3(-w, 0.02f, -h), new Vector3(-w, 0.02f, h), new Vector3(w, 0.02f, h), new Vector3(w, 0.02f, -h), Strip);
         for (int end = -1; end <= 1; end += 2)
-        for (float x = -w + 2; x < w - 1; x += 3)
-        {
-            float z = end * (h - 6);
-            b.Quad(new Vector3(x, 0.03f, z - 4), new Vector3(x, 0.03f, z + 4), new Vector3(x + 1.2f, 0.03f, z + 4), new Vector3(x + 1.2f, 0.03f, z - 4), StripMark);
-        }
+            for (float x = -w + 2; x < w - 1; x += 3)
+            {
+                float z = end * (h - 6);
+                b.Quad(new Vector3(x, 0.03f, z - 4), new Vector3(x, 0.03f, z + 4), new Vector3(x + 1.2f, 0.03f, z + 4), new Vector3(x + 1.2f, 0.03f, z - 4), StripMark);
+            }
         return b.Build("Airstrip");
     }
 }

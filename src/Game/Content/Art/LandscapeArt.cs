@@ -44,17 +44,17 @@ public static class LandscapeArt
     {
         var meshes = new List<Mesh>();
         for (float x = -innerHalf; x < innerHalf - 1; x += block)
-        for (float z = -innerHalf; z < innerHalf - 1; z += block)
-            meshes.Add(GroundBlock(terrain, x, z, block, block, cell));
+            for (float z = -innerHalf; z < innerHalf - 1; z += block)
+                meshes.Add(GroundBlock(terrain, x, z, block, block, cell));
         float h = Terrain.HalfSize, mid = (h + innerHalf) / 2;
         ReadOnlySpan<float> lines = [-h, -mid, -innerHalf, innerHalf, mid, h];
         for (int i = 0; i + 1 < lines.Length; i++)
-        for (int k = 0; k + 1 < lines.Length; k++)
-        {
-            if (lines[i] == -innerHalf && lines[k] == -innerHalf) continue;
-            float sx = lines[i + 1] - lines[i], sz = lines[k + 1] - lines[k];
-            meshes.Add(GroundBlock(terrain, lines[i], lines[k], sx, sz, MathF.Min(sx, sz) / 12));
-        }
+            for (int k = 0; k + 1 < lines.Length; k++)
+            {
+                if (lines[i] == -innerHalf && lines[k] == -innerHalf) continue;
+                float sx = lines[i + 1] - lines[i], sz = lines[k + 1] - lines[k];
+                meshes.Add(GroundBlock(terrain, lines[i], lines[k], sx, sz, MathF.Min(sx, sz) / 12));
+            }
         return meshes;
     }
 
@@ -71,19 +71,19 @@ public static class LandscapeArt
         Span<Vector2> uv = stackalloc Vector2[4];
         Span<Color> c = stackalloc Color[4];
         for (int k = 0; k < nz; k++)
-        for (int i = 0; i < nx; i++)
-        {
-            float xa = x0 + i * cell, za = z0 + k * cell;
-            float mx = xa + cell / 2, mz = za + cell / 2;
-            bool field = terrain.TryField(mx, mz, out int column, out int row);
-            var crop = field ? Crops[(int)(terrain.Hash(column, row) * Crops.Length)] : default;
-            // Corners a-b-c-d go north then east, so that (b-a)x(c-a) points up.
-            Corner(terrain, 0, xa, za, field, crop, p, n, uv, c);
-            Corner(terrain, 1, xa, za + cell, field, crop, p, n, uv, c);
-            Corner(terrain, 2, xa + cell, za + cell, field, crop, p, n, uv, c);
-            Corner(terrain, 3, xa + cell, za, field, crop, p, n, uv, c);
-            b.Quad(p, n, uv, c);
-        }
+            for (int i = 0; i < nx; i++)
+            {
+                float xa = x0 + i * cell, za = z0 + k * cell;
+                float mx = xa + cell / 2, mz = za + cell / 2;
+                bool field = terrain.TryField(mx, mz, out int column, out int row);
+                var crop = field ? Crops[(int)(terrain.Hash(column, row) * Crops.Length)] : default;
+                // Corners a-b-c-d go north then east, so that (b-a)x(c-a) points up.
+                Corner(terrain, 0, xa, za, field, crop, p, n, uv, c);
+                Corner(terrain, 1, xa, za + cell, field, crop, p, n, uv, c);
+                Corner(terrain, 2, xa + cell, za + cell, field, crop, p, n, uv, c);
+                Corner(terrain, 3, xa + cell, za, field, crop, p, n, uv, c);
+                b.Quad(p, n, uv, c);
+            }
         return b.Build("Ground");
     }
 
@@ -142,8 +142,15 @@ public static class LandscapeArt
         }
     }
 
-    /// <summary>A hedge between two ground points, following the land; about 2 m high and wide.</summary>
-    public static void Hedge(MeshBuilder b, Terrain terrain, Vector2 from, Vector2 to, float tint)
+    /// <summary>A hedge's width at its foot, and its height above the line it follows (a little below the ground).</summary>
+    public const float HedgeWidth = 2.2f;
+    public const float HedgeHeight = 1.9f;
+
+    /// <summary>
+    /// A hedge between two ground points, following the land; about 2 m high and wide. Returns the line along its foot,
+    /// straight between its points, for the solid that goes with it.
+    /// </summary>
+    public static Vector3[] Hedge(MeshBuilder b, Terrain terrain, Vector2 from, Vector2 to, float tint)
     {
         float length = Vector2.Distance(from, to);
         int steps = Math.Max(1, (int)MathF.Ceiling(length / 25f));
@@ -157,8 +164,10 @@ public static class LandscapeArt
             path[i] = new Vector3(q.X, terrain.Height(q.X, q.Y) - 0.2f, q.Y);
             rights[i] = right;
         }
-        ReadOnlySpan<Vector2> profile = [new(1.1f, 0), new(0.7f, 1.9f), new(-0.7f, 1.9f), new(-1.1f, 0)];
+        const float half = HedgeWidth / 2;
+        ReadOnlySpan<Vector2> profile = [new(half, 0), new(half - 0.4f, HedgeHeight), new(0.4f - half, HedgeHeight), new(-half, 0)];
         b.Sweep(path, rights, profile, Shade(HedgeGreen, tint));
+        return path;
     }
 
     static Color Shade(Color c, float by) => new(Math.Clamp(c.R * (1 + by), 0, 1), Math.Clamp(c.G * (1 + by), 0, 1), Math.Clamp(c.B * (1 + by * 0.6f), 0, 1), c.A);
@@ -171,20 +180,20 @@ public static class LandscapeArt
         var coarse = new float[16 * 16];
         for (int i = 0; i < coarse.Length; i++) coarse[i] = (float)random.NextDouble();
         for (int y = 0; y < size; y++)
-        for (int x = 0; x < size; x++)
-        {
-            // Soft clumps that wrap at the edges, with fine speckle of blades over them.
-            float fx = x / 8f, fy = y / 8f;
-            int x0 = (int)fx, y0 = (int)fy;
-            float tx = fx - x0, ty = fy - y0;
-            float a = coarse[(y0 & 15) * 16 + (x0 & 15)], bb = coarse[(y0 & 15) * 16 + ((x0 + 1) & 15)];
-            float c = coarse[((y0 + 1) & 15) * 16 + (x0 & 15)], d = coarse[((y0 + 1) & 15) * 16 + ((x0 + 1) & 15)];
-            float clump = a + (bb - a) * tx + (c - a) * ty + (a - bb - c + d) * tx * ty;
-            float blade = (float)random.NextDouble();
-            float v = 0.78f + clump * 0.16f + (blade - 0.5f) * 0.14f;
-            float yellow = blade > 0.93f ? 0.08f : 0;
-            t.Pixels[y * size + x] = new Color(Math.Clamp(v + yellow, 0, 1), Math.Clamp(v + 0.03f, 0, 1), Math.Clamp(v - 0.06f, 0, 1));
-        }
+            for (int x = 0; x < size; x++)
+            {
+                // Soft clumps that wrap at the edges, with fine speckle of blades over them.
+                float fx = x / 8f, fy = y / 8f;
+                int x0 = (int)fx, y0 = (int)fy;
+                float tx = fx - x0, ty = fy - y0;
+                float a = coarse[(y0 & 15) * 16 + (x0 & 15)], bb = coarse[(y0 & 15) * 16 + ((x0 + 1) & 15)];
+                float c = coarse[((y0 + 1) & 15) * 16 + (x0 & 15)], d = coarse[((y0 + 1) & 15) * 16 + ((x0 + 1) & 15)];
+                float clump = a + (bb - a) * tx + (c - a) * ty + (a - bb - c + d) * tx * ty;
+                float blade = (float)random.NextDouble();
+                float v = 0.78f + clump * 0.16f + (blade - 0.5f) * 0.14f;
+                float yellow = blade > 0.93f ? 0.08f : 0;
+                t.Pixels[y * size + x] = new Color(Math.Clamp(v + yellow, 0, 1), Math.Clamp(v + 0.03f, 0, 1), Math.Clamp(v - 0.06f, 0, 1));
+            }
         return t;
     }
 
@@ -198,35 +207,35 @@ public static class LandscapeArt
         var needle = Color.FromBytes(40, 82, 50);
         var bark = Color.FromBytes(84, 64, 46);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            bool conifer = x >= w / 2;
-            float u = (x % (w / 2) + 0.5f) / (w / 2) * 2 - 1;   // -1..1 across the half
-            float v = 1 - (y + 0.5f) / h;                        // 0 at the foot, 1 at the top
-            float jitter = (float)random.NextDouble();
-            bool trunk = MathF.Abs(u) < 0.09f && v < 0.4f;
-            bool crown;
-            float light;
-            if (conifer)
+            for (int x = 0; x < w; x++)
             {
-                float half = (1 - v) * 0.95f;
-                crown = v > 0.12f && MathF.Abs(u) < half * (0.86f + 0.14f * jitter);
-                light = 0.75f + 0.3f * v - 0.15f * u;
+                bool conifer = x >= w / 2;
+                float u = (x % (w / 2) + 0.5f) / (w / 2) * 2 - 1;   // -1..1 across the half
+                float v = 1 - (y + 0.5f) / h;                        // 0 at the foot, 1 at the top
+                float jitter = (float)random.NextDouble();
+                bool trunk = MathF.Abs(u) < 0.09f && v < 0.4f;
+                bool crown;
+                float light;
+                if (conifer)
+                {
+                    float half = (1 - v) * 0.95f;
+                    crown = v > 0.12f && MathF.Abs(u) < half * (0.86f + 0.14f * jitter);
+                    light = 0.75f + 0.3f * v - 0.15f * u;
+                }
+                else
+                {
+                    float dx = u / 0.95f, dy = (v - 0.6f) / 0.4f;
+                    float r = dx * dx + dy * dy;
+                    crown = r < 0.8f + 0.2f * jitter;
+                    light = 0.7f + 0.25f * (v - 0.2f) - 0.15f * u;
+                }
+                if (crown)
+                {
+                    var c = (conifer ? needle : leaf).Scale(Math.Clamp(light + (jitter - 0.5f) * 0.25f, 0.45f, 1.2f));
+                    t.Pixels[y * w + x] = c with { A = 1 };
+                }
+                else if (trunk) t.Pixels[y * w + x] = bark;
             }
-            else
-            {
-                float dx = u / 0.95f, dy = (v - 0.6f) / 0.4f;
-                float r = dx * dx + dy * dy;
-                crown = r < 0.8f + 0.2f * jitter;
-                light = 0.7f + 0.25f * (v - 0.2f) - 0.15f * u;
-            }
-            if (crown)
-            {
-                var c = (conifer ? needle : leaf).Scale(Math.Clamp(light + (jitter - 0.5f) * 0.25f, 0.45f, 1.2f));
-                t.Pixels[y * w + x] = c with { A = 1 };
-            }
-            else if (trunk) t.Pixels[y * w + x] = bark;
-        }
         return t;
     }
 }

@@ -139,11 +139,11 @@ public sealed class MeshBuilder
     public void Sweep(IReadOnlyList<Vector3> path, IReadOnlyList<Vector3> rights, ReadOnlySpan<Vector2> profile, Color color)
     {
         for (int k = 0; k + 1 < path.Count; k++)
-        for (int j = 0; j + 1 < profile.Length; j++)
-        {
-            Vector3 At(int step, Vector2 p) => path[step] + rights[step] * p.X + Vector3.UnitY * p.Y;
-            Quad(At(k, profile[j]), At(k, profile[j + 1]), At(k + 1, profile[j + 1]), At(k + 1, profile[j]), color);
-        }
+            for (int j = 0; j + 1 < profile.Length; j++)
+            {
+                Vector3 At(int step, Vector2 p) => path[step] + rights[step] * p.X + Vector3.UnitY * p.Y;
+                Quad(At(k, profile[j]), At(k, profile[j + 1]), At(k + 1, profile[j + 1]), At(k + 1, profile[j]), color);
+            }
     }
 
     /// <summary>Adds a whole mesh, moved into place by <paramref name="toWorld"/> with its normals turned by <paramref name="turn"/>.</summary>

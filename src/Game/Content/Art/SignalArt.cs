@@ -128,9 +128,9 @@ public static class SignalArt
     {
         if (color != Dark) lit.Add((cx, cy, radius, color));
         for (int y = cy - radius; y <= cy + radius; y++)
-        for (int x = cx - radius; x <= cx + radius; x++)
-            if (x >= 0 && x < Width && y >= 0 && y < Height && (x - cx) * (x - cx) + (y - cy) * (y - cy) <= radius * radius)
-                t.Pixels[y * Width + x] = color;
+            for (int x = cx - radius; x <= cx + radius; x++)
+                if (x >= 0 && x < Width && y >= 0 && y < Height && (x - cx) * (x - cx) + (y - cy) * (y - cy) <= radius * radius)
+                    t.Pixels[y * Width + x] = color;
     }
 
     // The lit face looks along +z, towards the trains it speaks to, with the picture the right way up; the case

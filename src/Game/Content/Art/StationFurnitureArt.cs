@@ -1,5 +1,5 @@
-using JunctionKeeper.Engine.Rail;
 using System.Numerics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Layout;
 
@@ -116,22 +116,22 @@ public static class StationFurnitureArt
         var board = Color.FromBytes(246, 246, 240);
         var ink = Color.FromBytes(20, 30, 60);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-            t.Pixels[y * w + x] = x < 2 || y < 2 || x >= w - 2 || y >= h - 2 ? ink : board;
+            for (int x = 0; x < w; x++)
+                t.Pixels[y * w + x] = x < 2 || y < 2 || x >= w - 2 || y >= h - 2 ? ink : board;
         int width = name.Length * 6 * scale - scale;
         int left = (w - width) / 2, topRow = (h - 7 * scale) / 2;
         for (int i = 0; i < name.Length; i++)
         {
             if (!Glyphs.TryGetValue(name[i], out var rows)) continue;
             for (int gy = 0; gy < 7; gy++)
-            for (int gx = 0; gx < 5; gx++)
-                if (rows[gy][gx] == '#')
-                    for (int sy = 0; sy < scale; sy++)
-                    for (int sx = 0; sx < scale; sx++)
-                    {
-                        int px = left + (i * 6 + gx) * scale + sx, py = topRow + gy * scale + sy;
-                        if (px >= 0 && px < w && py >= 0 && py < h) t.Pixels[py * w + px] = ink;
-                    }
+                for (int gx = 0; gx < 5; gx++)
+                    if (rows[gy][gx] == '#')
+                        for (int sy = 0; sy < scale; sy++)
+                            for (int sx = 0; sx < scale; sx++)
+                            {
+                                int px = left + (i * 6 + gx) * scale + sx, py = topRow + gy * scale + sy;
+                                if (px >= 0 && px < w && py >= 0 && py < h) t.Pixels[py * w + px] = ink;
+                            }
         }
         return t;
     }

@@ -33,8 +33,8 @@ public sealed class Terrain
         cells = (int)(2 * HalfSize / GridStep) + 1;
         distance = new float[cells * cells];
         for (int k = 0; k < cells; k++)
-        for (int i = 0; i < cells; i++)
-            distance[k * cells + i] = distanceToLine(new Vector3(-HalfSize + i * GridStep, 0, -HalfSize + k * GridStep));
+            for (int i = 0; i < cells; i++)
+                distance[k * cells + i] = distanceToLine(new Vector3(-HalfSize + i * GridStep, 0, -HalfSize + k * GridStep));
         var random = new Random(seed);
         lattice = new float[64 * 64];
         for (int i = 0; i < lattice.Length; i++) lattice[i] = (float)random.NextDouble();

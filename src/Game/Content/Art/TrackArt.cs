@@ -102,13 +102,13 @@ public static class TrackArt
         const int w = 32, h = 8;
         var t = new Texture("Track Strip", w, h);
         for (int y = 0; y < h; y++)
-        for (int x = 0; x < w; x++)
-        {
-            float across = (x + 0.5f) / w * 3.2f - 1.6f;
-            bool sleeper = y < 3 && MathF.Abs(across) < 1.3f;
-            bool rail = MathF.Abs(MathF.Abs(across) - HalfGauge) < 0.06f;
-            t.Pixels[y * w + x] = rail ? Rail : sleeper ? SleeperColor : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
-        }
+            for (int x = 0; x < w; x++)
+            {
+                float across = (x + 0.5f) / w * 3.2f - 1.6f;
+                bool sleeper = y < 3 && MathF.Abs(across) < 1.3f;
+                bool rail = MathF.Abs(MathF.Abs(across) - HalfGauge) < 0.06f;
+                t.Pixels[y * w + x] = rail ? Rail : sleeper ? SleeperColor : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
+            }
         return t;
     }
 }

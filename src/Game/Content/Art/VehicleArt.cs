@@ -50,8 +50,8 @@ public static class VehicleArt
         Roof(b, 3.7f, EngineLength - 0.6f, l.Roof);
         // Side grilles between the cabs, and the roof's fans and horns.
         for (int side = -1; side <= 1; side += 2)
-        for (int k = -2; k <= 2; k++)
-            b.Box(new Vector3(side * 1.46f, 2.7f, k * 2.2f), new Vector3(0.04f, 0.9f, 1.6f), Grille);
+            for (int k = -2; k <= 2; k++)
+                b.Box(new Vector3(side * 1.46f, 2.7f, k * 2.2f), new Vector3(0.04f, 0.9f, 1.6f), Grille);
         for (int k = -1; k <= 1; k++) b.Cylinder(new Vector3(0, 4.1f, k * 2.4f), Vector3.UnitY, 0.55f, 0.12f, 10, Grille);
         b.Box(new Vector3(0, 4.1f, half - 3.2f), new Vector3(1f, 0.14f, 1.4f), Steel);
         var lit = new List<(int From, int To, Vector2 Texel)>();
@@ -155,25 +155,25 @@ public static class VehicleArt
                     b.Box(new Vector3(0, bottom - 0.05f, c), new Vector3(1.1f, 0.1f, 0.9f), Frame);
                 }
                 for (int side = -1; side <= 1; side += 2)
-                for (float z = -len / 2 + 0.5f; z < len / 2; z += 1.4f)
-                    b.Box(new Vector3(side * 1.41f, 2.9f, z), new Vector3(0.05f, 1.3f, 0.1f), l.Body.Scale(0.75f));
+                    for (float z = -len / 2 + 0.5f; z < len / 2; z += 1.4f)
+                        b.Box(new Vector3(side * 1.41f, 2.9f, z), new Vector3(0.05f, 1.3f, 0.1f), l.Body.Scale(0.75f));
                 break;
             case "timber":
                 b.Box(new Vector3(0, 1.35f, 0), new Vector3(2.7f, 0.2f, len), Frame);
                 for (int i = -1; i <= 1; i += 2)
-                for (int k = -2; k <= 2; k++)
-                    b.Box(new Vector3(i * 1.3f, 2.3f, k * 2.3f), new Vector3(0.12f, 1.8f, 0.12f), l.Body);
+                    for (int k = -2; k <= 2; k++)
+                        b.Box(new Vector3(i * 1.3f, 2.3f, k * 2.3f), new Vector3(0.12f, 1.8f, 0.12f), l.Body);
                 for (int r = 0; r < 3; r++)
-                for (int c = 0; c < 4 - r; c++)
-                    b.Cylinder(new Vector3(-0.9f + c * 0.6f + r * 0.3f, 1.75f + r * 0.52f, 0), Vector3.UnitZ, 0.28f, len - 0.8f, 8, Color.FromBytes(140, 100, 60));
+                    for (int c = 0; c < 4 - r; c++)
+                        b.Cylinder(new Vector3(-0.9f + c * 0.6f + r * 0.3f, 1.75f + r * 0.52f, 0), Vector3.UnitZ, 0.28f, len - 0.8f, 8, Color.FromBytes(140, 100, 60));
                 break;
             default:
                 // An open wagon: sides with ribs, and a load of stone inside.
                 b.Box(new Vector3(0, 1.9f, 0), new Vector3(2.8f, 1.3f, len), l.Body);
                 b.Box(new Vector3(0, 2.5f, 0), new Vector3(2.5f, 0.14f, len - 0.3f), Color.FromBytes(86, 78, 70));
                 for (int side = -1; side <= 1; side += 2)
-                for (float z = -len / 2 + 0.8f; z < len / 2; z += 1.6f)
-                    b.Box(new Vector3(side * 1.41f, 1.9f, z), new Vector3(0.05f, 1.3f, 0.1f), Rust);
+                    for (float z = -len / 2 + 0.8f; z < len / 2; z += 1.6f)
+                        b.Box(new Vector3(side * 1.41f, 1.9f, z), new Vector3(0.05f, 1.3f, 0.1f), Rust);
                 break;
         }
         return b.Build("Wagon " + shape + " " + l.Body);

@@ -82,7 +82,7 @@ public sealed partial class JunctionBuilder
     /// slides along its own up, so both are tilted for the turn to swing the blades across the track and the rod to
     /// slide across it; they rest at the curve end of the throw, and the slip throws itself to its default leg.
     /// </summary>
-    void DoubleSlip(PointsDef p, SceneObject blades, SceneObject bladePair, SceneObject rod, SceneObject bar, Quaternion frame, int curveSide)
+    static void DoubleSlip(PointsDef p, SceneObject blades, SceneObject bladePair, SceneObject rod, SceneObject bar, Quaternion frame, int curveSide)
     {
         blades.Tag = SlipTag;
         var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, curveSide * MathF.PI / 2);

@@ -3,8 +3,8 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
-using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Flow;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -46,7 +46,9 @@ public sealed partial class JunctionBuilder
             if (b.Lit != null) o.AddComponent<LightMap>();
             var walls = world.CreateObject(b.Name + " Walls", new Vector3(b.X, b.Height / 2, b.Z),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(b.Heading)), o.Transform);
-            walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
+            var size = new Vector3(b.Width, b.Height, b.Depth);
+            walls.AddComponent<BoxCollider>().Size = size;
+            solids.Add(walls.Transform.Position, walls.Transform.Rotation, size);
         }
         Footbridge();
         // Buffer stops are obstacles: a train that runs into one derails.
@@ -69,20 +71,20 @@ public sealed partial class JunctionBuilder
     {
         var platforms = Layout.Platforms;
         for (int i = 0; i < platforms.Count; i++)
-        for (int k = i + 1; k < platforms.Count; k++)
-        {
-            var (ca, sa, qa) = StationArt.PlatformBox(platforms[i], Geometry.Find(platforms[i].Piece)!);
-            var (cb, sb, qb) = StationArt.PlatformBox(platforms[k], Geometry.Find(platforms[k].Piece)!);
-            var da = Vector3.Transform(Vector3.UnitZ, qa);
-            var db = Vector3.Transform(Vector3.UnitZ, qb);
-            var a = ca + da * (sa.Z * 0.22f);
-            float along = Vector3.Dot(a - cb, db);
-            var b = cb + db * along;
-            if (MathF.Abs(along) > sb.Z / 2 - 12 || Vector3.Distance(a, b) > 40) continue;
-            var top = new Vector3(0, StationArt.PlatformHeight / 2, 0);
-            Static("Footbridge", StationFurnitureArt.Footbridge(a + top, b + top, 5.4f), scenery);
-            return;
-        }
+            for (int k = i + 1; k < platforms.Count; k++)
+            {
+                var (ca, sa, qa) = StationArt.PlatformBox(platforms[i], Geometry.Find(platforms[i].Piece)!);
+                var (cb, sb, qb) = StationArt.PlatformBox(platforms[k], Geometry.Find(platforms[k].Piece)!);
+                var da = Vector3.Transform(Vector3.UnitZ, qa);
+                var db = Vector3.Transform(Vector3.UnitZ, qb);
+                var a = ca + da * (sa.Z * 0.22f);
+                float along = Vector3.Dot(a - cb, db);
+                var b = cb + db * along;
+                if (MathF.Abs(along) > sb.Z / 2 - 12 || Vector3.Distance(a, b) > 40) continue;
+                var top = new Vector3(0, StationArt.PlatformHeight / 2, 0);
+                Static("Footbridge", StationFurnitureArt.Footbridge(a + top, b + top, 5.4f), scenery);
+                return;
+            }
     }
 
     /// <summary>Where track centre lines cross the line x = <paramref name="x"/> between two z, in z.</summary>

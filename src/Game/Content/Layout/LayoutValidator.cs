@@ -153,7 +153,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
     }
 
     /// <summary>Trains tell a signal's kind by words in its name, "Stop" first: a loop stop named with "Stop" would be a station stop.</summary>
-    void Kind(string what, SignalDef signal, string word, string? notWord, string kind)
+    static void Kind(string what, SignalDef signal, string word, string? notWord, string kind)
     {
         if (!signal.Name.Contains(word) || (notWord != null && signal.Name.Contains(notWord)))
             Fail(what, $"thisSignal \"{signal.Name}\" is not named as {kind} (it needs \"{word}\"{(notWord == null ? "" : $" and no \"{notWord}\"")}).");
@@ -212,7 +212,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         }
     }
 
-    void CheckRoad(RoadDef road)
+    static void CheckRoad(RoadDef road)
     {
         if (!(road.FromZ < road.ToZ)) Fail("road", "fromZ must lie below toZ.");
         if (road.VehicleLimit < 0 || road.TrafficLimit < 0) Fail("road", "vehicleLimit and trafficLimit must not be below 0.");

@@ -176,8 +176,8 @@ public class JunctionSceneTests(JunctionFixture junction) : IClassFixture<Juncti
         // A train keeps the first approach it enters, so an overlap would make it miss the second signal.
         var boxes = junction.All<Signal>().Select(s => (s.Object.Name, Box: WorldBounds(s.GetComponent<BoxCollider>()!))).ToList();
         for (int i = 0; i < boxes.Count; i++)
-        for (int k = i + 1; k < boxes.Count; k++)
-            Assert.False(Overlap(boxes[i].Box, boxes[k].Box), $"{boxes[i].Name} and {boxes[k].Name} overlap");
+            for (int k = i + 1; k < boxes.Count; k++)
+                Assert.False(Overlap(boxes[i].Box, boxes[k].Box), $"{boxes[i].Name} and {boxes[k].Name} overlap");
     }
 
     [Fact]

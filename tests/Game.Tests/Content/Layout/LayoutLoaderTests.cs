@@ -29,7 +29,11 @@ public class LayoutLoaderTests
 
         Assert.Equal([Words.East, Words.West, Words.North, Words.South, Words.NorthToJunctionEnd], plan.Layout.EntryPoints.Keys.OrderBy(k => k switch
         {
-            Words.East => 0, Words.West => 1, Words.North => 2, Words.South => 3, _ => 4,
+            Words.East => 0,
+            Words.West => 1,
+            Words.North => 2,
+            Words.South => 3,
+            _ => 4,
         }));
         // The slip road laid from the diamond must land on the main line where its join says.
         // Both are legs of the join, so both lead out towards its toe.
