@@ -1,12 +1,12 @@
+using System.Globalization;
 using System.Text.Json;
 
 namespace JunctionKeeper.Desktop.Tests;
 
 /// <summary>
-/// Clicks with no gap between press and release, and quick taps of keys, each count in a real window: on the
-/// settings screen's buttons and slider track and on Pause, at the usual frame rate and in frames slowed to 200 ms
-/// by work, where press and release fall within one poll of the window's events. Each step waits for its effect on
-/// the screen, so a lost click fails the wait.
+/// Clicks with no gap between press and release, and quick taps of keys, each count in a real window at the usual
+/// frame rate: on the settings screen's buttons and slider track and on Pause. Each step waits for its effect on the
+/// screen, so a lost click fails the wait.
 /// </summary>
 public class QuickClickTests
 {
@@ -21,33 +21,21 @@ public class QuickClickTests
     [WindowFact]
     public void Quick_clicks_and_taps_each_count() => ClickThrough(drawDelay: 0);
 
-    [WindowFact]
-    public void Quick_clicks_and_taps_each_count_in_frames_slowed_to_200_ms() => ClickThrough(drawDelay: 200);
-
-    static void ClickThrough(int drawDelay)
+    /// <summary>Works the settings screen and the pause button, each click and tap waiting for its effect.</summary>
+    internal static void ClickThrough(int drawDelay)
     {
         string home = Directory.CreateTempSubdirectory("jk-clicks").FullName;
         var environment = new Dictionary<string, string>();
-        if (drawDelay > 0) environment[WindowHost.DrawDelayVariable] = drawDelay.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (drawDelay > 0) environment[WindowHost.DrawDelayVariable] = drawDelay.ToString(CultureInfo.InvariantCulture);
 
         var (code, output) = Xvfb.RunGameDriven(home, Timeout, ["--seed", "7"], window =>
         {
             window.WaitForWindow(ScreenChecks.Menu);
             Click(window, Settings);
             window.WaitFor("the settings screen", ScreenChecks.SettingsScreen);
-            for (int i = 1; i <= Times; i++)
-            {
-                Click(window, FrameRateOn);
-                window.WaitFor($"the frame-rate counter after click {i} on On", ScreenChecks.FrameRateShown);
-                Click(window, FrameRateOff);
-                window.WaitFor($"no frame-rate counter after click {i} on Off", s => !ScreenChecks.FrameRateShown(s));
-            }
-            for (int i = 1; i <= Times; i++)
-                foreach (var at in TurningTrack)
-                {
-                    Click(window, at);
-                    window.WaitFor($"the slider's knob at x {at.X} after click {i} on its track", s => ScreenChecks.KnobAt(s, at));
-                }
+            ClickInTurn(window, (FrameRateOn, "the frame-rate counter", ScreenChecks.FrameRateShown), (FrameRateOff, "no frame-rate counter", s => !ScreenChecks.FrameRateShown(s)));
+            ClickInTurn(window, (TurningTrack[0], "the slider's knob there", s => ScreenChecks.KnobAt(s, TurningTrack[0])),
+                (TurningTrack[1], "the slider's knob there", s => ScreenChecks.KnobAt(s, TurningTrack[1])));
 
             // Two quick taps of Down reach the walking speed, three of Left take it from 4 down to 2.5.
             window.Xdotool("key", "Down", "Down");
@@ -59,13 +47,7 @@ public class QuickClickTests
             window.WaitFor("the menu again", ScreenChecks.Menu);
             Click(window, Play);
             window.WaitFor("the junction", ScreenChecks.JunctionPlaying);
-            for (int i = 1; i <= Times; i++)
-            {
-                Click(window, Pause);
-                window.WaitFor($"the pause screen after click {i} on Pause", ScreenChecks.Paused);
-                Click(window, Resume);
-                window.WaitFor($"the junction after click {i} on Resume", ScreenChecks.JunctionPlaying);
-            }
+            ClickInTurn(window, (Pause, "the pause screen", ScreenChecks.Paused), (Resume, "the junction", ScreenChecks.JunctionPlaying));
             Click(window, JunctionBack);
             window.WaitFor("the menu after the junction", ScreenChecks.Menu);
             Click(window, Quit);
@@ -74,9 +56,20 @@ public class QuickClickTests
         Assert.True(code == 0, $"exit code {code}\n{output}");
     }
 
+    /// <summary>Clicks each place in turn, <see cref="Times"/> rounds, each time waiting for what the click shows.</summary>
+    static void ClickInTurn(DrivenWindow window, params ((int X, int Y) At, string Shows, Func<PngImage, bool> Shown)[] steps)
+    {
+        for (int i = 1; i <= Times; i++)
+            foreach (var (at, shows, shown) in steps)
+            {
+                Click(window, at);
+                window.WaitFor($"{shows} after click {i} at ({at.X}, {at.Y})", shown);
+            }
+    }
+
     /// <summary>A click with no gap between press and release, as xdotool gives it.</summary>
     static void Click(DrivenWindow window, (int X, int Y) at) =>
-        Assert.Equal(0, window.Xdotool("mousemove", at.X.ToString(System.Globalization.CultureInfo.InvariantCulture), at.Y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1"));
+        Assert.Equal(0, window.Xdotool("mousemove", at.X.ToString(CultureInfo.InvariantCulture), at.Y.ToString(CultureInfo.InvariantCulture), "click", "1"));
 
     static double StoredWalkingSpeed(string home)
     {
