@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace JunctionKeeper.Desktop.Tests;
 
 /// <summary>Function values read from raylib's native library file, as the window host reads them to reach its window library.</summary>
@@ -7,19 +5,20 @@ public class ElfSymbolsTests
 {
     static readonly string Raylib = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
 
+    /// <remarks>
+    /// Whether the values are where the loader puts the functions is shown by the click tests, which work through
+    /// them; raylib is not loaded here, as this process must stay free of it.
+    /// </remarks>
     [Fact]
-    public void Exported_functions_read_from_the_file_sit_where_the_loader_put_them_and_the_window_library_is_found()
+    public void The_window_library_functions_are_found_beside_raylib_s_own_and_an_unknown_name_is_not()
     {
         string[] names = ["GetWindowHandle", "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "NoSuchFunction"];
         var values = new long[names.Length];
 
         Assert.True(ElfSymbols.TryRead(File.ReadAllBytes(Raylib), names, values));
 
-        // One load bias for both exported functions: the values are the file's own offsets.
-        nint library = NativeLibrary.Load(Raylib);
-        long bias = NativeLibrary.GetExport(library, "GetWindowHandle") - values[0];
-        Assert.Equal(bias, NativeLibrary.GetExport(library, "InitWindow") - values[1]);
-        Assert.All(values[2..4], v => Assert.True(v > 0));
+        Assert.All(values[..4], v => Assert.True(v > 0));
+        Assert.Equal(4, values[..4].Distinct().Count());
         Assert.Equal(0, values[4]);
     }
 
