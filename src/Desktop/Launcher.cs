@@ -62,9 +62,9 @@ public static class Launcher
         var log = new Log();
         using var logOutput = new DebugLogOutput(log, logDirectory, ProductName, stderr);
         // Without a display the window library fails inside native code and takes the process with it.
-        if (!options.Headless && !HasDisplay())
+        if (!options.Headless && X11Display.Unavailable() is { } noDisplay)
         {
-            log.Error(LogChannels.Engine, "There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
+            log.Error(LogChannels.Engine, $"There is no display to open a window on ({noDisplay}); "
                 + "run with --headless, or under a virtual display with xvfb-run.");
             return 1;
         }
@@ -135,7 +135,7 @@ public static class Launcher
     static int RunWindow(Runtime runtime, LaunchOptions options, InputReplay? replay, InputRecorder? recorder, Log log)
     {
         // Play keeps the screen awake; a run without a window has no screen to keep.
-        using var screenSaver = new SessionScreenSaver(log, SessionScreenSaver.SessionBusAddress());
+        using var screenSaver = new SessionScreenSaver(log, WindowHost.Title, SessionScreenSaver.SessionBusAddress());
         runtime.Platform.ScreenSaver = screenSaver;
         runtime.Scenes.CollectOnSwap = true;
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
@@ -157,10 +157,6 @@ public static class Launcher
         GraphicsLevel.TryGetQuality(GraphicsLevel.Read(settings, log), out int quality);
         return quality;
     }
-
-    static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static void ShowView(World world, string name, Log log)
     {

@@ -57,7 +57,7 @@ public sealed class InputRecorder : IDisposable
     /// <summary>True once a write failed: the recording lacks the changes from then on.</summary>
     public bool Failed => lines.Failed;
 
-    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes.</summary>
+    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes it takes.</summary>
     public void Frame(long frame, float frameTime, int width, int height, InputFeed feed)
     {
         if (frameTime != lastFrameTime)
@@ -73,7 +73,7 @@ public sealed class InputRecorder : IDisposable
             json.WriteNumber(HeightName, height);
             EndLine();
         }
-        for (int i = 0; i < feed.Count; i++) Change(frame, feed.Get(i));
+        for (int i = 0, due = feed.Due; i < due; i++) Change(frame, feed.Get(i));
     }
 
     /// <summary>A background load was swapped in at the end of frame <paramref name="frame"/>.</summary>
