@@ -5,12 +5,13 @@ using JunctionKeeper.Game.Trains;
 namespace JunctionKeeper.Game.Railway;
 
 /// <summary>
-/// Locks the routes over points, slips and the diamond, once a frame. A signal shows no proceed aspect while a
-/// conflicting route is set, a train stands or runs on its route up to the next signal, or points it needs are held
-/// by hand on the other leg. A route is set when its signal shows a proceed aspect to a train approaching it; it then
-/// keeps its points and holds the conflicting signals at Red until the signal is back at Red, or has no train left
-/// to give it to, and that train has passed the last part that fouls another route. Routes are looked at in the order they
-/// were added, so of two asked at once the first is set.
+/// Locks the routes over points, slips and the diamond, and the blocks of plain signals that need it, once a frame. A
+/// signal shows no proceed aspect while a conflicting route is set, a train stands or runs on its route up to the next
+/// signal or on a conflicting route's crossing, or points it needs are held by hand on the other leg. A route is set
+/// when its signal shows a proceed aspect to a train approaching it; it then keeps its points and holds the
+/// conflicting signals at Red until the signal is back at Red, or has no train left to give it to, and that train has
+/// passed the last part that fouls another route. Routes are looked at in the order they were added, so of two asked
+/// at once the first is set.
 /// </summary>
 public sealed class Interlocking : Behaviour
 {

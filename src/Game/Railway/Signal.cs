@@ -7,7 +7,8 @@ namespace JunctionKeeper.Game.Railway;
 /// A colour-light signal. The aspect is the texture in the head's "_EmissionMap" slot, and its name is the aspect
 /// word that trains read. Aspects cascade backwards along <see cref="previousSignal"/>; the player's step holds the
 /// signal against automatic changes for 400 s. Vehicles cut off from a train hold the signal behind them at Red while
-/// they stand in its section.
+/// they stand in its section, and the interlocking locks it at Red while its route may not be given: what automatic
+/// working asks of it meanwhile is kept and taken when the lock ends.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The aspect operations (Red) and their textures (red) are both fixed names that the scene and the other behaviours use.")]
 public class Signal : Behaviour

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Game.Trains;
 
@@ -93,7 +95,7 @@ public class SpawnTrains : Behaviour
     /// <summary>The trains asked for and let through per direction, and the longest wait at an entry, for the run's summary.</summary>
     void Note()
     {
-        var text = new System.Text.StringBuilder("sent / let through ");
+        var text = new StringBuilder("sent / let through ");
         for (int i = 0; i < Directions.Length; i++)
         {
             var word = Directions[i];
@@ -110,7 +112,7 @@ public class SpawnTrains : Behaviour
             longest = waited;
             longestWord = held[i];
         }
-        text.Append("; longest hold ").Append(Math.Round(longest).ToString(System.Globalization.CultureInfo.InvariantCulture)).Append(" s");
+        text.Append("; longest hold ").Append(Math.Round(longest).ToString(CultureInfo.InvariantCulture)).Append(" s");
         if (longestWord.Length > 0) text.Append(" (").Append(longestWord).Append(')');
         World.Runtime.SummaryNotes[SummaryNote] = text.ToString();
     }
