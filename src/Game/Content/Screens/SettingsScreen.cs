@@ -24,8 +24,8 @@ public static class SettingsScreen
     const float ControlWidth = 408;
     const float ValueX = ControlX + ControlWidth + 14;
     const float RowHeight = 44;
-    const float FirstRow = 70;
-    const float RowSpacing = 52;
+    const float FirstRow = 76;
+    const float RowSpacing = 56;
 
     /// <summary>Opaque, so that the preview arrows cut out of the white buttons in its own colour.</summary>
     static readonly Color PanelColor = Color.FromBytes(18, 28, 42);
@@ -156,8 +156,8 @@ public static class SettingsScreen
     /// <summary>The four direction buttons as a cross; their arrows are cut out in the panel's colour, so they fade with the buttons.</summary>
     static void Preview(World world, Transform panel, Settings settings)
     {
-        const float size = 32, gap = 4;
-        float top = RowY(7);
+        const float size = 26, gap = 2;
+        float top = RowY(7) - 6;
         var caption = UiFactory.Label(world, "Preview Caption", panel, "Direction buttons", 20, CaptionTint);
         caption.Alignment = TextAlign.Left;
         At(caption, Left, top + size + gap, CaptionWidth, size);
@@ -171,7 +171,7 @@ public static class SettingsScreen
         {
             var image = UiFactory.Panel(w, name + " Preview", parent, Color.White.WithAlpha(StoredSettings.UIButtonsTransparency.Default), 8);
             At(image, x, y, size, size);
-            UiFactory.Label(w, "Arrow", image.Transform, glyph, 24, PanelColor);
+            UiFactory.Label(w, "Arrow", image.Transform, glyph, 20, PanelColor);
             return image;
         }
     }
