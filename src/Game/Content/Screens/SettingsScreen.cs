@@ -9,8 +9,8 @@ namespace JunctionKeeper.Game.Content.Screens;
 
 /// <summary>
 /// The settings screen over the menu: a panel with the graphics level, the frame-rate display, four sliders with
-/// their values, the traffic level, a preview of the direction buttons' transparency, Save and Back. The panel is 760 x 560 pixels, so
-/// that it fits an 800 x 600 window. The frame-rate counter sits in the menu's top left corner, outside the panel.
+/// their values, the traffic level, a preview of the direction buttons' transparency, Save and Back. The panel is
+/// 760 x 560 pixels, so that it fits an 800 x 600 window. The frame-rate counter sits in the menu's top left corner, outside the panel.
 /// </summary>
 public static class SettingsScreen
 {
