@@ -20,23 +20,35 @@ public sealed class InputState
     readonly bool[] buttonReleased = new bool[ButtonCount];
     readonly List<Touch> touches = new();
 
-    public IReadOnlyList<Touch> Touches => touches;
-    public int TouchCount => touches.Count;
+    /// <summary>
+    /// While set (an advert over the screen) nothing reads as held, pressed or touched; the devices' state is kept,
+    /// so that a key held through it reads as held again, without a press, once it is cleared.
+    /// </summary>
+    public bool Blocked { get; set; }
+
+    public IReadOnlyList<Touch> Touches => Blocked ? [] : touches;
+    public int TouchCount => Blocked ? 0 : touches.Count;
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>Mouse wheel notches this frame (+ away from the user).</summary>
-    public float Scroll { get; set; }
+    public float Scroll
+    {
+        get => Blocked ? 0 : scroll;
+        set => scroll = value;
+    }
+
+    float scroll;
 
     /// <summary>Pointer position in pixels (bottom-left origin), also while no button is down.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    public bool GetKey(Key key) => held[(int)key];
-    public bool GetKeyDown(Key key) => pressed[(int)key];
-    public bool GetKeyUp(Key key) => released[(int)key];
+    public bool GetKey(Key key) => !Blocked && held[(int)key];
+    public bool GetKeyDown(Key key) => !Blocked && pressed[(int)key];
+    public bool GetKeyUp(Key key) => !Blocked && released[(int)key];
 
-    public bool GetMouseButton(MouseButton button) => buttonHeld[(int)button];
-    public bool GetMouseButtonDown(MouseButton button) => buttonPressed[(int)button];
-    public bool GetMouseButtonUp(MouseButton button) => buttonReleased[(int)button];
+    public bool GetMouseButton(MouseButton button) => !Blocked && buttonHeld[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => !Blocked && buttonPressed[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => !Blocked && buttonReleased[(int)button];
 
     /// <summary>Clears the per-frame edges and the touches; held keys stay held until released.</summary>
     public void BeginFrame()
@@ -46,7 +58,7 @@ public sealed class InputState
         Array.Clear(buttonPressed);
         Array.Clear(buttonReleased);
         touches.Clear();
-        Scroll = 0;
+        scroll = 0;
     }
 
     /// <summary>Sets a key's state; a change from the last state becomes this frame's press or release.</summary>
