@@ -53,6 +53,12 @@ public sealed class InputFeed
                 case InputEventKind.Touch:
                     pointers.Apply(change.FingerId, ToEngine(change.Position, screen), change.Down);
                     break;
+                case InputEventKind.PadButton:
+                    input.SetPadButton(change.PadButton, change.Down);
+                    break;
+                case InputEventKind.PadAxis:
+                    input.SetPadAxis(change.PadAxis, change.Amount);
+                    break;
                 case InputEventKind.Screen:
                     screen.Resize((int)change.Position.X, (int)change.Position.Y);
                     break;

@@ -11,8 +11,9 @@ namespace JunctionKeeper.Game.Flow;
 /// <summary>
 /// The play scene's screens (main, pause, game over, loading) and with them the game's time scale and the global
 /// audio pause: paused and game over stop time and sound, resume and continue bring them back. The game over comes
-/// by name from the road vehicle a train hit; its text says whether the gate was left open. Escape pauses and resumes;
-/// on every screen Tab and the arrow keys move the focus between the buttons and Enter presses the focused one.
+/// by name from the road vehicle a train hit; its text says whether the gate was left open. The pause action pauses and
+/// the back action resumes; the menu actions move the focus between a screen's buttons and press the focused one. The
+/// pause, game-over and loading screens hold the input while they are up: nothing under them gets a key or a touch.
 /// Every switch of screen is traced as "screen", the game over as "game_over".
 /// </summary>
 public sealed class GameUI : Behaviour
@@ -60,6 +61,8 @@ public sealed class GameUI : Behaviour
     public string twitterPage = "";
 
     readonly ButtonFocus focus = new();
+    ControlLayer? modal;
+    ControlLayer? buttons;
     string tracedScreen = "";
     bool loading;
     int shownPercent = -1;
@@ -70,6 +73,9 @@ public sealed class GameUI : Behaviour
         // Whatever state the last scene left behind, play starts running and audible.
         World.Runtime.TimeScale = 1;
         World.Runtime.AudioPaused = false;
+        modal = Controls.Open(World.Runtime, Controls.Screens, this);
+        buttons = Controls.Open(World.Runtime, Controls.Buttons, this);
+        modal.Active = false;
     }
 
     protected override void OnStart()
@@ -83,17 +89,31 @@ public sealed class GameUI : Behaviour
     {
         // The loading screen lies over everything: nothing under it takes keys.
         if (loading) return;
-        var input = World.Runtime.Input;
-        if (input.GetKeyDown(Key.Escape))
+        // Not on the game-over screen: resuming there would leave the screen up with time running.
+        if (IsUp(PauseScreen) && modal!.Action(Controls.MenuBack).Pressed)
         {
-            // Not on the game-over screen: resuming there would leave the screen up with time running.
-            if (IsUp(PauseScreen)) ResumeGame();
-            else if (IsUp(MainGameScreen)) PauseGame();
+            ResumeGame();
+            return;
+        }
+        if (IsUp(MainGameScreen) && World.Runtime.Input.Action(Controls.Pause).Pressed)
+        {
+            PauseGame();
             return;
         }
         // The card goes by its own button; the focus goes back to the screen under it.
         if (cardFocused != IsUp(HowToPlayScreen)) ScreenChanged();
-        focus.Navigate(input);
+        var keys = modal!.HasInput ? modal : buttons!;
+        focus.Navigate(FocusSteps(keys), keys.Action(Controls.MenuPress).Pressed);
+    }
+
+    /// <summary>The menu actions' moves this frame: on (+) or back (-).</summary>
+    public static int FocusSteps(ControlLayer keys)
+    {
+        int steps = 0;
+        if (keys.Action(Controls.MenuNext).Pressed) steps += keys.Action(Controls.MenuShift).Held ? -1 : 1;
+        if (keys.Action(Controls.MenuRight).Pressed || keys.Action(Controls.MenuDown).Pressed || keys.Action(Controls.MenuStickDown).Pressed) steps++;
+        if (keys.Action(Controls.MenuLeft).Pressed || keys.Action(Controls.MenuUp).Pressed || keys.Action(Controls.MenuStickUp).Pressed) steps--;
+        return steps;
     }
 
     public void PauseGame()
@@ -245,6 +265,9 @@ public sealed class GameUI : Behaviour
             : IsUp(MainGameScreen) ? (MainScreenName, MainGameScreen)
             : ("", null);
         cardFocused = IsUp(HowToPlayScreen);
+        // The modal screens hold the input; the main screen's buttons get what the view under them leaves.
+        modal!.Active = screen != null && screen != MainGameScreen;
+        buttons!.Active = screen == MainGameScreen;
         focus.Show(cardFocused ? HowToPlayScreen : screen);
         if (name == tracedScreen) return;
         tracedScreen = name;

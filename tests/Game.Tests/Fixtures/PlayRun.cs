@@ -79,7 +79,7 @@ public sealed class PlayRun : IDisposable
         camera.AddComponent<GateKeys>().gate = gate;
         camera.AddComponent<DecoupleKey>();
         camera.AddComponent<PointsKey>();
-        var hints = PlayScreens.JunctionHints(camera.GetComponent<GateKeys>());
+        var hints = PlayScreens.JunctionHints(world.Runtime, gate: true);
         WatchScreens.Build(world, PlayScreens.Build(world, build ?? BuildSettings.None, hints, howToPlay: true));
     }
 

@@ -45,8 +45,17 @@ public sealed class MapViewTests : IDisposable
         return items;
     }
 
+    readonly HashSet<int> fingersDown = new();
+
+    /// <summary>A frame of these touches; a finger that moves without being down first begins, a frame before, where it moves from.</summary>
     void Frame(float scroll = 0, Vector2? pointer = null, params Touch[] touches)
     {
+        var beginning = touches.Where(t => t.Phase is TouchPhase.Moved or TouchPhase.Stationary && fingersDown.Add(t.FingerId))
+            .Select(t => new Touch(t.FingerId, t.Position - t.DeltaPosition, Vector2.Zero, TouchPhase.Began)).ToArray();
+        if (beginning.Length > 0) Frame(touches: beginning);
+        foreach (var t in touches)
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) fingersDown.Remove(t.FingerId);
+            else if (t.Phase == TouchPhase.Began) fingersDown.Add(t.FingerId);
         var input = w.Runtime.Input;
         input.BeginFrame();
         input.Scroll = scroll;
@@ -170,6 +179,8 @@ public sealed class MapViewTests : IDisposable
                     $"a line ends at {end}, outside the panel");
 
         map.shown = false;
+        // The drag begun on the map stays the map's until it ends; the next one is the camera's.
+        Frame(touches: new Touch(0, new Vector2(500, 300), Vector2.Zero, TouchPhase.Ended));
         var before = camera.Transform.Rotation;
         Frame(touches: new Touch(0, new Vector2(500, 300), new Vector2(30, 0), TouchPhase.Moved));
         Assert.NotEqual(before, camera.Transform.Rotation);
