@@ -19,7 +19,7 @@ public class HeadlessRunTests
         Assert.Equal("", stderr.ToString());
         string summary = stdout.ToString();
         Assert.Contains("scene 1 'Junction'", summary);
-        Assert.Contains("3 game seconds in 150 frames", summary);
+        Assert.Contains("for 3 seconds of frames (3 game seconds) in 150 frames", summary);
         // The safety events are counted even when none happened.
         foreach (var ev in new[] { "spad 0", "train_contact 0", "train_split 0", "train_stood 0", "train_held 0" })
             Assert.Contains(ev, summary);
@@ -41,6 +41,22 @@ public class HeadlessRunTests
 
         Assert.Equal(1, code);
         Assert.Contains("cannot write the trace file", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_stops_with_one_message_while_the_run_goes_on_to_its_end_with_exit_1()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-headless").FullName;
+        var (code, stdout, stderr) = Run(dir, "--headless", "--scene", "1", "--seed", "3", "--seconds", "120", "--frame-dt", "0.02",
+            "--trace", "/dev/full");
+
+        Assert.Equal(1, code);
+        Assert.Contains("for 120 seconds of frames", stdout);
+        string[] problems = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string problem = Assert.Single(problems);
+        Assert.Contains("Could not write the trace /dev/full (No space left on device", problem);
+        Assert.Contains("0 warnings and 1 errors logged", stdout);
+        Assert.Contains(problem.Split(": ", 2)[1], File.ReadAllText(Path.Combine(dir, "junction-keeper.log")));
     }
 
     static List<JsonElement> Events(string trace, string ev) =>
@@ -66,7 +82,8 @@ public class HeadlessRunTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        Assert.Contains("15 game seconds in 750 frames", stdout);
+        // Game time stood still for the five seconds of the pause.
+        Assert.Contains("for 15 seconds of frames (10 game seconds) in 750 frames", stdout);
         var screens = Events(trace, "screen").Select(e => (e.GetProperty("name").GetString(), Math.Round(e.GetProperty("t").GetDouble(), 1))).ToList();
         // Paused at 5 s of game time (within the frame) and resumed at the same game time, five host seconds later.
         Assert.Equal([("main", 0), ("pause", 5), ("main", 5)], screens);

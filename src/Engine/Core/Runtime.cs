@@ -1,3 +1,4 @@
+using System.Globalization;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Physics;
@@ -16,10 +17,28 @@ public sealed class Runtime : IDisposable
 {
     public const float MaxFrameTime = 0.25f;
 
+    /// <summary>
+    /// The least frame time a host or a replay may set: much shorter ones make a run of any length take more frames
+    /// than it could ever run, and the shortest become 0 or denormal as floats.
+    /// </summary>
+    public const float MinFrameTime = 0.0001f;
+
+    /// <summary>The frame times allowed, as messages name them.</summary>
+    public static readonly string FrameTimeRange =
+        string.Create(CultureInfo.InvariantCulture, $"from {MinFrameTime} to {MaxFrameTime} seconds");
+
+    /// <summary>True when <paramref name="seconds"/>, as the float a frame is given, lies from <see cref="MinFrameTime"/> to <see cref="MaxFrameTime"/>.</summary>
+    public static bool IsFrameTime(double seconds)
+    {
+        float dt = (float)seconds;
+        return dt >= MinFrameTime && dt <= MaxFrameTime;
+    }
+
     public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0, Log? log = null, GameFile? gameFile = null)
     {
         Log = log ?? new Log();
         Trace = trace ?? TraceWriter.Disabled();
+        Trace.ReportTo(Log);
         Settings = settings ?? SettingsStore.InMemory(Log);
         GameFile = gameFile ?? GameFile.InMemory(Log);
         Platform = new PlatformServices(Log);
@@ -75,16 +94,31 @@ public sealed class Runtime : IDisposable
     /// <summary>Set for measuring: the host then draws as fast as it can, whatever <see cref="TargetFrameRate"/> says.</summary>
     public bool FrameRateLimitLifted { get; set; }
 
-    /// <summary>Set by game code to ask the host to end the program.</summary>
-    public bool QuitRequested { get; set; }
+    /// <summary>Set by game code, or by a stop signal on another thread, to ask the host to end the program after this frame.</summary>
+    public bool QuitRequested
+    {
+        get => Volatile.Read(ref quitRequested);
+        set => Volatile.Write(ref quitRequested, value);
+    }
+
+    bool quitRequested;
 
     public World? World { get; internal set; }
+
+    /// <summary>Game time the worlds were given so far, over every scene: it stands still while the time scale is 0.</summary>
+    public double GameSeconds { get; private set; }
 
     /// <summary>Runs one frame of the current world from a wall-clock frame time, then swaps in a loaded scene.</summary>
     public void Frame(float wallDt)
     {
         float dt = Math.Clamp(wallDt, 0f, MaxFrameTime);
-        World?.Step(dt * TimeScale, dt);
+        if (World != null)
+        {
+            // Read before the step: a pause during it stops the next frame's time, not this one's.
+            float scaled = dt * TimeScale;
+            World.Step(scaled, dt);
+            GameSeconds += scaled;
+        }
         Scenes.BetweenFrames();
         fullCollections.Check();
     }

@@ -158,7 +158,6 @@ public sealed class PlayRun : IDisposable
     /// <summary>Trace lines of one kind, in order.</summary>
     public List<JsonElement> Trace(string ev)
     {
-        Runtime.Trace.Flush();
         var found = new List<JsonElement>();
         foreach (var line in Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
