@@ -113,6 +113,22 @@ public sealed class PlayRun : IDisposable
         Runtime.Frame(FrameTime);
     }
 
+    /// <summary>
+    /// Runs <paramref name="seconds"/> of host time from a replay file's text, through the same queue as the devices,
+    /// with its times counted from now.
+    /// </summary>
+    public void Replay(string text, double seconds)
+    {
+        var replay = InputReplay.Parse(new StringReader(text), "test replay");
+        long frames = (long)Math.Round(seconds / FrameTime);
+        for (long f = 0; f < frames; f++)
+        {
+            while (replay.TryNext(f, f * (double)FrameTime, FrameTime, out var line))
+                if (line.Kind == ReplayLineKind.Input) feed.Add(line.Event);
+            Frame();
+        }
+    }
+
     public void Frames(int count)
     {
         for (int i = 0; i < count; i++) Frame();

@@ -113,6 +113,23 @@ public sealed class MapViewTests : IDisposable
         Assert.Equal(before, camera.Transform.Rotation);
     }
 
+    [Fact]
+    public void With_the_map_shown_W_still_flies_and_a_drag_begun_beside_the_panel_still_looks()
+    {
+        var at = camera.Transform.Position;
+        var input = w.Runtime.Input;
+        input.BeginFrame();
+        input.SetKey(Key.W, true);
+        w.Frame();
+        input.SetKey(Key.W, false);
+        Assert.True(camera.Transform.Position.Z > at.Z);
+
+        // The panel keeps 50 pixels free at the edges: a drag begun there is the camera's.
+        var facing = camera.Transform.Rotation;
+        Frame(touches: new Touch(0, new Vector2(60, 20), new Vector2(30, 0), TouchPhase.Moved));
+        Assert.NotEqual(facing, camera.Transform.Rotation);
+    }
+
     [Theory]
     // notches in and back out about a place near the west end, then a drag of the pointer (x pixels)
     [InlineData(3, 40f)]
