@@ -82,6 +82,16 @@ public static class Controls
         return controls.Open(layer, owner);
     }
 
+    /// <summary>The menu actions' moves of a button focus this frame: on (+) or back (-).</summary>
+    public static int FocusSteps(ControlLayer keys)
+    {
+        int steps = 0;
+        if (keys.Action(MenuNext).Pressed) steps += keys.Action(MenuShift).Held ? -1 : 1;
+        if (keys.Action(MenuRight).Pressed || keys.Action(MenuDown).Pressed || keys.Action(MenuStickDown).Pressed) steps++;
+        if (keys.Action(MenuLeft).Pressed || keys.Action(MenuUp).Pressed || keys.Action(MenuStickUp).Pressed) steps--;
+        return steps;
+    }
+
     /// <summary>The keys an action is bound to now, as the hints write them ("C", "Shift"); "?" for none.</summary>
     public static string KeysOf(Runtime runtime, InputAction action)
     {

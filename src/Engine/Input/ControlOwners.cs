@@ -27,6 +27,7 @@ public sealed class ControlOwners
     readonly bool[] minusTaken = new bool[PadAxisCount];
     readonly bool[] plusTaken = new bool[PadAxisCount];
     readonly float[] lastAxis = new float[PadAxisCount];
+    readonly float[] axisBefore = new float[PadAxisCount];
     readonly List<int> claimed = new(8);
     readonly List<int> ending = new(8);
     long raised;
@@ -57,6 +58,33 @@ public sealed class ControlOwners
         ActionState state = default;
         for (int i = 0; i < layers.Count; i++) state = state.Or(layers[i].Action(action));
         return state;
+    }
+
+    /// <summary>
+    /// The first key, pad button or stick half (pushed past <see cref="HeldAt"/>) that went down this frame, whoever has
+    /// the input: what a rebinding waits for.
+    /// </summary>
+    public bool TryPressed(InputState input, out Control control)
+    {
+        for (int k = 1; k < KeyCount; k++)
+            if (input.GetKeyDown((Key)k)) return Found(Control.Of((Key)k), out control);
+        for (int b = 0; b < PadButtonCount; b++)
+            if (input.GetPadButtonDown((PadButton)b)) return Found(Control.Of((PadButton)b), out control);
+        for (int a = 0; a < PadAxisCount; a++)
+        {
+            var axis = (PadAxis)a;
+            float now = input.GetPadAxis(axis), before = axisBefore[a];
+            if (now >= HeldAt && before < HeldAt) return Found(Control.Plus(axis), out control);
+            if (!Control.IsTrigger(axis) && now <= -HeldAt && before > -HeldAt) return Found(Control.Minus(axis), out control);
+        }
+        control = default;
+        return false;
+    }
+
+    static bool Found(Control found, out Control control)
+    {
+        control = found;
+        return true;
     }
 
     /// <summary>Hands this frame's input down the stack; called once a frame after the snapshot and the UI's routing.</summary>
@@ -101,6 +129,7 @@ public sealed class ControlOwners
             if (anyLive) Take(layers[from].Layer);
             from = to;
         }
+        Array.Copy(lastAxis, axisBefore, PadAxisCount);
         for (int a = 0; a < PadAxisCount; a++) lastAxis[a] = input.GetPadAxis((PadAxis)a);
     }
 

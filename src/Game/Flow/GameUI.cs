@@ -103,17 +103,7 @@ public sealed class GameUI : Behaviour
         // The card goes by its own button; the focus goes back to the screen under it.
         if (cardFocused != IsUp(HowToPlayScreen)) ScreenChanged();
         var keys = modal!.HasInput ? modal : buttons!;
-        focus.Navigate(FocusSteps(keys), keys.Action(Controls.MenuPress).Pressed);
-    }
-
-    /// <summary>The menu actions' moves this frame: on (+) or back (-).</summary>
-    public static int FocusSteps(ControlLayer keys)
-    {
-        int steps = 0;
-        if (keys.Action(Controls.MenuNext).Pressed) steps += keys.Action(Controls.MenuShift).Held ? -1 : 1;
-        if (keys.Action(Controls.MenuRight).Pressed || keys.Action(Controls.MenuDown).Pressed || keys.Action(Controls.MenuStickDown).Pressed) steps++;
-        if (keys.Action(Controls.MenuLeft).Pressed || keys.Action(Controls.MenuUp).Pressed || keys.Action(Controls.MenuStickUp).Pressed) steps--;
-        return steps;
+        focus.Navigate(Controls.FocusSteps(keys), keys.Action(Controls.MenuPress).Pressed);
     }
 
     public void PauseGame()
