@@ -42,7 +42,7 @@ public sealed class Rebinding : Behaviour
         page = 0;
         waiting = null;
         if (message != null) message.Text = "";
-        Show();
+        Show(refocus: true);
     }
 
     protected override void OnFrame()
@@ -90,7 +90,7 @@ public sealed class Rebinding : Behaviour
     {
         page = (page + by + Pages) % Pages;
         waiting = null;
-        Show();
+        Show(refocus: true);
     }
 
     void Bind(InputAction action, Control control)
@@ -114,7 +114,8 @@ public sealed class Rebinding : Behaviour
         if (message != null) message.Text = text;
     }
 
-    void Show()
+    /// <summary>Writes the rows of the page; the focus goes back to its first button only when asked (a new page).</summary>
+    void Show(bool refocus = false)
     {
         for (int i = 0; i < rows.Count; i++)
         {
@@ -124,7 +125,7 @@ public sealed class Rebinding : Behaviour
             if (used && rows[i].GetComponentInChildren<Label>() is { } label) label.Text = RowText(Actions[index]);
         }
         if (pageText != null) pageText.Text = $"{page + 1} / {Pages}";
-        focus.Show(Object);
+        if (refocus) focus.Show(Object);
     }
 
     string RowText(InputAction action)

@@ -55,8 +55,8 @@ public static class ControlsScreen
         rebinding.pageText = UiFactory.Label(world, "Page", p, "", 22, UiFactory.CaptionColor);
         At(rebinding.pageText, 160, bottom, 80, 52);
         Button(world, p, "Next Button", "Next", 246, bottom, 130, rebinding.NextPage);
-        Button(world, p, "Reset Button", "Reset to defaults", 392, bottom, 210, rebinding.ResetToDefaults);
-        Button(world, p, "Controls Back Button", "Back", Width - 24 - 130, bottom, 130, rebinding.back);
+        Button(world, p, "Reset Button", "Reset to defaults", 388, bottom, 226, rebinding.ResetToDefaults);
+        Button(world, p, "Controls Back Button", "Back", Width - 24 - 110, bottom, 110, rebinding.back);
 
         screen.Object.SetActive(false);
         return screen.Object;

@@ -79,8 +79,9 @@ public static class SettingsScreen
         keys.AddRow();
         // Its own root after this screen's, so that it is drawn over it and holds the input while it is up.
         var controlsScreen = ControlsScreen.Build(world);
-        var controls = UiFactory.Button(world, "Controls Button", p, "Controls", Vector2.Zero, new Vector2(160, 52));
-        At(controls.GetComponent<RectBox>()!, Left, PanelHeight - 24 - 52, 160, 52);
+        // Beside the title, where the rows and the preview leave room.
+        var controls = UiFactory.Button(world, "Controls Button", p, "Controls", Vector2.Zero, new Vector2(140, 44));
+        At(controls.GetComponent<RectBox>()!, PanelWidth - Left - 140, 14, 140, 44);
         Action openControls = () => controlsScreen.SetActive(true);
         controls.Clicked += openControls;
         keys.AddButton(controls.GetComponent<RectBox>()!, openControls);
@@ -95,7 +96,7 @@ public static class SettingsScreen
         keys.AddButton(back.GetComponent<RectBox>()!, keys.back);
         settings.saved_text = UiFactory.Label(world, "Saved Text", p, "", 22, ValueColor);
         settings.saved_text.Alignment = TextAlign.Right;
-        At(settings.saved_text, Left + 176, PanelHeight - 24 - 52, PanelWidth - 2 * Left - 3 * 160 - 32 - 20, 52);
+        At(settings.saved_text, Left, PanelHeight - 24 - 52, PanelWidth - 2 * Left - 2 * 160 - 16 - 20, 52);
 
         screen.Object.SetActive(false);
         return screen.Object;
