@@ -77,14 +77,6 @@ public static class SettingsScreen
         Preview(world, p, settings);
 
         keys.AddRow();
-        // Its own root after this screen's, so that it is drawn over it and holds the input while it is up.
-        var controlsScreen = ControlsScreen.Build(world);
-        // Beside the title, where the rows and the preview leave room.
-        var controls = UiFactory.Button(world, "Controls Button", p, "Controls", Vector2.Zero, new Vector2(140, 44));
-        At(controls.GetComponent<RectBox>()!, PanelWidth - Left - 140, 14, 140, 44);
-        Action openControls = () => controlsScreen.SetActive(true);
-        controls.Clicked += openControls;
-        keys.AddButton(controls.GetComponent<RectBox>()!, openControls);
         var save = UiFactory.Button(world, "Save Button", p, "Save", Vector2.Zero, new Vector2(160, 52));
         At(save.GetComponent<RectBox>()!, PanelWidth - Left - 2 * 160 - 16, PanelHeight - 24 - 52, 160, 52);
         save.Clicked += settings.Save;
@@ -97,6 +89,16 @@ public static class SettingsScreen
         settings.saved_text = UiFactory.Label(world, "Saved Text", p, "", 22, ValueColor);
         settings.saved_text.Alignment = TextAlign.Right;
         At(settings.saved_text, Left, PanelHeight - 24 - 52, PanelWidth - 2 * Left - 2 * 160 - 16 - 20, 52);
+
+        keys.AddRow();
+        // Its own root after this screen's, so that it is drawn over it and holds the input while it is up.
+        var controlsScreen = ControlsScreen.Build(world);
+        // Beside the title, where the rows and the preview leave room; for the keys, a row of its own after Back.
+        var controls = UiFactory.Button(world, "Controls Button", p, "Controls", Vector2.Zero, new Vector2(140, 44));
+        At(controls.GetComponent<RectBox>()!, PanelWidth - Left - 140, 14, 140, 44);
+        Action openControls = () => controlsScreen.SetActive(true);
+        controls.Clicked += openControls;
+        keys.AddButton(controls.GetComponent<RectBox>()!, openControls);
 
         screen.Object.SetActive(false);
         return screen.Object;
