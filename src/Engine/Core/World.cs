@@ -345,7 +345,7 @@ public sealed class World : IDisposable
         Overlay.Clear();
 
         Ui.Route(Runtime.Input, Runtime.Screen);
-        Runtime.Input.Controls.Resolve(Runtime.Input);
+        Runtime.Input.Controls.Resolve(Runtime.Input, this);
 
         RunStarts();
 

@@ -35,7 +35,9 @@ public sealed class ControlLayer
     internal long Raised { get; set; }
     internal bool WasLive { get; set; }
 
-    internal bool Live => Active && (Owner == null || Owner.IsActiveAndEnabled);
+    /// <summary>Counts while switched on and, with an owner, while that owner runs in the world now stepping (a world
+    /// still building in the background has no say yet).</summary>
+    internal bool LiveIn(World? world) => Active && (Owner == null || (world != null && Owner.IsActiveAndEnabled && Owner.Object.World == world));
     internal bool Gone => Owner != null && Owner.IsDestroyed;
 
     public ActionState Action(InputAction action) => HasInput && action.Index >= 0 && action.Index < states.Length ? states[action.Index] : default;

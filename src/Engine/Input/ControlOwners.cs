@@ -22,6 +22,10 @@ public sealed class ControlOwners
     static readonly int PadAxisCount = Enum.GetValues<PadAxis>().Length;
 
     readonly List<ControlLayer> layers = new();
+
+    // Scenes are built on a worker thread, whose behaviours open their places while frames run: they wait here.
+    readonly List<ControlLayer> opened = new();
+    readonly object gate = new();
     readonly bool[] keyTaken = new bool[KeyCount];
     readonly bool[] buttonTaken = new bool[PadButtonCount];
     readonly bool[] minusTaken = new bool[PadAxisCount];
@@ -38,9 +42,13 @@ public sealed class ControlOwners
     /// <summary>Takes the game's table, with the bindings stored in <paramref name="file"/>; a second call with the same table keeps what is bound.</summary>
     public void Use(ActionTable table, GameFile? file, Log log)
     {
-        if (Bindings?.Table == table) return;
-        Bindings = new ActionBindings(table);
-        if (file != null) Bindings.Load(file, log);
+        lock (gate)
+        {
+            if (Bindings?.Table == table) return;
+            var bindings = new ActionBindings(table);
+            if (file != null) bindings.Load(file, log);
+            Bindings = bindings;
+        }
     }
 
     /// <summary>Opens a place in the stack for <paramref name="owner"/>, or for the whole run when it is null.</summary>
@@ -48,7 +56,7 @@ public sealed class ControlOwners
     {
         var table = Table ?? throw new InvalidOperationException("The controls have no table yet.");
         var entry = new ControlLayer(layer, owner, table.Actions.Count);
-        layers.Add(entry);
+        lock (gate) opened.Add(entry);
         return entry;
     }
 
@@ -87,14 +95,22 @@ public sealed class ControlOwners
         return true;
     }
 
-    /// <summary>Hands this frame's input down the stack; called once a frame after the snapshot and the UI's routing.</summary>
-    public void Resolve(InputState input)
+    /// <summary>
+    /// Hands this frame's input down the stack, for the owners in <paramref name="world"/> (null: only those without
+    /// an owner); called once a frame after the snapshot and the UI's routing.
+    /// </summary>
+    public void Resolve(InputState input, World? world)
     {
+        lock (gate)
+        {
+            layers.AddRange(opened);
+            opened.Clear();
+        }
         DropGone();
         for (int i = 0; i < layers.Count; i++)
         {
             var layer = layers[i];
-            bool live = layer.Live;
+            bool live = layer.LiveIn(world);
             if (live && !layer.WasLive) layer.Raised = ++raised;
             layer.WasLive = live;
         }
@@ -118,7 +134,7 @@ public sealed class ControlOwners
             for (int i = from; i < to; i++)
             {
                 var layer = layers[i];
-                bool hasInput = !blocked && layer.Live;
+                bool hasInput = !blocked && layer.LiveIn(world);
                 layer.Begin(hasInput);
                 if (!hasInput) continue;
                 anyLive = true;

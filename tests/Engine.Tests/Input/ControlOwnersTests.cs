@@ -31,7 +31,7 @@ public class ControlOwnersTests
     {
         input.BeginFrame();
         change?.Invoke(input);
-        input.Controls.Resolve(input);
+        input.Controls.Resolve(input, null);
     }
 
     [Fact]
