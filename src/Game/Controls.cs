@@ -23,6 +23,9 @@ public static class Controls
     public static readonly InputAction MenuPress = new("MenuPress", "presses the focused button (on the menu: Play)", Keys(Key.Enter, Key.Space), Control.Of(PadButton.A));
     public static readonly InputAction MenuBack = new("MenuBack", "goes back: closes the screen, resumes from pause (on the menu: Quit)", Keys(Key.Escape), Control.Of(PadButton.B));
 
+    /// <summary>The play screen's press has no pad button: A stays free for what the view does with it.</summary>
+    public static readonly InputAction ScreenPress = new("ScreenPress", "presses the play screen's focused button (the how-to-play card's Got it)", Keys(Key.Enter, Key.Space));
+
     /// <summary>The left stick moves the focus too, where it flies nothing.</summary>
     public static readonly InputAction MenuStickUp = new("MenuStickUp", "moves the focus up", [], Control.Minus(PadAxis.LeftY));
     public static readonly InputAction MenuStickDown = new("MenuStickDown", "moves the focus down", [], Control.Plus(PadAxis.LeftY));
@@ -68,7 +71,7 @@ public static class Controls
     /// <summary>The play screen's own buttons, under the view: what the view leaves of the menu keys, and the pause
     /// where no view has it.</summary>
     public static readonly InputLayer Buttons = new("Buttons", "play screen", false,
-        MenuUp, MenuDown, MenuLeft, MenuRight, MenuNext, MenuShift, MenuPress, Pause);
+        MenuUp, MenuDown, MenuLeft, MenuRight, MenuNext, MenuShift, ScreenPress, Pause);
 
     public static readonly ActionTable Table = new(Anywhere, Screens, MapShown, Watch, Yard, Buttons);
 

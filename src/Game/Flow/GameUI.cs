@@ -102,8 +102,9 @@ public sealed class GameUI : Behaviour
         }
         // The card goes by its own button; the focus goes back to the screen under it.
         if (cardFocused != IsUp(HowToPlayScreen)) ScreenChanged();
-        var keys = modal!.HasInput ? modal : buttons!;
-        focus.Navigate(Controls.FocusSteps(keys), keys.Action(Controls.MenuPress).Pressed);
+        bool onScreen = modal!.HasInput;
+        var keys = onScreen ? modal : buttons!;
+        focus.Navigate(Controls.FocusSteps(keys), keys.Action(onScreen ? Controls.MenuPress : Controls.ScreenPress).Pressed);
     }
 
     public void PauseGame()

@@ -113,6 +113,20 @@ public class ControlsTests
     }
 
     [Fact]
+    public void On_the_play_screen_pad_A_is_left_free_and_Enter_presses_the_focused_Got_it()
+    {
+        using var run = new PlayRun(keeper: true);
+        var card = run.UI.HowToPlayScreen!;
+
+        run.Replay("""{"t": 0.1, "pad": "A"}""", 0.3);
+        Assert.True(card.ActiveSelf);
+        Assert.Equal(["main"], run.ScreenTrace());
+
+        run.Replay("""{"t": 0.1, "key": "Enter"}""", 0.3);
+        Assert.False(card.ActiveSelf);
+    }
+
+    [Fact]
     public void While_a_scene_loads_nothing_under_the_loading_screen_gets_a_key()
     {
         using var run = new PlayRun(keeper: true);
