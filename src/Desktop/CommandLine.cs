@@ -1,5 +1,6 @@
 using System.Globalization;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Game.Content.Ads;
 
 namespace JunctionKeeper.Desktop;
 
@@ -11,7 +12,8 @@ public static class CommandLine
         usage: junction-keeper [--headless] [--scene N] [--seconds S] [--frame-dt DT] [--seed N] [--trace FILE]
                                [--screenshot FILE --at T] [--settings-dir DIR] [--quality 0-3]
                                [--width W --height H] [--fullscreen] [--map] [--view NAME] [--debug]
-                               [--record FILE | --replay FILE] [--no-frame-limit] [--help]
+                               [--record FILE | --replay FILE] [--no-frame-limit]
+                               [--ads ok|fail-init|fail-load|fail-show|slow-load] [--help]
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
           --seconds S         stop after S seconds of frames (headless default 60; a window runs until closed)
@@ -32,6 +34,8 @@ public static class CommandLine
           --record FILE       write every input change as JSON Lines to FILE (in a window)
           --replay FILE       feed the input from FILE (recorded, or written by hand) instead of the devices;
                               headless without --seconds, a recording runs to its end
+          --ads MODE          the house adverts: ok (default); fail-init, fail-load or fail-show to make start-up,
+                              every load or every show fail; slow-load to make loads take 20 s
           --help              show this text
         """;
 
@@ -62,7 +66,7 @@ public static class CommandLine
     }
 
     static bool TakesValue(string name) => name is "--scene" or "--seconds" or "--frame-dt" or "--seed" or "--trace"
-        or "--screenshot" or "--at" or "--settings-dir" or "--quality" or "--width" or "--height" or "--view" or "--record" or "--replay";
+        or "--screenshot" or "--at" or "--settings-dir" or "--quality" or "--width" or "--height" or "--view" or "--record" or "--replay" or "--ads";
 
     static string? Apply(string name, string? value, ref LaunchOptions o)
     {
@@ -77,6 +81,10 @@ public static class CommandLine
             case "--view": o = o with { Viewpoint = value }; return null;
             case "--record": o = o with { RecordPath = value }; return null;
             case "--replay": o = o with { ReplayPath = value }; return null;
+            case "--ads":
+                if (!HouseAdService.TryParseMode(value!, out var ads)) return $"--ads needs ok, fail-init, fail-load, fail-show or slow-load, not '{value}'";
+                o = o with { Ads = ads };
+                return null;
             case "--scene":
                 if (!TryInt(value!, 0, int.MaxValue, out int scene)) return $"--scene needs a scene number of 0 or more, not '{value}'";
                 o = o with { Scene = scene };

@@ -1,3 +1,5 @@
+using JunctionKeeper.Game.Content.Ads;
+
 namespace JunctionKeeper.Desktop;
 
 /// <summary>What the command line asked for. Null means "not given": the host picks its default.</summary>
@@ -32,4 +34,7 @@ public sealed record LaunchOptions
     /// <summary>Draw as fast as possible, whatever frame-rate limit the game sets.</summary>
     public bool FrameLimitLifted { get; init; }
     public bool ShowHelp { get; init; }
+
+    /// <summary>How the house adverts behave: ok, or failing at start-up, load or show, or loading slowly.</summary>
+    public HouseAdMode Ads { get; init; }
 }

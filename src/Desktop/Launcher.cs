@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Content.Ads;
 using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Viewing;
 
@@ -101,6 +102,7 @@ public static class Launcher
         runtime.QualityLevel = options.Quality ?? StoredQuality(settings, log);
         runtime.FrameRateLimitLifted = options.FrameLimitLifted;
         runtime.Screen.Resize(options.Width, options.Height);
+        runtime.Ads = new HouseAdService(options.Ads, runtime.Input);
         BuildList.Register(runtime);
         if (replay != null) CheckReplay(replay, options, log);
 

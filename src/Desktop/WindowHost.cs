@@ -5,6 +5,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Game;
+using JunctionKeeper.Game.Content.Ads;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -76,6 +77,7 @@ public sealed class WindowHost
         using var scene = new SceneRenderer(runtime.Log);
         using var audio = AudioOutput.Open(runtime.Log);
         var ui = new UiRenderer(font);
+        var adverts = new HouseAdRenderer(font);
         Func<string, float, float> measure = (text, height) => font.Measure(text, height).X;
         using var input = new RaylibInput(runtime.Log);
         using var session = new InputSession(runtime, replay, recorder, headless: false);
@@ -121,6 +123,7 @@ public sealed class WindowHost
                 PollInputEvents();
                 input.Read(session.Feed);
                 ui.Draw(world, runtime.Screen, runtime.Input.PointerPosition, runtime.Input.TouchCount > 0);
+                if (runtime.Ads is HouseAdService house) adverts.Draw(house, runtime.Screen);
                 if (showDebug) DrawDebugCaption(world, scene);
             }
             else

@@ -24,6 +24,11 @@ public class CommandLineTests
     [InlineData("--help", "window help")]
     [InlineData("--scene 1 --record in.jsonl", "window scene=1 record=in.jsonl")]
     [InlineData("--headless --replay in.jsonl --seed 7", "headless replay=in.jsonl seed=7")]
+    [InlineData("", "ads=Ok")]
+    [InlineData("--ads fail-init", "ads=FailInit")]
+    [InlineData("--ads fail-load", "ads=FailLoad")]
+    [InlineData("--ads fail-show", "ads=FailShow")]
+    [InlineData("--headless --ads slow-load", "headless ads=SlowLoad")]
     public void Good_arguments_set_the_options(string line, string expected)
     {
         Assert.True(CommandLine.TryParse(Split(line), out var o, out var error), error);
@@ -57,6 +62,7 @@ public class CommandLineTests
             "record" => o.RecordPath == kv[1],
             "replay" => o.ReplayPath == kv[1],
             "unlimited" => o.FrameLimitLifted,
+            "ads" => o.Ads.ToString() == kv[1],
             _ => throw new ArgumentException(part),
         };
     }
@@ -100,6 +106,9 @@ public class CommandLineTests
     [InlineData("--headless --record in.jsonl", "--record reads the devices of a window")]
     [InlineData("--record a.jsonl --replay b.jsonl", "cannot be used together")]
     [InlineData("--replay", "--replay needs a value")]
+    [InlineData("--ads maybe", "--ads needs ok, fail-init, fail-load, fail-show or slow-load, not 'maybe'")]
+    [InlineData("--ads OK", "--ads needs")]
+    [InlineData("--ads", "--ads needs a value")]
     public void Bad_arguments_are_refused_with_a_message_naming_the_fault(string line, string expected)
     {
         Assert.False(CommandLine.TryParse(Split(line), out var o, out var error));

@@ -101,6 +101,8 @@ public class HeadlessRunTests
             """{"t": 4, "key": "Escape"}""",
             """{"t": 5, "key": "Tab"}""",
             """{"t": 6, "key": "Enter"}""",
+            // The advert comes up two seconds after Exit, and its close button wakes three seconds later.
+            """{"t": 12, "key": "Escape"}""",
         ]);
         var traces = new List<string[]>();
         for (int i = 0; i < 2; i++)
@@ -111,9 +113,12 @@ public class HeadlessRunTests
         }
 
         Assert.Equal(traces[0], traces[1]);
-        // The click hit Resume; on the next pause Tab took the focus to Exit and Enter pressed it, leaving for the menu.
+        // The click hit Resume; on the next pause Tab took the focus to Exit and Enter pressed it, leaving for the menu
+        // through the advert.
         var screens = Events(Path.Combine(dir, "t0.jsonl"), "screen").Select(e => e.GetProperty("name").GetString()).ToList();
         Assert.Equal(["main", "pause", "main", "pause", "loading"], screens);
+        Assert.Single(Events(Path.Combine(dir, "t0.jsonl"), "ad_shown"));
+        Assert.Single(Events(Path.Combine(dir, "t0.jsonl"), "ad_closed"));
         Assert.Equal([1, 0], Events(Path.Combine(dir, "t0.jsonl"), "scene").Select(e => e.GetProperty("index").GetInt32()));
     }
 

@@ -1,3 +1,4 @@
+using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 
 namespace JunctionKeeper.Game.Tests;
@@ -53,10 +54,15 @@ public class ControlsTableTests
     [Fact]
     public void No_behaviour_reads_a_key_itself()
     {
+        // One class to a file, partial parts named "Class.Part.cs". The house advert is no behaviour: it stands for a
+        // platform's advert, which reads the devices itself.
+        var behaviours = typeof(Controls).Assembly.GetTypes().Where(t => t.IsSubclassOf(typeof(Behaviour))).Select(t => t.Name).ToHashSet();
         var readers = Directory.EnumerateFiles(Path.Combine(Root(), "src", "Game"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => behaviours.Contains(Path.GetFileName(f).Split('.')[0]))
             .Where(f => File.ReadAllText(f) is var text && (text.Contains(".GetKey(", StringComparison.Ordinal) || text.Contains(".GetKeyDown(", StringComparison.Ordinal) || text.Contains(".GetKeyUp(", StringComparison.Ordinal)))
             .Select(Path.GetFileName);
 
+        Assert.NotEmpty(behaviours);
         Assert.Empty(readers);
     }
 }

@@ -53,6 +53,9 @@ public sealed class Runtime : IDisposable
     /// <summary>The game's own values, such as what the player has already been shown; beside the settings.</summary>
     public GameFile GameFile { get; }
     public PlatformServices Platform { get; }
+
+    /// <summary>The advertising service, set by the host; without one the game runs without adverts.</summary>
+    public IAdService? Ads { get; set; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
     public ScreenInfo Screen { get; } = new();
@@ -112,16 +115,34 @@ public sealed class Runtime : IDisposable
     public void Frame(float wallDt)
     {
         float dt = Math.Clamp(wallDt, 0f, MaxFrameTime);
-        if (World != null)
+        var outer = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(mainThread);
+        try
         {
-            // Read before the step: a pause during it stops the next frame's time, not this one's.
-            float scaled = dt * TimeScale;
-            World.Step(scaled, dt);
-            GameSeconds += scaled;
+            if (World != null)
+            {
+                // Read before the step: a pause during it stops the next frame's time, not this one's.
+                float scaled = dt * TimeScale;
+                // An advert over the screen has the input: nothing under it reacts, and held keys read as let go.
+                Input.Blocked = Ads is { OwnsInput: true };
+                World.Step(scaled, dt);
+                Input.Blocked = false;
+                GameSeconds += scaled;
+            }
+            // After the step, so that what the step asked of the service comes in a later frame; a scene whose
+            // activation an advert's close allows is swapped in below, in the same frame.
+            Ads?.Advance(dt, Screen);
+            mainThread.RunPosted(Log);
+            Scenes.BetweenFrames();
         }
-        Scenes.BetweenFrames();
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(outer);
+        }
         fullCollections.Check();
     }
+
+    readonly MainThreadContext mainThread = new();
 
     readonly FullCollectionPacer fullCollections = new();
 

@@ -33,30 +33,43 @@ public sealed class InputState
     /// <summary>The action as the layers that read it got it this frame; nothing while no layer of it has the input.</summary>
     public ActionState Action(InputAction action) => Controls.Action(action);
 
-    public IReadOnlyList<Touch> Touches => touches;
-    public int TouchCount => touches.Count;
+
+    /// <summary>
+    /// While set (an advert over the screen) nothing reads as held, pressed or touched; the devices' state is kept,
+    /// so that a key held through it reads as held again, without a press, once it is cleared.
+    /// </summary>
+    public bool Blocked { get; set; }
+
+    public IReadOnlyList<Touch> Touches => Blocked ? [] : touches;
+    public int TouchCount => Blocked ? 0 : touches.Count;
     public Touch GetTouch(int index) => touches[index];
 
     /// <summary>Mouse wheel notches this frame (+ away from the user).</summary>
-    public float Scroll { get; set; }
+    public float Scroll
+    {
+        get => Blocked ? 0 : scroll;
+        set => scroll = value;
+    }
+
+    float scroll;
 
     /// <summary>Pointer position in pixels (bottom-left origin), also while no button is down.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    public bool GetKey(Key key) => held[(int)key];
-    public bool GetKeyDown(Key key) => pressed[(int)key];
-    public bool GetKeyUp(Key key) => released[(int)key];
+    public bool GetKey(Key key) => !Blocked && held[(int)key];
+    public bool GetKeyDown(Key key) => !Blocked && pressed[(int)key];
+    public bool GetKeyUp(Key key) => !Blocked && released[(int)key];
 
-    public bool GetMouseButton(MouseButton button) => buttonHeld[(int)button];
-    public bool GetMouseButtonDown(MouseButton button) => buttonPressed[(int)button];
-    public bool GetMouseButtonUp(MouseButton button) => buttonReleased[(int)button];
+    public bool GetMouseButton(MouseButton button) => !Blocked && buttonHeld[(int)button];
+    public bool GetMouseButtonDown(MouseButton button) => !Blocked && buttonPressed[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => !Blocked && buttonReleased[(int)button];
 
-    public bool GetPadButton(PadButton button) => padHeld[(int)button];
-    public bool GetPadButtonDown(PadButton button) => padPressed[(int)button];
-    public bool GetPadButtonUp(PadButton button) => padReleased[(int)button];
+    public bool GetPadButton(PadButton button) => !Blocked && padHeld[(int)button];
+    public bool GetPadButtonDown(PadButton button) => !Blocked && padPressed[(int)button];
+    public bool GetPadButtonUp(PadButton button) => !Blocked && padReleased[(int)button];
 
     /// <summary>A stick from -1 to 1 (up negative), a trigger from 0 to 1.</summary>
-    public float GetPadAxis(PadAxis axis) => padAxes[(int)axis];
+    public float GetPadAxis(PadAxis axis) => Blocked ? 0 : padAxes[(int)axis];
 
     /// <summary>Clears the per-frame edges and the touches; held keys stay held until released.</summary>
     public void BeginFrame()
@@ -68,7 +81,7 @@ public sealed class InputState
         Array.Clear(padPressed);
         Array.Clear(padReleased);
         touches.Clear();
-        Scroll = 0;
+        scroll = 0;
     }
 
     /// <summary>Sets a key's state; a change from the last state becomes this frame's press or release.</summary>

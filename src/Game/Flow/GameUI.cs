@@ -60,6 +60,11 @@ public sealed class GameUI : Behaviour
     public string instagramPage = "";
     public string twitterPage = "";
 
+    /// <summary>What Escape does on the main and the pause screen: the operations of the Pause and Resume buttons,
+    /// where a scene binds those elsewhere; <see cref="PauseGame"/> and <see cref="ResumeGame"/> when not set.</summary>
+    public Action? pauseBinding;
+    public Action? resumeBinding;
+
     readonly ButtonFocus focus = new();
     ControlLayer? modal;
     ControlLayer? buttons;
@@ -92,12 +97,12 @@ public sealed class GameUI : Behaviour
         // Not on the game-over screen: resuming there would leave the screen up with time running.
         if (IsUp(PauseScreen) && modal!.Action(Controls.MenuBack).Pressed)
         {
-            ResumeGame();
+            (resumeBinding ?? ResumeGame)();
             return;
         }
         if (IsUp(MainGameScreen) && World.Runtime.Input.Action(Controls.Pause).Pressed)
         {
-            PauseGame();
+            (pauseBinding ?? PauseGame)();
             return;
         }
         // The card goes by its own button; the focus goes back to the screen under it.
@@ -142,6 +147,8 @@ public sealed class GameUI : Behaviour
     /// <summary>Called by name once a train has hit a road vehicle; the gate's status at the hit decides the text.</summary>
     public void GameOver()
     {
+        // Once the player is leaving, a game over that comes due would stop the exit's waits for good.
+        if (loading) return;
         if (gameOverText != null)
         {
             if (gateStatusAtHit == Words.Opened) gameOverText.Text = Words.GameOverGateOpen;
@@ -169,11 +176,17 @@ public sealed class GameUI : Behaviour
             World.Log.Error(LogChannels.Game, $"There is no scene {sceneIndex} to load; the game stays where it is.");
             return;
         }
-        loading = true;
         shownPercent = -1;
+        ShowLoadingScreen();
+        StartSequence(LoadAsynchronously(sceneIndex));
+    }
+
+    /// <summary>The loading screen over the one that is up, for a load that shows its own progress; it shuts the keys out.</summary>
+    public void ShowLoadingScreen()
+    {
+        loading = true;
         LoadingScreen?.SetActive(true);
         ScreenChanged();
-        StartSequence(LoadAsynchronously(sceneIndex));
     }
 
     /// <summary>

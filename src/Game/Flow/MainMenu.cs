@@ -27,6 +27,9 @@ public sealed class MainMenu : Behaviour
     protected override void OnCreate()
     {
         controls = Controls.Open(World.Runtime, Controls.Screens, this);
+        // A play scene left from its pause screen with no advert leaves time stopped and sound off.
+        World.Runtime.TimeScale = 1;
+        World.Runtime.AudioPaused = false;
         if (playButton != null) playButton.Clicked += Play;
         if (quitButton != null) quitButton.Clicked += Quit;
         if (settingsButton != null) settingsButton.Clicked += OpenSettings;

@@ -53,8 +53,25 @@ public class BuildSettingsTests
         var entries = new List<LogEntry>();
         log.AddListener(entries.Add);
 
-        BuildSettings.LoadEmbedded(log);
+        var settings = BuildSettings.LoadEmbedded(log);
 
         Assert.Empty(entries);
+        Assert.Matches("^[0-9]{7}$", settings.AdsGameId);
+        Assert.Equal(("Banner_Android", "Interstitial_Android"), (settings.BannerUnit, settings.InterstitialUnit));
+    }
+
+    [Theory]
+    // the ads section -> game id, banner unit, interstitial unit, whether a warning is logged
+    [InlineData("", "", "Banner_Android", "Interstitial_Android", false)]
+    [InlineData(", \"ads\": { \"gameId\": \" 1234567 \", \"bannerUnit\": \"B\" }", "1234567", "B", "Interstitial_Android", false)]
+    // a number is not taken as the id: leading zeros would be lost
+    [InlineData(", \"ads\": { \"gameId\": 1234567 }", "", "Banner_Android", "Interstitial_Android", true)]
+    [InlineData(", \"ads\": [1]", "", "Banner_Android", "Interstitial_Android", false)]
+    public void The_ads_section_gives_the_ids_with_defaults_for_what_it_lacks(string ads, string gameId, string banner, string interstitial, bool warned)
+    {
+        var (settings, log) = Parse($$"""{ "social": {} {{ads}} }""");
+
+        Assert.Equal((gameId, banner, interstitial), (settings.AdsGameId, settings.BannerUnit, settings.InterstitialUnit));
+        Assert.Equal(warned, log.Exists(e => e.Level == LogLevel.Warning && e.Message.Contains("ads.gameId", StringComparison.Ordinal)));
     }
 }

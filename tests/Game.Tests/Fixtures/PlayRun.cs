@@ -4,10 +4,13 @@ using System.Text.Json;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Scenes;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Ads;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Content.Ads;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Road;
@@ -36,15 +39,25 @@ public sealed class PlayRun : IDisposable
     /// <param name="keeper">Adds a watching camera with the gate, uncoupling and points keys, and the junction's
     /// additions to the screens: the crossing panel, the how-to-play card and the notice.</param>
     /// <param name="gameDirectory">Where the game's own file is kept; in memory when not given.</param>
-    public PlayRun(string? gateStatus = null, bool withSpawner = true, BuildSettings? build = null, bool keeper = false, string? gameDirectory = null)
+    /// <param name="adverts">The play scene gets its adverts, on the house service in this mode (or on
+    /// <paramref name="service"/>), and the screens go through them.</param>
+    public PlayRun(string? gateStatus = null, bool withSpawner = true, BuildSettings? build = null, bool keeper = false, string? gameDirectory = null,
+        HouseAdMode? adverts = null, IAdService? service = null)
     {
         var log = new Log();
         Runtime = new Runtime(trace: TraceWriter.ToStream(trace), log: log, gameFile: gameDirectory == null ? null : GameFile.Open(log, gameDirectory));
         Runtime.Screen.Resize(1280, 720);
+        bool withAds = adverts != null || service != null;
+        if (withAds)
+        {
+            Runtime.Ads = service ?? new HouseAdService(adverts!.Value, Runtime.Input);
+            build ??= BuildSettings.None with { AdsGameId = "1234567" };
+        }
         Runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) problems.Add(e); });
+        Runtime.Log.AddListener(e => Messages.Add(e.Message));
         Runtime.Scenes.Register(new SceneDefinition(0, "Menu", (_, _) => { }));
-        Runtime.Scenes.Register(new SceneDefinition(PlayScene, "Play", (w, _) => BuildPlay(w, gateStatus, withSpawner, build, keeper)));
-        Runtime.Scenes.Register(new SceneDefinition(OtherPlayScene, "Other", (w, _) => BuildPlay(w, null, false, null, false)));
+        Runtime.Scenes.Register(new SceneDefinition(PlayScene, "Play", (w, _) => BuildPlay(w, gateStatus, withSpawner, build, keeper, withAds)));
+        Runtime.Scenes.Register(new SceneDefinition(OtherPlayScene, "Other", (w, _) => BuildPlay(w, null, false, null, false, false)));
         Runtime.Scenes.Register(new SceneDefinition(BrokenScene, "Broken", (_, _) => throw new InvalidDataException("the layout is broken")));
         Runtime.Scenes.Register(new SceneDefinition(SlowScene, "Slow", (_, p) =>
         {
@@ -58,7 +71,7 @@ public sealed class PlayRun : IDisposable
         if (gateStatus != null) Gate!.gateStatus = gateStatus;
     }
 
-    static void BuildPlay(World world, string? gateStatus, bool withSpawner, BuildSettings? build, bool keeper)
+    static void BuildPlay(World world, string? gateStatus, bool withSpawner, BuildSettings? build, bool keeper, bool adverts)
     {
         var road = new RoadBuilder(world);
         Gate? gate = null;
@@ -71,7 +84,7 @@ public sealed class PlayRun : IDisposable
         if (withSpawner) road.Spawner();
         if (!keeper)
         {
-            PlayScreens.Build(world, build ?? BuildSettings.None);
+            PlayScreens.Build(world, build ?? BuildSettings.None, adverts: adverts);
             return;
         }
         var camera = world.CreateObject("Main Camera");
@@ -80,13 +93,15 @@ public sealed class PlayRun : IDisposable
         camera.AddComponent<DecoupleKey>();
         camera.AddComponent<PointsKey>();
         var hints = PlayScreens.JunctionHints(world.Runtime, gate: true);
-        WatchScreens.Build(world, PlayScreens.Build(world, build ?? BuildSettings.None, hints, howToPlay: true));
+        WatchScreens.Build(world, PlayScreens.Build(world, build ?? BuildSettings.None, hints, howToPlay: true, adverts: adverts));
     }
 
     public Runtime Runtime { get; }
     public World World => Runtime.World!;
     public GameUI UI => World.Find(Words.UIScriptObject)!.GetComponent<GameUI>()!;
     public Gate? Gate => World.FindFirst<Gate>();
+    public InterstitialAds? Interstitial => World.FindFirst<InterstitialAds>();
+    public BannerAds? Banner => World.FindFirst<BannerAds>();
     public SpawnVehicles? Spawner => World.FindFirst<SpawnVehicles>();
 
     /// <summary>A stand-in for a vehicle the spawner made, for continuing to clear.</summary>
@@ -184,6 +199,9 @@ public sealed class PlayRun : IDisposable
     }
 
     public List<string> ScreenTrace() => Trace("screen").Select(e => e.GetProperty("name").GetString()!).ToList();
+
+    /// <summary>Every message logged so far, in order.</summary>
+    public List<string> Messages { get; } = new();
 
     /// <summary>Removes and returns the logged problems whose message contains <paramref name="fragment"/>.</summary>
     public List<LogEntry> TakeProblems(string fragment)

@@ -32,6 +32,18 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void The_menu_starts_running_and_audible_whatever_play_left()
+    {
+        using var driver = new GameDriver();
+        driver.Runtime.TimeScale = 0;
+        driver.Runtime.AudioPaused = true;
+
+        driver.Runtime.Scenes.LoadSceneNow(0);
+
+        Assert.Equal((1f, false), (driver.Runtime.TimeScale, driver.Runtime.AudioPaused));
+    }
+
+    [Fact]
     public void Quit_asks_the_host_to_end()
     {
         using var driver = new GameDriver();

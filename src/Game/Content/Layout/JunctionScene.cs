@@ -31,13 +31,13 @@ public static class JunctionScene
             world.Log.Error(LogChannels.Game, "The junction cannot be built: " + e.Message);
             world.CreateObject("Main Camera").AddComponent<Camera>().MakeMain();
             // The screens stay, so that the player can still leave through the pause screen.
-            PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log));
+            PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log), adverts: true);
             progress.Report(1f);
             return;
         }
         new JunctionBuilder(world, plan).Build(progress);
         var hints = PlayScreens.JunctionHints(world.Runtime, world.FindFirst<GateKeys>() != null);
-        WatchScreens.Build(world, PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log), hints, howToPlay: true));
+        WatchScreens.Build(world, PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log), hints, howToPlay: true, adverts: true));
         progress.Report(1f);
     }
 }

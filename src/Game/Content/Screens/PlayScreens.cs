@@ -1,8 +1,10 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Content.Ads;
 using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Viewing;
 
@@ -40,8 +42,12 @@ public static class PlayScreens
         return $"{K(Controls.Pause)} pause    {K(Controls.Map)} map    {views}    {gateHint}drag to look    {fly}";
     }
 
-    /// <summary>The screens, with a "How to play" button on the pause screen where <paramref name="howToPlay"/> is set.</summary>
-    public static GameUI Build(World world, BuildSettings build, string? hints = null, bool howToPlay = false)
+    /// <summary>
+    /// The screens, with a "How to play" button on the pause screen where <paramref name="howToPlay"/> is set. With
+    /// <paramref name="adverts"/>, pause, resume and exit (buttons and Escape) go through the advert behaviours, and the
+    /// key hints stand above the banner.
+    /// </summary>
+    public static GameUI Build(World world, BuildSettings build, string? hints = null, bool howToPlay = false, bool adverts = false)
     {
         var holder = world.CreateObject(Words.UIScriptObject);
         var ui = holder.AddComponent<GameUI>();
@@ -49,9 +55,18 @@ public static class PlayScreens
         ui.faceBookPage = build.FaceBook;
         ui.instagramPage = build.Instagram;
         ui.twitterPage = build.Twitter;
-        ui.MainGameScreen = MainScreen(world, holder.Transform, ui, hints ?? JunctionHints(world.Runtime, gate: false));
-        ui.PauseScreen = PauseScreen(world, holder.Transform, ui, build, howToPlay);
-        ui.GameOverScreen = GameOverScreen(world, holder.Transform, ui);
+        var buttons = new PlayButtons(ui.PauseGame, ui.ResumeGame, ui.ExitGame);
+        if (adverts)
+        {
+            var (banner, interstitial) = PlayAdverts.Build(world, ui, build);
+            buttons = new PlayButtons(banner.PauseShowAd, interstitial.ResumeShowAd, interstitial.ExitShowAd);
+            ui.pauseBinding = buttons.Pause;
+            ui.resumeBinding = buttons.Resume;
+        }
+        float hintsAt = adverts ? BannerSize.Standard.Height + 23 : 28;
+        ui.MainGameScreen = MainScreen(world, holder.Transform, buttons, hints ?? JunctionHints(world.Runtime, gate: false), hintsAt);
+        ui.PauseScreen = PauseScreen(world, holder.Transform, ui, buttons, build, howToPlay);
+        ui.GameOverScreen = GameOverScreen(world, holder.Transform, ui, buttons);
         ui.LoadingScreen = LoadingScreen(world, holder.Transform, ui);
         ui.PauseScreen.SetActive(false);
         ui.GameOverScreen.SetActive(false);
@@ -59,18 +74,18 @@ public static class PlayScreens
         return ui;
     }
 
-    static SceneObject MainScreen(World world, Transform parent, GameUI ui, string hintText)
+    static SceneObject MainScreen(World world, Transform parent, PlayButtons buttons, string hintText, float hintsAt)
     {
         var screen = UiFactory.Box(world, MainScreenName, parent).Stretch().Object;
         var pause = UiFactory.Button(world, "Pause Button", screen.Transform, "Pause", Vector2.Zero, new Vector2(132, 56));
         pause.GetComponent<RectBox>()!.Place(Vector2.One, new Vector2(-24, -24), new Vector2(132, 56));
-        pause.Clicked += ui.PauseGame;
+        pause.Clicked += buttons.Pause;
         var hints = UiFactory.Label(world, "Hints", screen.Transform, hintText, 20, HintColor);
-        hints.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, 28), new Vector2(1200, 30));
+        hints.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 0f), new Vector2(0, hintsAt), new Vector2(1200, 30));
         return screen;
     }
 
-    static SceneObject PauseScreen(World world, Transform parent, GameUI ui, BuildSettings build, bool howToPlay)
+    static SceneObject PauseScreen(World world, Transform parent, GameUI ui, PlayButtons buttons, BuildSettings build, bool howToPlay)
     {
         (string Caption, string Address, Action Open)[] pages =
         [
@@ -87,8 +102,8 @@ public static class PlayScreens
         var screen = Shaded(world, PauseScreenName, parent, new Color(0, 0, 0, 0.55f));
         var panel = Panel(world, screen.Transform, new Vector2(460, height), new Vector2(0, -extra / 2));
         Title(world, panel, "Paused", new Vector2(0, -56));
-        Button(world, panel, "Resume Button", "Resume", new Vector2(0, height / 2 - 160), UiFactory.ButtonColor, ui.ResumeGame);
-        Button(world, panel, "Exit Button", "Exit", new Vector2(0, height / 2 - 160 - ButtonPitch), ExitColor, ui.ExitGame);
+        Button(world, panel, "Resume Button", "Resume", new Vector2(0, height / 2 - 160), UiFactory.ButtonColor, buttons.Resume);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, height / 2 - 160 - ButtonPitch), ExitColor, buttons.Exit);
         // After Exit, so that Tab from Resume still reaches Exit first.
         if (howToPlay) Button(world, panel, "How To Play Button", "How to play", new Vector2(0, height / 2 - 160 - 2 * ButtonPitch), PageColor, ui.ShowHowToPlay);
 
@@ -109,7 +124,7 @@ public static class PlayScreens
         return screen;
     }
 
-    static SceneObject GameOverScreen(World world, Transform parent, GameUI ui)
+    static SceneObject GameOverScreen(World world, Transform parent, GameUI ui, PlayButtons buttons)
     {
         var screen = Shaded(world, GameOverScreenName, parent, new Color(0.22f, 0.02f, 0.02f, 0.6f));
         var panel = Panel(world, screen.Transform, new Vector2(720, 400), Vector2.Zero);
@@ -120,7 +135,7 @@ public static class PlayScreens
         text.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -145), new Vector2(600, 80), Centre);
         ui.gameOverText = text;
         Button(world, panel, "Continue Button", "Continue", new Vector2(0, -50), UiFactory.ButtonColor, ui.ContinueGame);
-        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -142), ExitColor, ui.ExitGame);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -142), ExitColor, buttons.Exit);
         return screen;
     }
 
@@ -165,4 +180,7 @@ public static class PlayScreens
         button.GetComponent<Image>()!.Color = colour;
         button.Clicked += click;
     }
+
+    /// <summary>What the Pause, Resume and both Exit buttons do.</summary>
+    readonly record struct PlayButtons(Action Pause, Action Resume, Action Exit);
 }
