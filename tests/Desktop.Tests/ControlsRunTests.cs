@@ -40,7 +40,9 @@ public class ControlsRunTests
         var (code, stderr) = Run(dir, "--headless", "--replay", Path.Combine(Replays, "recorded-before-actions.jsonl"), "--scene", "1", "--seed", "7", "--trace", trace);
 
         Assert.Equal(0, code);
-        Assert.Equal(File.ReadAllLines(Path.Combine(Replays, "recorded-before-actions.trace.jsonl")), File.ReadAllLines(trace));
+        // The adverts came later and add their own events; everything else is as it was.
+        Assert.Equal(File.ReadAllLines(Path.Combine(Replays, "recorded-before-actions.trace.jsonl")),
+            File.ReadLines(trace).Where(l => !l.Contains("\"ev\":\"ad_", StringComparison.Ordinal)));
         // The recording worked the gate, uncoupled a train and paused: the actions it pressed still do the same.
         Assert.Contains(File.ReadLines(trace), l => l.Contains("\"train_decoupled\"", StringComparison.Ordinal));
         Assert.DoesNotContain("error", stderr, StringComparison.OrdinalIgnoreCase);
