@@ -203,19 +203,23 @@ public sealed class RailVehicle : Component
         PoseBogie(frontBogieObject, front, position, rotation, velocity, teleport);
         PoseBogie(rearBogieObject, rear, position, rotation, velocity, teleport);
 
-        foreach (var w in wheels)
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             if (IsEmpty(w.Body)) continue;
             w.Angle = (w.Angle + w.Spin * dt) % (2 * MathF.PI);
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Angle);
-            var wheelRotation = rotation * w.LocalRotation * spin;
             if (!teleport && w.Body.MeetsNothing && w.Body.Transform.Parent == Transform)
             {
-                // A wheel nothing can meet just turns under its vehicle, which carries it along.
-                w.Body.Transform.LocalRotation = w.LocalRotation * spin;
+                // A wheel nothing can meet just turns under its vehicle, which carries it along; its turn and spin are
+                // worked out only when drawn or asked for.
+                w.HoldPose(rotation);
+                w.Body.Transform.TurnLater(w);
                 w.Body.Velocity = velocity;
+                w.Body.SpinFrom(w);
+                continue;
             }
-            else Pose(w.Body, position + Vector3.Transform(w.LocalPosition, rotation), wheelRotation, velocity, teleport);
+            var wheelRotation = rotation * w.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Angle);
+            Pose(w.Body, position + Vector3.Transform(w.LocalPosition, rotation), wheelRotation, velocity, teleport);
             w.Body.AngularVelocity = Vector3.Transform(Vector3.UnitX, wheelRotation) * w.Spin;
         }
     }

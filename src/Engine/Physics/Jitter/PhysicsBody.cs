@@ -44,9 +44,26 @@ sealed class PhysicsBody
     /// </summary>
     public bool PosedAlone { get; private set; }
 
-    /// <summary>Takes <see cref="PosedAlone"/> again after the motion type, the shapes or the joints changed.</summary>
-    public void Recheck() =>
+    /// <summary>
+    /// Takes <see cref="PosedAlone"/> again after the motion type, the shapes or the joints changed. A body posed alone
+    /// keeps its velocities in its component, so they move between the two as it starts or stops being posed alone, and
+    /// it wakes as it stops.
+    /// </summary>
+    public void Recheck()
+    {
+        bool was = PosedAlone;
         PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
+        if (was == PosedAlone) return;
+        ref var data = ref Native.Data;
+        if (PosedAlone) Component!.KeepVelocities(data.Velocity, data.AngularVelocity);
+        else
+        {
+            // The solver kept it asleep; from now on it can meet things and must move with its velocities.
+            data.Velocity = Component!.StoredVelocity;
+            data.AngularVelocity = Component.StoredAngularVelocity;
+            Wake();
+        }
+    }
 
     /// <summary>
     /// Posed alone, with no colliders and no move of its own this step (a wheelset the rail layer turns under its
@@ -74,9 +91,7 @@ sealed class PhysicsBody
     {
         if (PosedAlone)
         {
-            ref var data = ref Native.Data;
-            data.Velocity = linear;
-            data.AngularVelocity = angular;
+            Component!.KeepVelocities(linear, angular);
             return;
         }
         Native.Velocity = linear;
