@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace JunctionKeeper.Engine.Core;
 
@@ -54,17 +55,15 @@ public sealed class Transform
         Touch();
     }
 
-    Quaternion Turn
+    // The common case stays small enough to be inlined into the pose getters that read it.
+    Quaternion Turn => turnSource == null ? localRotation : SettleTurn();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Quaternion SettleTurn()
     {
-        get
-        {
-            if (turnSource is { } source)
-            {
-                turnSource = null;
-                localRotation = Quaternion.Normalize(source.LocalTurn);
-            }
-            return localRotation;
-        }
+        localRotation = Quaternion.Normalize(turnSource!.LocalTurn);
+        turnSource = null;
+        return localRotation;
     }
 
     /// <summary>Bumped on every pose change of this transform or an ancestor's; lets caches know when to refresh.</summary>
