@@ -42,6 +42,10 @@ public sealed class GameUI : Behaviour
     /// "Gate Spinner" when not set; a scene without one keeps the game-over text as it is.</summary>
     public Gate? gate;
 
+    /// <summary>The gate's status when the train hit, taken with the latch: it decides the game-over text, whatever the
+    /// player does with the gate in the seconds before the game over comes.</summary>
+    public string? gateStatusAtHit;
+
     /// <summary>The road traffic's spawner, which clears the road on continue. Found on start on the object
     /// "Spawn Vehicles" when not set; a scene without one has no road to clear.</summary>
     public SpawnVehicles? spawnVehicles;
@@ -115,14 +119,13 @@ public sealed class GameUI : Behaviour
         ScreenChanged();
     }
 
-    /// <summary>Called by name once a train has hit a road vehicle; the gate's status now decides the text.</summary>
+    /// <summary>Called by name once a train has hit a road vehicle; the gate's status at the hit decides the text.</summary>
     public void GameOver()
     {
-        string? status = IsEmpty(gate) ? null : gate!.gateStatus;
         if (gameOverText != null)
         {
-            if (status == Words.Opened) gameOverText.Text = Words.GameOverGateOpen;
-            else if (status == Words.Closed) gameOverText.Text = Words.GameOverGateClosed;
+            if (gateStatusAtHit == Words.Opened) gameOverText.Text = Words.GameOverGateOpen;
+            else if (gateStatusAtHit == Words.Closed) gameOverText.Text = Words.GameOverGateClosed;
         }
         MainGameScreen?.SetActive(false);
         GameOverScreen?.SetActive(true);

@@ -126,16 +126,26 @@ public class SpawnTrains : Behaviour
     void SendHeld()
     {
         retryPending = false;
-        for (int i = held.Count - 1; i >= 0; i--)
+        for (int i = held.Count - 1; i >= 0; i--) SpawnTrainFrom(held[i]);
+    }
+
+    /// <summary>
+    /// Sends the next train from the direction <paramref name="word"/> names. Only this class's own direction words
+    /// reach it, so any other is a fault here: logged as an error and dropped, so that it is not retried for ever.
+    /// </summary>
+    internal void SpawnTrainFrom(string word)
+    {
+        switch (word)
         {
-            switch (held[i])
-            {
-                case "East": SpawnTrainEast(); break;
-                case "West": SpawnTrainWest(); break;
-                case "North": SpawnTrainNorth(); break;
-                case "South": SpawnTrainSouth(); break;
-                case "NorthToJunctionEnd": SpawnTrainNorthToJunctionEnd(); break;
-            }
+            case Words.East: SpawnTrainEast(); break;
+            case Words.West: SpawnTrainWest(); break;
+            case Words.North: SpawnTrainNorth(); break;
+            case Words.South: SpawnTrainSouth(); break;
+            case Words.NorthToJunctionEnd: SpawnTrainNorthToJunctionEnd(); break;
+            default:
+                held.Remove(word);
+                World.Log.Error(LogChannels.Game, $"SpawnTrains: \"{word}\" is no direction of the dispatcher; no train is sent from it.");
+                break;
         }
     }
 

@@ -13,8 +13,8 @@ public static class GameOverLatch
     const string Missing = $"No GameUI on \"{Words.UIScriptObject}\": a train hit ends no game.";
 
     /// <summary>
-    /// Schedules "GameOver" on the GameUI after <paramref name="delay"/> s and sets its latch; false when the latch was
-    /// already set, or when there is no GameUI (logged once).
+    /// Schedules "GameOver" on the GameUI after <paramref name="delay"/> s, sets its latch and takes the gate's status as
+    /// it is now, at the hit; false when the latch was already set, or when there is no GameUI (logged once).
     /// </summary>
     public static bool Trigger(Behaviour caller, float delay)
     {
@@ -27,6 +27,7 @@ public static class GameOverLatch
         if (ui!.triggeredGameOver) return false;
         ui.CallLater(GameOver, delay);
         ui.triggeredGameOver = true;
+        ui.gateStatusAtHit = EngineObject.IsEmpty(ui.gate) ? null : ui.gate!.gateStatus;
         return true;
     }
 }

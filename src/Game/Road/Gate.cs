@@ -18,6 +18,9 @@ public class Gate : Behaviour
     public const float SwingSpeed = 11f;
     public const float WheelSpeed = 100f;
 
+    /// <summary>A parent whose world rotation's w is at least this is taken as unrotated (within about half a degree).</summary>
+    const float UnrotatedW = 0.99999f;
+
     public Transform? Gate1;
     public Transform? Gate2;
     public Transform? GateSpinner;
@@ -32,7 +35,27 @@ public class Gate : Behaviour
 
     bool turned;
 
-    protected override void OnStart() => Reach(Words.Opened);
+    protected override void OnStart()
+    {
+        CheckParentUnrotated(Gate1, nameof(Gate1));
+        CheckParentUnrotated(Gate2, nameof(Gate2));
+        Reach(Words.Opened);
+    }
+
+    /// <summary>
+    /// How the gate reads a barrier pivot: the x component of its world rotation, against which the ends are set. For
+    /// a pivot turned by θ about x under unrotated parents it is sin(θ/2).
+    /// </summary>
+    public static float Reading(Transform pivot) => pivot.Rotation.X;
+
+    /// <summary>The ends hold only for pivots under unrotated parents: under a rotated one the gate would miss them.</summary>
+    void CheckParentUnrotated(Transform? pivot, string field)
+    {
+        var parent = pivot?.Parent;
+        if (parent == null || MathF.Abs(parent.Rotation.W) >= UnrotatedW) return;
+        World.Log.Error(LogChannels.Game,
+            $"Gate on '{Object.Name}': {field} hangs under '{parent.Object.Name}', which is rotated; the gate's ends are set for unrotated parents and its arms may never find them.");
+    }
 
     // Steps come from whoever works the gate during the frame; the ratchet follows once they all had their turn.
     protected override void OnLateFrame()
@@ -47,7 +70,7 @@ public class Gate : Behaviour
 
     public void Open()
     {
-        gateRotation = Gate1!.Rotation.X;
+        gateRotation = Reading(Gate1!);
         if (gateRotation < OpenEnd)
         {
             rotationSpeed = 0;
@@ -59,7 +82,7 @@ public class Gate : Behaviour
 
     public void Close()
     {
-        gateRotation = Gate1!.Rotation.X;
+        gateRotation = Reading(Gate1!);
         if (gateRotation > ClosedEnd)
         {
             rotationSpeed = 0;

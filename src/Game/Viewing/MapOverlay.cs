@@ -14,7 +14,8 @@ namespace JunctionKeeper.Game.Viewing;
 /// The map, shown and hidden with M: the junction seen from above, fitted into the screen's safe area, with the track
 /// given by the scene builder, every signal lit in its aspect, every set of points in its leg, the crossing coloured by
 /// its gate, each road vehicle as a dot and each train with its name, in the warning colour once the safety monitor has
-/// seen it pass a Red, touch another train or stand on two lines. Parallel tracks are drawn apart at a schematic
+/// seen it pass a Red, touch another train or stand on two lines, and the watching camera with the way it looks. Names
+/// sit on dark boxes that hide the track under them. Parallel tracks are drawn apart at a schematic
 /// spacing, and labels go where they cover no lamp, marker or other label. The mouse wheel (or a pinch) zooms about the
 /// pointer and a drag pans while it is zoomed. It finds signals, points, vehicles and trains itself and renews those
 /// lists when the number of objects changes and every second, so that a frame of drawing allocates nothing.
@@ -26,6 +27,15 @@ public sealed class MapOverlay : Behaviour
     public const float VehicleRadius = 3f;
     public const float PointsSize = 8f;
     public const float LabelHeight = 14f;
+
+    /// <summary>Pixels the box behind a name reaches past its text on every side.</summary>
+    public const float LabelPad = 2f;
+
+    public const float CameraRadius = 5f;
+    public const string CameraName = "Camera";
+
+    /// <summary>Pixels from the camera marker's middle to the tip of its heading.</summary>
+    public const float CameraPointer = 15f;
 
     /// <summary>Pixels from a Double Yellow's lower lamp up to its second one.</summary>
     public const float SecondLampOffset = 11f;
@@ -70,6 +80,10 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color LabelColor = Color.White;
     public static readonly Color SignalNameColor = new(0.75f, 0.78f, 0.8f);
 
+    /// <summary>The box behind a name, as dark as the panel but nearly opaque, so that the track under it is hidden.</summary>
+    public static readonly Color LabelBacking = new(0.05f, 0.07f, 0.09f, 0.92f);
+    public static readonly Color CameraColor = new(1f, 0.45f, 0.85f);
+
     public Key toggleKey = Key.M;
     public bool shown;
 
@@ -78,6 +92,9 @@ public sealed class MapOverlay : Behaviour
 
     /// <summary>Pixels kept free between the map and the edges of the safe area.</summary>
     public float margin = 40f;
+
+    /// <summary>Pixels kept free under the map at the foot of the safe area, where the main screen's hint line runs.</summary>
+    public float footRoom = 64f;
 
     public float refreshSeconds = 1f;
 
@@ -95,6 +112,7 @@ public sealed class MapOverlay : Behaviour
     readonly List<AIVehicle> vehicles = new();
     SceneObject? crossing;
     SafetyMonitor? monitor;
+    FreeCamera? watcher;
     Gate? gate;
     bool crossingMissingReported;
     int seenObjectCount = -1;
@@ -163,6 +181,7 @@ public sealed class MapOverlay : Behaviour
         DrawSignals(overlay);
         DrawVehicles(overlay);
         DrawTrains(overlay);
+        DrawCamera(overlay);
         DrawLabels(overlay);
     }
 
@@ -179,6 +198,7 @@ public sealed class MapOverlay : Behaviour
         World.FindAll(points);
         World.FindAll(trains);
         monitor = World.FindFirst<SafetyMonitor>();
+        watcher = World.FindFirst<FreeCamera>();
         World.FindAll(vehicles);
         crossing = crossingName.Length > 0 ? World.Find(crossingName) : null;
         gate = crossing?.GetComponent<Gate>();
@@ -240,8 +260,12 @@ public sealed class MapOverlay : Behaviour
     /// </summary>
     void Fit(ScreenInfo screen)
     {
-        float width = MathF.Max(1, screen.SafeWidth - 2 * margin);
-        float height = MathF.Max(1, screen.SafeHeight - 2 * margin);
+        // The panel reaches half the margin from the safe area's edges (the foot room at the foot), and the map keeps
+        // half the margin inside the panel.
+        var areaMin = new Vector2(screen.SafeX + margin / 2, screen.SafeY + MathF.Max(footRoom, margin / 2));
+        var areaMax = new Vector2(screen.SafeX + screen.SafeWidth - margin / 2, screen.SafeY + screen.SafeHeight - margin / 2);
+        float width = MathF.Max(1, areaMax.X - areaMin.X - margin);
+        float height = MathF.Max(1, areaMax.Y - areaMin.Y - margin);
         // Spreading the tracks widens the map, which shrinks the scale, which spreads them further: a few rounds settle it.
         fitScale = Fitting(Vector2.Max(boundsMax - boundsMin, new Vector2(MinSpan)), width, height);
         for (int round = 0; round < 4; round++)
@@ -250,7 +274,7 @@ public sealed class MapOverlay : Behaviour
             fitScale = Fitting(SchematicSpan(), width, height);
         }
         SetGap(fitScale);
-        screenCentre = new Vector2(screen.SafeX + screen.SafeWidth / 2, screen.SafeY + screen.SafeHeight / 2);
+        screenCentre = (areaMin + areaMax) / 2;
         var half = SchematicSpan() * fitScale / 2 + new Vector2(margin / 2);
         panelMin = screenCentre - half;
         panelMax = screenCentre + half;
@@ -273,14 +297,22 @@ public sealed class MapOverlay : Behaviour
         zoom = Math.Clamp(newZoom, 1f, MaxZoom);
         scale = fitScale * zoom;
         SetGap(scale);
-        if (zoom <= 1f)
-        {
-            schematicCentre = (Schematic(boundsMin) + Schematic(boundsMax)) / 2;
-            viewCentre = Unschematic(schematicCentre);
-            return;
-        }
-        viewCentre = Vector2.Clamp(viewCentre, boundsMin, boundsMax);
-        schematicCentre = Schematic(viewCentre);
+        CentreOn(zoom <= 1f ? (Schematic(boundsMin) + Schematic(boundsMax)) / 2 : Schematic(viewCentre));
+    }
+
+    /// <summary>
+    /// Puts the middle of the view on a schematic place, held where the view stays within the map: panned as far as
+    /// it goes, the map's edge meets the panel's, and at 1x, where the whole map fits, it stays centred.
+    /// </summary>
+    void CentreOn(Vector2 schematic)
+    {
+        var min = Schematic(boundsMin);
+        var max = Schematic(boundsMax);
+        var seen = (panelMax - panelMin - new Vector2(margin)) / (2 * scale);
+        var middle = (min + max) / 2;
+        var room = Vector2.Max((max - min) / 2 - seen, Vector2.Zero);
+        schematicCentre = Vector2.Clamp(schematic, middle - room, middle + room);
+        viewCentre = Unschematic(schematicCentre);
     }
 
     /// <summary>The wheel zooms about the pointer, two fingers pinch, and one finger or the mouse drags while zoomed in.</summary>
@@ -308,16 +340,13 @@ public sealed class MapOverlay : Behaviour
     {
         var under = Unschematic(schematicCentre + (point - screenCentre) / scale);
         Zoomed(zoom * factor);
-        if (zoom <= 1f) return;
-        viewCentre = Vector2.Clamp(Unschematic(Schematic(under) - (point - screenCentre) / scale), boundsMin, boundsMax);
-        schematicCentre = Schematic(viewCentre);
+        if (zoom > 1f) CentreOn(Schematic(under) - (point - screenCentre) / scale);
     }
 
     void Pan(Vector2 pixels)
     {
         if (zoom <= 1f || pixels == Vector2.Zero) return;
-        viewCentre = Vector2.Clamp(Unschematic(schematicCentre - pixels / scale), boundsMin, boundsMax);
-        schematicCentre = Schematic(viewCentre);
+        CentreOn(schematicCentre - pixels / scale);
     }
 
     Vector2 Schematic(Vector2 flat) => new(acrossX.Map(flat.X), acrossZ.Map(flat.Y));
@@ -331,9 +360,10 @@ public sealed class MapOverlay : Behaviour
     {
         overlay.Rect(panelMin, panelMax - panelMin, PanelColor);
         const string title = "Map (M)";
-        var at = new Vector2(panelMin.X + 6, panelMax.Y - LabelHeight - 3);
-        labels.Keep(at, new Vector2(overlay.TextWidth(title, LabelHeight), LabelHeight));
-        Label(overlay, title, at, LabelColor);
+        var size = LabelSize(overlay, title);
+        var at = new Vector2(panelMin.X + 4, panelMax.Y - size.Y - 1);
+        labels.Keep(at, size);
+        Label(overlay, title, at, size, LabelColor);
     }
 
     void DrawTracks(Overlay2D overlay, bool open)
@@ -451,6 +481,29 @@ public sealed class MapOverlay : Behaviour
         }
     }
 
+    /// <summary>The watching camera: a disc where it stands and a pointer the way it looks.</summary>
+    void DrawCamera(Overlay2D overlay)
+    {
+        if (!WatcherShown(out var at)) return;
+        var heading = Flat(watcher!.Transform.Forward);
+        // Looking straight down, the top of the view is the way it faces.
+        if (heading.LengthSquared() < 1e-6f) heading = Flat(watcher.Transform.Up);
+        var tip = at + Vector2.Normalize(heading) * CameraPointer;
+        overlay.Line(at, tip, 3f + OutlineWidth, Color.Black);
+        overlay.Circle(at, CameraRadius + OutlineWidth, Color.Black);
+        overlay.Line(at, tip, 3f, CameraColor);
+        overlay.Circle(at, CameraRadius, CameraColor);
+        labels.Keep(at, CameraPointer);
+    }
+
+    bool WatcherShown(out Vector2 at)
+    {
+        at = default;
+        if (!EngineObject.Exists(watcher) || !watcher!.Object.ActiveInHierarchy) return false;
+        at = ToScreen(watcher.Transform.Position);
+        return Inside(at, CameraPointer);
+    }
+
     /// <summary>Names after every marker is down, so that none is covered: the crossing, the trains, then the signals.</summary>
     void DrawLabels(Overlay2D overlay)
     {
@@ -465,6 +518,7 @@ public sealed class MapOverlay : Behaviour
             var t = trains[i];
             if (EngineObject.Exists(t) && t.Object.ActiveInHierarchy) NameLabel(overlay, t.Object.Name, ToScreen(t.Transform.Position), TrainRadius + OutlineWidth + 3, LabelColor);
         }
+        if (WatcherShown(out var camera)) NameLabel(overlay, CameraName, camera, CameraPointer + 2, CameraColor);
         if (zoom < SignalNamesFrom) return;
         for (int i = 0; i < signals.Count; i++)
         {
@@ -476,15 +530,18 @@ public sealed class MapOverlay : Behaviour
     void NameLabel(Overlay2D overlay, string text, Vector2 at, float clearance, Color colour)
     {
         if (!Inside(at, 0)) return;
-        var size = new Vector2(overlay.TextWidth(text, LabelHeight), LabelHeight);
-        if (labels.Place(at, clearance, size, out var lowerLeft)) Label(overlay, text, lowerLeft, colour);
+        var size = LabelSize(overlay, text);
+        if (labels.Place(at, clearance, size, out var lowerLeft)) Label(overlay, text, lowerLeft, size, colour);
     }
 
-    /// <summary>Text with a dark shadow, so that it reads where it crosses the track.</summary>
-    static void Label(Overlay2D overlay, string text, Vector2 at, Color colour)
+    /// <summary>The box a name takes: its text and the pad around it.</summary>
+    static Vector2 LabelSize(Overlay2D overlay, string text) => new Vector2(overlay.TextWidth(text, LabelHeight), LabelHeight) + new Vector2(2 * LabelPad);
+
+    /// <summary>A name's text on a dark box, so that no track line runs through it.</summary>
+    static void Label(Overlay2D overlay, string text, Vector2 lowerLeft, Vector2 size, Color colour)
     {
-        overlay.Text(text, at + new Vector2(1, -1), LabelHeight, Color.Black);
-        overlay.Text(text, at, LabelHeight, colour);
+        overlay.Rect(lowerLeft, size, LabelBacking);
+        overlay.Text(text, lowerLeft + new Vector2(LabelPad), LabelHeight, colour);
     }
 
     Vector2 Place(Vector2 flat) => screenCentre + (Schematic(flat) - schematicCentre) * scale;

@@ -3,25 +3,28 @@ namespace JunctionKeeper.Engine.Tests.Fixtures;
 public class AllocationsTests
 {
     [Theory]
-    // passes that allocate before the work settles (as compiling its code does), whether it allocates on every pass
-    // after that -> whether the work is taken to allocate nothing
-    [InlineData(1, false, true)]
-    [InlineData(Allocations.MaxPasses - 1, false, true)]
-    [InlineData(Allocations.MaxPasses, false, false)]
-    [InlineData(0, true, false)]
-    public void Work_counts_as_allocating_nothing_once_a_pass_of_it_allocates_nothing(int unsettledPasses, bool allocatesEveryPass, bool allocatesNothing)
+    // passes that allocate before the work settles (as compiling its code does), then every how many passes it
+    // allocates (0: never) -> whether the work is taken to allocate nothing
+    [InlineData(1, 0, true)]
+    [InlineData(Allocations.MaxPasses - Allocations.CleanPasses, 0, true)]
+    [InlineData(Allocations.MaxPasses - Allocations.CleanPasses + 1, 0, false)]
+    [InlineData(0, 1, false)]
+    [InlineData(0, 2, false)]
+    [InlineData(1, 2, false)]
+    public void Work_counts_as_allocating_nothing_once_its_last_passes_in_a_row_allocate_nothing(int unsettledPasses, int allocatesEvery, bool allocatesNothing)
     {
         int passes = 0;
         object? kept = null;
         void Pass()
         {
-            if (passes++ < unsettledPasses || allocatesEveryPass) kept = new byte[64];
+            int n = passes++;
+            if (n < unsettledPasses || (allocatesEvery > 0 && n % allocatesEvery == 0)) kept = new byte[64];
         }
 
         var failure = Record.Exception(() => Allocations.AssertSteadyPassAllocatesNothing(Pass));
 
         if (allocatesNothing) Assert.Null(failure);
-        else Assert.Contains($"Every one of {Allocations.MaxPasses} passes allocated", failure?.Message);
+        else Assert.Contains($"No {Allocations.CleanPasses} passes in a row of {Allocations.MaxPasses} allocated nothing", failure?.Message);
         Assert.NotNull(kept);
     }
 }

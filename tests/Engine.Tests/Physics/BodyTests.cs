@@ -279,20 +279,16 @@ public sealed class BodyTests
         MakeWagon(f, 0);
         f.Run(0.5f);
 
-        var taken = new long[Allocations.MaxPasses];
-        for (int pass = 0; pass < Allocations.MaxPasses; pass++)
-        {
-            int bodies = f.Physics.SolverBodyCount;
-            MakeWagon(f, 6 * (pass + 1));
-            // Too short a frame for a physics step: the solver holds the new bodies all the same once it ends.
-            f.World.Step(0.001f, 0.001f);
-            Assert.Equal(bodies + 2, f.Physics.SolverBodyCount);
-
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step);
-            taken[pass] = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (taken[pass] == 0) return;
-        }
-        Assert.Fail($"Every new wagon's first step allocated; bytes per pass: {string.Join(", ", taken)}.");
+        int wagons = 0;
+        Allocations.AssertSteadyPassAllocatesNothing(
+            prepare: () =>
+            {
+                int bodies = f.Physics.SolverBodyCount;
+                MakeWagon(f, 6 * ++wagons);
+                // Too short a frame for a physics step: the solver holds the new bodies all the same once it ends.
+                f.World.Step(0.001f, 0.001f);
+                Assert.Equal(bodies + 2, f.Physics.SolverBodyCount);
+            },
+            pass: () => f.World.Step(PhysicsFixture.Step, PhysicsFixture.Step));
     }
 }

@@ -90,6 +90,14 @@ public sealed class TestWorld : IDisposable
         return values;
     }
 
+    /// <summary>Takes the entries of <paramref name="level"/> out of the log, for a test that expects them.</summary>
+    public List<LogEntry> TakeLog(LogLevel level)
+    {
+        var taken = log.FindAll(e => e.Level == level);
+        log.RemoveAll(e => e.Level == level);
+        return taken;
+    }
+
     public void Dispose()
     {
         World.Dispose();

@@ -4,6 +4,7 @@ using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Flow;
+using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
 
 namespace JunctionKeeper.Game.Tests.Flow;
@@ -16,11 +17,7 @@ public class GameUITests
     const string Loading = PlayScreens.LoadingScreenName;
 
     /// <summary>A train has hit a road vehicle: the latch is set and the game over comes by name 20 s later.</summary>
-    static void Hit(PlayRun run)
-    {
-        run.UI.triggeredGameOver = true;
-        run.UI.CallLater("GameOver", 20);
-    }
+    static void Hit(PlayRun run) => GameOverLatch.Trigger(run.UI, AIVehicleCollision.GameOverDelay);
 
     static void Do(PlayRun run, string step)
     {
@@ -80,20 +77,21 @@ public class GameUITests
     }
 
     [Theory]
-    // the gate's status when the game over comes -> the text then shown
-    [InlineData(Words.Opened, Words.GameOverGateOpen)]
-    [InlineData(Words.Closed, Words.GameOverGateClosed)]
-    [InlineData("Closing", "as set in the scene")]
-    [InlineData(null, "as set in the scene")]
-    public void The_game_over_text_follows_the_gate_status_at_the_time_of_the_game_over(string? status, string text)
+    // the gate's status when the train hits, what it reads when the game over comes -> the text then shown
+    [InlineData(Words.Opened, Words.Closed, Words.GameOverGateOpen)]
+    [InlineData(Words.Closed, Words.Opened, Words.GameOverGateClosed)]
+    [InlineData("Closing", Words.Closed, "as set in the scene")]
+    [InlineData(null, null, "as set in the scene")]
+    public void The_game_over_text_follows_the_gate_status_at_the_time_of_the_hit(string? atHit, string? later, string text)
     {
         using var run = new PlayRun(gateStatus: Words.Closed);
         run.UI.gameOverText!.Text = "as set in the scene";
+        if (atHit == null) run.World.DestroyImmediate(run.Gate!);
+        else run.Gate!.gateStatus = atHit;
         Hit(run);
         run.HostSeconds(10);
-        // The player moves the gate after the hit: the status when the game over comes decides.
-        if (status == null) run.World.DestroyImmediate(run.Gate!);
-        else run.Gate!.gateStatus = status;
+        // The player moves the gate after the hit: the status at the hit still decides.
+        if (later != null) run.Gate!.gateStatus = later;
         run.HostSeconds(11);
 
         Assert.Equal(text, run.UI.gameOverText.Text);

@@ -11,10 +11,13 @@ public class BranchTests : IDisposable
 {
     readonly TestWorld w = new();
 
+    /// <summary>The junction with only its bay trains: the dispatcher's other entry points and the road are taken away.</summary>
     public BranchTests()
     {
         new JunctionBuilder(w.World, LayoutLoader.LoadEmbedded(TrainTemplates.Exists)).Build(new Progress<float>());
-        w.CloseGate();
+        var dispatcher = w.World.FindFirst<SpawnTrains>()!;
+        dispatcher.trainLocEast = dispatcher.trainLocWest = dispatcher.trainLocNorth = dispatcher.trainLocSouth = null;
+        w.World.Find(Words.SpawnVehicles)!.SetActive(false);
     }
 
     public void Dispose() => w.Dispose();
@@ -26,7 +29,8 @@ public class BranchTests : IDisposable
         var dispatcher = w.World.FindFirst<SpawnTrains>()!;
         w.RunUntil(170);
         dispatcher.SpawnTrainNorthToJunctionEnd();
-        w.RunUntil(900);
+        // The first has to stand 150 s at the bay end before it leaves; check every ten seconds for the second.
+        while (Times("train_spawned").Count < 2 && w.Time < 900) w.RunUntil(w.Time + 10);
 
         var spawned = Times("train_spawned");
         var removed = Times("train_removed");

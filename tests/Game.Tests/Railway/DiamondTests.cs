@@ -16,11 +16,12 @@ public class DiamondTests : IDisposable
     readonly TestWorld w = new();
     readonly JunctionPlan plan = LayoutLoader.LoadEmbedded(TrainTemplates.Exists);
 
+    /// <summary>The junction without its dispatcher and without road traffic.</summary>
     public DiamondTests()
     {
         new JunctionBuilder(w.World, plan).Build(new Progress<float>());
-        w.World.Find("Spawn Trains")!.SetActive(false);
-        w.CloseGate();
+        w.World.Find(Words.SpawnTrains)!.SetActive(false);
+        w.World.Find(Words.SpawnVehicles)!.SetActive(false);
     }
 
     public void Dispose() => w.Dispose();
@@ -55,7 +56,8 @@ public class DiamondTests : IDisposable
     {
         Train(template, piece, at);
         Train("Cross Country 1", "North Down", 1400);
-        w.RunUntil(240);
+        var home = w.World.Find("South Home")!.GetComponent<Signal>()!;
+        while (home.trainStatus != Words.TrainExited && w.Time < 240) w.Frame();
 
         double waited = StatusAt(check, HeldAt);
         double mainCleared = StatusAt(junction, "Train Exited");
@@ -75,14 +77,16 @@ public class DiamondTests : IDisposable
         string junction, string check, string template, string piece, float at)
     {
         var crossing = Train("Cross Country 1", "North Down", 1400);
-        while (StatusAt(check, "Train Exited") < 0 && w.Time < 120) w.Frame();
+        var checkSignal = w.World.Find(check)!.GetComponent<Signal>()!;
+        while (checkSignal.trainStatus != Words.TrainExited && w.Time < 120) w.Frame();
         double held = w.Time;
         Train(template, piece, at);
         var guard = w.World.Find(junction)!.GetComponent<Signal>()!;
         Assert.Equal("Red", guard.signalStatus);
         double released = -1;
         float crossingAtRelease = 0;
-        while (w.Time < held + 200)
+        // Until the held train has gone on past its junction signal once it cleared.
+        while (w.Time < held + 200 && !(released >= 0 && guard.trainStatus == Words.TrainExited))
         {
             w.Frame();
             if (released >= 0 || guard.signalStatus == "Red") continue;

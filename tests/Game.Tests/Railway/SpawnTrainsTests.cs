@@ -175,11 +175,12 @@ public class SpawnTrainsTests : IDisposable
         Assert.Equal(["EW5"], Templates(Words.East));
     }
 
-    [Fact]
-    public void A_train_whose_entry_is_not_clear_waits_for_it_once_and_is_sent_when_it_clears()
+    /// <summary>
+    /// Lays a line along +z through <paramref name="entry"/> and stands a vehicle on it 100 m ahead, within the 200 m
+    /// that the entry keeps clear; destroying the vehicle clears the entry.
+    /// </summary>
+    SceneObject Block(Transform entry)
     {
-        // The North entry stands on a line along +z; a vehicle stands on it 100 m ahead, within the 200 m kept clear.
-        var entry = dispatcher.trainLocNorth!;
         var network = new TrackNetwork();
         var line = network.Add(new StraightTrack(entry.Position - new Vector3(0, 0, 500), entry.Position + new Vector3(0, 0, 500)));
         w.World.Rail.Network = network;
@@ -189,6 +190,13 @@ public class SpawnTrainsTests : IDisposable
         var standing = w.World.CreateObject("Standing");
         standing.AddComponent<RigidBody>();
         standing.AddComponent<RailVehicle>().Place(network, line, 600, 1);
+        return standing;
+    }
+
+    [Fact]
+    public void A_train_whose_entry_is_not_clear_waits_for_it_once_and_is_sent_when_it_clears()
+    {
+        var standing = Block(dispatcher.trainLocNorth!);
         Start(northSouth: 2);
 
         dispatcher.SpawnTrainNorth();
@@ -208,6 +216,48 @@ public class SpawnTrainsTests : IDisposable
         Assert.Equal(["NS3"], Templates("North"));
         Assert.InRange(Times("North")[0] - cleared, 0, SpawnTrains.HeldRetrySeconds + 0.05);
         Assert.Single(w.TraceValues(SpawnTrains.TrainHeld, "dir"));
+    }
+
+    [Theory]
+    [InlineData(Words.East)]
+    [InlineData(Words.West)]
+    [InlineData(Words.North)]
+    [InlineData(Words.South)]
+    [InlineData(Words.NorthToJunctionEnd)]
+    public void A_held_train_from_each_direction_is_sent_once_its_entry_clears(string direction)
+    {
+        var entries = new Dictionary<string, Transform?>
+        {
+            [Words.East] = dispatcher.trainLocEast,
+            [Words.West] = dispatcher.trainLocWest,
+            [Words.North] = dispatcher.trainLocNorth,
+            [Words.South] = dispatcher.trainLocSouth,
+            [Words.NorthToJunctionEnd] = dispatcher.trainLocNorthToJunctionEnd,
+        };
+        var standing = Block(entries[direction]!);
+        Start();
+        int before = Times(direction).Count;
+
+        dispatcher.CallLater("SpawnTrain" + direction, 0);
+        w.RunUntil(w.Time + 3);
+        Assert.Equal([direction], w.TraceValues(SpawnTrains.TrainHeld, "dir"));
+        Assert.Equal(before, Times(direction).Count);
+
+        w.World.DestroyImmediate(standing);
+        w.RunUntil(w.Time + 3);
+        Assert.Equal(before + 1, Times(direction).Count);
+    }
+
+    [Fact]
+    public void A_direction_the_dispatcher_does_not_know_sends_nothing_and_is_logged_as_an_error()
+    {
+        Start();
+
+        dispatcher.SpawnTrainFrom("Eastbound");
+
+        Assert.Empty(w.Trace("train_spawned"));
+        var error = Assert.Single(w.TakeLog(LogLevel.Error));
+        Assert.Contains("\"Eastbound\"", error.Message);
     }
 
     [Theory]

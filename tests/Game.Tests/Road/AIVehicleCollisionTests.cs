@@ -81,6 +81,36 @@ public class AIVehicleCollisionTests : IDisposable
         AssertDelay(secondAt, gameOvers[1]);
     }
 
+    [Theory]
+    // the gate at the hit, then worked the other way to its end before the game over -> the text shown
+    [InlineData(RoadBuilder.Gate1Open, false, "Train hits Vehicle, You Failed to Close the Gate")]
+    [InlineData(-89.8f, true, "Train hits Vehicle")]
+    public void The_game_over_text_tells_the_gate_as_it_was_when_the_train_hit(float gate1Angle, bool thenOpen, string text)
+    {
+        var crossing = w.World.CreateObject("Crossing");
+        crossing.Tag = Words.GateSpinner;
+        var gate = road.Gate(gate1Angle, crossing);
+        var ui = Screens();
+        var body = road.Vehicle(Vector3.Zero).rigidBody!.GetComponent<AIVehicleCollision>()!;
+        w.Frame();
+        if (!thenOpen) Assert.Equal(Words.Opened, gate.gateStatus);
+        else gate.Close();
+
+        body.Struck(Train());
+        string before = gate.gateStatus;
+        while (gate.gateStatus == before && w.Time < 15)
+        {
+            if (thenOpen) gate.Open();
+            else gate.Close();
+            w.Frame();
+        }
+        Assert.NotEqual(before, gate.gateStatus);
+        w.RunUntil(25);
+
+        Assert.Equal([text], w.TraceValues("game_over", "text"));
+        Assert.Equal(text, ui.gameOverText!.Text);
+    }
+
     /// <summary>A call due 20 s on runs in the first frame that reaches it.</summary>
     static void AssertDelay(double hitAt, double gameOverAt) =>
         Assert.InRange(gameOverAt - hitAt, AIVehicleCollision.GameOverDelay - 1e-4, AIVehicleCollision.GameOverDelay + TestWorld.FrameTime + 1e-4);

@@ -45,6 +45,25 @@ public class GateArmTests : IDisposable
         Assert.Equal(0, Lift(arm), 3);
     }
 
+    [Theory]
+    // A pivot under a parent tilted 10 degrees towards its closed end stands 0.2 degrees past that end in the world,
+    // where the gate reads it closed, though only 60.2 of the 70 degrees from its open end in its parent.
+    [InlineData(10f, -99.8f, -160f, -90f)]
+    [InlineData(-10f, 99.8f, 160f, 90f)]
+    public void An_arm_reads_its_pivot_as_the_gate_does_from_its_world_rotation(float tilt, float local, float open, float closed)
+    {
+        var tilted = w.World.CreateObject("Tilted", Vector3.Zero, RoadBuilder.AboutX(tilt));
+        var pivot = w.World.CreateObject("Pivot", tilted.Transform).Transform;
+        pivot.LocalRotation = RoadBuilder.AboutX(local);
+        var arm = w.World.CreateObject("Arm").AddComponent<GateArm>();
+        (arm.pivot, arm.openAngle, arm.closedAngle, arm.raisedAngle) = (pivot, open, closed, 85);
+
+        w.Frame();
+
+        Assert.Equal(0, Lift(arm), 3);
+        if (open < 0) Assert.True(Gate.Reading(pivot) > Gate.ClosedEnd);
+    }
+
     static float Lift(GateArm arm)
     {
         var q = arm.Transform.LocalRotation;
@@ -67,6 +86,6 @@ public class GateArmTests : IDisposable
         w.Runtime.Input.SetKey(Key.O, o);
         w.Frame();
 
-        Assert.Equal(after, GateArm.PivotAngle(gate.Gate1!.LocalRotation), 2);
+        Assert.Equal(after, GateArm.PivotAngle(gate.Gate1!.LocalRotation.X), 2);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Road;
 using JunctionKeeper.Game.Tests.Fixtures;
@@ -16,7 +17,7 @@ public class GateTests : IDisposable
 
     public void Dispose() => w.Dispose();
 
-    static float Angle(Quaternion q) => GateArm.PivotAngle(q);
+    static float Angle(Quaternion q) => GateArm.PivotAngle(q.X);
 
     /// <summary>Degrees turned about the own up axis from <paramref name="from"/> to <paramref name="to"/>.</summary>
     static float TurnAboutUp(Quaternion from, Quaternion to)
@@ -45,15 +46,23 @@ public class GateTests : IDisposable
         Assert.Equal([Words.Opened], w.TraceValues("gate", "status"));
     }
 
-    [Fact]
-    public void The_word_is_a_public_string_field_for_the_game_over_that_reads_it_by_name()
+    [Theory]
+    // the crossing's turn about y and x, in degrees -> an error at start
+    [InlineData(0f, 0f, false)]
+    [InlineData(90f, 0f, true)]
+    [InlineData(0.2f, 0f, false)]
+    [InlineData(0f, 10f, true)]
+    public void A_gate_whose_pivots_hang_under_a_rotated_parent_says_so_at_start(float heading, float tilt, bool error)
     {
-        var gate = road.Gate();
+        var crossing = w.World.CreateObject("Crossing", new Vector3(-100, 0, 40),
+            RoadBuilder.Heading(heading) * RoadBuilder.AboutX(tilt));
+        road.Gate(on: crossing);
+
         w.Frame();
 
-        var field = typeof(Gate).GetField(nameof(Gate.gateStatus));
-        Assert.Equal(typeof(string), field?.FieldType);
-        Assert.Equal(Words.Opened, field!.GetValue(gate));
+        var errors = w.TakeLog(LogLevel.Error);
+        Assert.Equal(error ? 2 : 0, errors.Count);
+        Assert.All(errors, e => Assert.Contains("'Crossing', which is rotated", e.Message));
     }
 
     [Fact]

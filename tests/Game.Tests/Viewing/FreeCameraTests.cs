@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.Tests.Fixtures;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Viewing;
@@ -93,6 +94,88 @@ public class FreeCameraTests : IDisposable
 
         Assert.Equal(camera.minHeight, camera.Transform.Position.Y, 3);
         Assert.True(camera.Transform.Position.Z >= forward, $"only {camera.Transform.Position.Z} m forward");
+    }
+
+    static readonly Vector3 BuildingCentre = new(0, 15, 20);
+    static readonly Vector3 BuildingSize = new(20, 30, 10);
+
+    /// <summary>A building 20 m wide and 10 m deep, turned by <paramref name="heading"/>; unturned, its near wall stands 15 m ahead.</summary>
+    Quaternion Building(float heading = 0)
+    {
+        var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * MathF.PI / 180);
+        camera.solids = new SolidScenery();
+        camera.solids.Add(BuildingCentre, rotation, BuildingSize);
+        return rotation;
+    }
+
+    /// <summary>Keys held in frames of a tenth of a second, each ending with the camera clear of the building's walls.</summary>
+    void FlyBeside(Quaternion building, int frames, params Key[] keys)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Paused(1, 0.1f, keys);
+            var local = Vector3.Abs(Vector3.Transform(camera.Transform.Position - BuildingCentre, Quaternion.Inverse(building)));
+            var reach = BuildingSize / 2 + new Vector3(camera.clearance - 0.001f);
+            Assert.True(local.X > reach.X || local.Y > reach.Y || local.Z > reach.Z, $"within reach of a wall at {camera.Transform.Position}");
+        }
+    }
+
+    [Theory]
+    // frames the one second of flying at 40 m/s straight at the wall is cut into: one frame would cross the whole building
+    [InlineData(10)]
+    [InlineData(1)]
+    public void Flying_into_a_building_stops_the_camera_outside_its_wall(int frames)
+    {
+        Building();
+
+        Paused(frames, 1f, Key.W, Key.LeftShift);
+
+        var p = camera.Transform.Position;
+        Assert.InRange(p.Z, 15 - camera.clearance - 0.05f, 15 - camera.clearance);
+        Assert.Equal(0, p.X, 3);
+        Assert.Equal(Height, p.Y, 3);
+    }
+
+    [Theory]
+    // the building's heading, degrees the camera looks right of +z -> how far along x it must have got in 4 s at 10 m/s
+    [InlineData(0f, 30f, 10.5f)]   // meets the wall at x 8.4, slides along it and round its corner
+    [InlineData(30f, 0f, -10f)]    // the turned wall turns it aside to the left
+    public void Flying_into_a_wall_at_a_slant_slides_along_it(float heading, float lookRight, float alongX)
+    {
+        var building = Building(heading);
+        Drag(new Vector2(lookRight / camera.lookDegreesPerPixel, 0), new Vector2(100, 100));
+
+        FlyBeside(building, 40, Key.W);
+
+        float x = camera.Transform.Position.X;
+        Assert.True(alongX > 0 ? x > alongX : x < alongX, $"only to x {x}");
+    }
+
+    [Fact]
+    public void Sliding_along_a_wall_allocates_nothing()
+    {
+        Building();
+        Drag(new Vector2(80 / camera.lookDegreesPerPixel, 0), new Vector2(100, 100)); // nearly along the wall
+        camera.Transform.Position = new Vector3(-30, Height, 14);
+
+        Key[] forward = [Key.W];
+        Allocations.AssertSteadyPassAllocatesNothing(() => Paused(5, 0.05f, forward));
+
+        Assert.True(camera.Transform.Position.X > -30, "it never moved");
+        Assert.True(camera.Transform.Position.Z <= 15 - camera.clearance);
+    }
+
+    [Fact]
+    public void A_viewpoint_inside_a_building_still_lets_the_camera_fly_out()
+    {
+        Building();
+        camera.viewpoints.Add(new CameraViewpoint("Inside", new Vector3(0, Height, 20), new Vector3(0, Height, 0)));
+
+        Assert.True(camera.JumpTo("Inside"));
+        Assert.Equal(new Vector3(0, Height, 20), camera.Transform.Position);
+        Paused(10, 1f, Key.W, Key.LeftShift);
+
+        Assert.Equal(new Vector3(0, Height, -20), camera.Transform.Position, new Vector3Comparer(0.01f));
     }
 
     [Fact]

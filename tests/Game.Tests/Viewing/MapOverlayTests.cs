@@ -12,8 +12,8 @@ using static JunctionKeeper.Game.Tests.Fixtures.RailwayBuilder;
 namespace JunctionKeeper.Game.Tests.Viewing;
 
 /// <summary>
-/// Track from x 0..200 and z 0..100 on a 1000 x 600 screen with a 50 px margin: 4.5 px a metre, the world's centre
-/// (100, 50) at the screen's centre (500, 300).
+/// Track from x 0..200 and z 0..100 on a 1000 x 600 screen with a 50 px margin and no room kept at the foot: 4.5 px a
+/// metre, the world's centre (100, 50) at the screen's centre (500, 300).
 /// </summary>
 public class MapOverlayTests : IDisposable
 {
@@ -26,6 +26,7 @@ public class MapOverlayTests : IDisposable
         w.World.Overlay.Enabled = true;
         map = w.World.CreateObject("Map").AddComponent<MapOverlay>();
         map.margin = 50;
+        map.footRoom = 0;
         map.AddTrack([new Vector3(0, 0, 0), new Vector3(200, 0, 0)]);
         map.AddTrack([new Vector3(0, 0, 100), new Vector3(100, 0, 100), new Vector3(200, 0, 100)]);
         w.World.CreateObject("Level Crossing", new Vector3(100, 0, 0), Quaternion.Identity);
@@ -101,10 +102,18 @@ public class MapOverlayTests : IDisposable
         Assert.Equal(500, road.B.X, 0.01f);
         Assert.Equal(75, Centre(road).Y, 0.01f);
         // The name sits beside its train (the panel's edge leaves it the left side), clear of the dot.
-        var name = Assert.Single(Items(), i => i.Text == "Express" && i.Color == MapOverlay.LabelColor);
+        var items = Items();
+        int at = Array.FindIndex(items, i => i.Text == "Express" && i.Color == MapOverlay.LabelColor);
+        var name = items[at];
         float nameWidth = w.World.Overlay.TextWidth("Express", MapOverlay.LabelHeight);
-        Assert.Equal(950 - MapOverlay.TrainRadius - 5 - nameWidth, name.A.X, 0.5f);
+        Assert.Equal(950 - MapOverlay.TrainRadius - 5 - MapOverlay.LabelPad - nameWidth, name.A.X, 0.5f);
         Assert.Equal(75 - MapOverlay.LabelHeight / 2, name.A.Y, 0.5f);
+        // On a dark box just larger than the text, drawn over every track line, so that none runs through it.
+        var backing = items[at - 1];
+        Assert.Equal((OverlayShape.Rect, MapOverlay.LabelBacking), (backing.Shape, backing.Color));
+        Assert.Equal(name.A - new Vector2(MapOverlay.LabelPad), backing.A);
+        Assert.Equal(new Vector2(nameWidth, MapOverlay.LabelHeight) + new Vector2(2 * MapOverlay.LabelPad), backing.B);
+        Assert.True(Array.FindLastIndex(items, i => i.Shape == OverlayShape.Line && i.Color == MapOverlay.TrackColor) < at - 1);
         Assert.Contains(Items(), i => i.Text == "Level Crossing");
         Assert.Equal([MapOverlay.TrackColor, MapOverlay.CrossingColor], ColoursAt(OverlayShape.Line, 500, 75));
         Assert.Equal([MapOverlay.TrackColor], ColoursAt(OverlayShape.Line, 275, 525));
@@ -260,13 +269,46 @@ public class MapOverlayTests : IDisposable
     }
 
     [Theory]
-    // screen, safe area (x, y, width, height) -> where the track's corners (0, 0) and (200, 100) land
-    [InlineData(1000, 600, 0, 0, 1000, 600, 50, 75, 950, 525)]
-    [InlineData(1000, 600, 100, 0, 800, 600, 150, 125, 850, 475)] // narrower safe area: fitted to its width
-    [InlineData(400, 800, 0, 0, 400, 800, 50, 325, 350, 475)] // portrait
-    public void The_track_is_fitted_into_the_safe_area(int width, int height, float safeX, float safeY, float safeWidth, float safeHeight,
-        float minX, float minY, float maxX, float maxY)
+    // the camera's heading, degrees clockwise from north -> where the tip of its pointer lies from its disc, in pixels
+    [InlineData(90f, 1f, 0f)]
+    [InlineData(0f, 0f, 1f)]
+    [InlineData(225f, -0.7071f, -0.7071f)]
+    public void The_camera_is_marked_where_it_stands_with_a_pointer_the_way_it_looks(float heading, float tipX, float tipY)
     {
+        var rotation = Euler.ToQuaternion(new Vector3(30, heading, 0)); // looking 30 degrees down
+        w.World.CreateObject("Camera", new Vector3(100, 20, 50), rotation).AddComponent<FreeCamera>();
+
+        Shown();
+
+        var items = Items();
+        int disc = Array.FindLastIndex(items, i => i.Shape == OverlayShape.Circle && i.Color == MapOverlay.CameraColor);
+        Assert.Equal(new Vector2(500, 300), items[disc].A);
+        var pointer = Assert.Single(items, i => i.Shape == OverlayShape.Line && i.Color == MapOverlay.CameraColor);
+        Assert.Equal(new Vector2(500, 300), pointer.A);
+        Assert.Equal(new Vector2(500 + tipX * MapOverlay.CameraPointer, 300 + tipY * MapOverlay.CameraPointer), pointer.B, new Vector2Comparer(0.01f));
+        // Drawn over the track, outlined, and named.
+        Assert.True(Array.FindLastIndex(items, i => i.Color == MapOverlay.TrackColor) < disc);
+        Assert.Contains(items, i => i.Shape == OverlayShape.Circle && i.Color == Color.Black && i.A == items[disc].A && i.Size > items[disc].Size);
+        Assert.Contains(items, i => i.Text == MapOverlay.CameraName);
+    }
+
+    sealed class Vector2Comparer(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
+    }
+
+    [Theory]
+    // screen, safe area (x, y, width, height), room at the foot -> where the track's corners (0, 0) and (200, 100) land
+    [InlineData(1000, 600, 0, 0, 1000, 600, 0, 50, 75, 950, 525)]
+    [InlineData(1000, 600, 100, 0, 800, 600, 0, 150, 125, 850, 475)] // narrower safe area: fitted to its width
+    [InlineData(400, 800, 0, 0, 400, 800, 0, 50, 325, 350, 475)] // portrait
+    [InlineData(1000, 600, 0, 0, 1000, 600, 100, 75, 125, 925, 550)] // the panel's foot on the room kept for the hint line
+    [InlineData(400, 800, 0, 0, 400, 800, 100, 50, 362.5f, 350, 512.5f)] // portrait: room to spare, only moved up
+    public void The_track_is_fitted_into_the_safe_area(int width, int height, float safeX, float safeY, float safeWidth, float safeHeight,
+        float footRoom, float minX, float minY, float maxX, float maxY)
+    {
+        map.footRoom = footRoom;
         var screen = w.Runtime.Screen;
         screen.Resize(width, height);
         screen.SafeX = safeX;
@@ -279,6 +321,9 @@ public class MapOverlayTests : IDisposable
         Assert.Equal(new Vector2(minX, minY), map.ToScreen(Vector3.Zero));
         Assert.Equal(new Vector2(maxX, maxY), map.ToScreen(new Vector3(200, 0, 100)));
         Assert.Contains(Items(), i => i.Shape == OverlayShape.Line && i.A == new Vector2(minX, minY) && i.B == new Vector2(maxX, minY));
+        var panel = Items()[0];
+        Assert.Equal(MapOverlay.PanelColor, panel.Color);
+        Assert.True(panel.A.Y >= safeY + footRoom - 0.01f, $"the panel's foot at {panel.A.Y}");
     }
 
     [Fact]
@@ -301,6 +346,7 @@ public class MapOverlayTests : IDisposable
         FixtureSignals(out var red);
         var points = FixturePoints();
         w.Build.Train(new Vector3(200, 0, 0), name: "Express");
+        w.World.CreateObject("Camera", new Vector3(100, 20, 50), Quaternion.Identity).AddComponent<FreeCamera>();
         Shown();
         w.Frames(120);
 

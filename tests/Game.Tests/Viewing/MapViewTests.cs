@@ -104,6 +104,48 @@ public sealed class MapViewTests : IDisposable
         Assert.Equal(before, camera.Transform.Rotation);
     }
 
+    [Theory]
+    // notches in and back out about a place near the west end, then a drag of the pointer (x pixels)
+    [InlineData(3, 40f)]
+    [InlineData(7, 40f)]
+    [InlineData(7, -40f)]
+    [InlineData(13, 40f)]
+    public void Zoomed_back_out_to_1x_the_whole_network_is_centred_again_and_stays_put(int notches, float dragX)
+    {
+        var west = map.ToScreen(Vector3.Zero);
+        var east = map.ToScreen(new Vector3(2000, 0, 0));
+        var pointer = map.ToScreen(new Vector3(150, 0, 0));
+        for (int i = 0; i < notches; i++) Frame(scroll: 1, pointer: pointer);
+        for (int i = 0; i < notches; i++) Frame(scroll: -1, pointer: pointer);
+
+        Frame(touches: new Touch(0, new Vector2(500, 300), new Vector2(dragX, 0), TouchPhase.Moved));
+
+        Assert.Equal(1f, map.zoom);
+        Assert.Equal(west, map.ToScreen(Vector3.Zero), new Vector2Comparer(0.01f));
+        Assert.Equal(east, map.ToScreen(new Vector3(2000, 0, 0)), new Vector2Comparer(0.01f));
+    }
+
+    [Theory]
+    // how the map is zoomed in, a drag of the pointer (x pixels) -> the place of the network's end it brings up to the
+    // edge of the map's part of the panel, on that side
+    [InlineData(2, 0f, 3000f, 0f)]       // dragged far right: the west end stops at the left edge
+    [InlineData(2, 0f, -3000f, 2000f)]   // dragged far left: the east end at the right edge
+    [InlineData(0, 1.0001f, 3000f, 0f)]  // a pinch that left it a hair above 1x: the whole map stays in view
+    public void A_pan_stops_where_the_map_meets_the_edge_of_the_panel(int notches, float pinch, float dragX, float endX)
+    {
+        var centre = new Vector2(500, 300);
+        for (int i = 0; i < notches; i++) Frame(scroll: 1, pointer: centre);
+        if (pinch > 0)
+            Frame(touches: [new Touch(1, new Vector2(400 - 50 * (pinch - 1), 300), new Vector2(-50 * (pinch - 1), 0), TouchPhase.Moved), new Touch(2, new Vector2(600 + 50 * (pinch - 1), 300), new Vector2(50 * (pinch - 1), 0), TouchPhase.Moved)]);
+        Assert.True(map.zoom > 1f);
+
+        for (int i = 0; i < 10; i++) Frame(touches: new Touch(0, centre, new Vector2(dragX / 10, 0), TouchPhase.Moved));
+
+        var panel = Items()[0];
+        float edge = endX == 0 ? panel.A.X + map.margin / 2 : panel.A.X + panel.B.X - map.margin / 2;
+        Assert.Equal(edge, map.ToScreen(new Vector3(endX, 0, 0)).X, 0.5f);
+    }
+
     [Fact]
     public void Two_fingers_pinch_the_map_larger()
     {
@@ -136,6 +178,8 @@ public sealed class MapViewTests : IDisposable
     [Fact]
     public void Names_cover_no_lamp_marker_or_other_name()
     {
+        // A line far to the south, so that zoomed in the view can centre on the main lines rather than stop at the map's edge.
+        map.AddTrack([new Vector3(0, 0, -900), new Vector3(2000, 0, -900)]);
         // Trains bunched on the three lines beside signals, and points among them.
         for (int i = 0; i < 6; i++) w.Build.Train(new Vector3(480 + i * 8, 0, MainLines[i % 3]), name: $"Train number {i}");
         for (int i = 0; i < 4; i++) w.Build.Signal($"Signal {i}", position: new Vector3(470 + i * 15, 0, -2.6f));
@@ -144,8 +188,9 @@ public sealed class MapViewTests : IDisposable
 
         var items = Items();
         var discs = items.Where(i => i.Shape == OverlayShape.Circle).Select(i => (Min: i.A - new Vector2(i.Size), Max: i.A + new Vector2(i.Size))).ToList();
-        var names = items.Where(i => i.Shape == OverlayShape.Text && i.Color != Color.Black && i.Text != "Map (M)")
-            .Select(i => (i.Text, Min: i.A, Max: i.A + new Vector2(w.World.Overlay.TextWidth(i.Text!, i.Size), i.Size))).ToList();
+        // Each name with the box behind it.
+        var names = items.Select((item, at) => (item, at)).Where(n => n.item.Shape == OverlayShape.Text && n.item.Text != "Map (M)")
+            .Select(n => (n.item.Text, Min: items[n.at - 1].A, Max: items[n.at - 1].A + items[n.at - 1].B)).ToList();
         Assert.True(names.Count >= 6, string.Join(", ", names.Select(n => n.Text)));
         foreach (var (text, min, max) in names)
         {

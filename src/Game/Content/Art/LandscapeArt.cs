@@ -142,8 +142,15 @@ public static class LandscapeArt
         }
     }
 
-    /// <summary>A hedge between two ground points, following the land; about 2 m high and wide.</summary>
-    public static void Hedge(MeshBuilder b, Terrain terrain, Vector2 from, Vector2 to, float tint)
+    /// <summary>A hedge's width at its foot, and its height above the line it follows (a little below the ground).</summary>
+    public const float HedgeWidth = 2.2f;
+    public const float HedgeHeight = 1.9f;
+
+    /// <summary>
+    /// A hedge between two ground points, following the land; about 2 m high and wide. Returns the line along its foot,
+    /// straight between its points, for the solid that goes with it.
+    /// </summary>
+    public static Vector3[] Hedge(MeshBuilder b, Terrain terrain, Vector2 from, Vector2 to, float tint)
     {
         float length = Vector2.Distance(from, to);
         int steps = Math.Max(1, (int)MathF.Ceiling(length / 25f));
@@ -157,8 +164,10 @@ public static class LandscapeArt
             path[i] = new Vector3(q.X, terrain.Height(q.X, q.Y) - 0.2f, q.Y);
             rights[i] = right;
         }
-        ReadOnlySpan<Vector2> profile = [new(1.1f, 0), new(0.7f, 1.9f), new(-0.7f, 1.9f), new(-1.1f, 0)];
+        const float half = HedgeWidth / 2;
+        ReadOnlySpan<Vector2> profile = [new(half, 0), new(half - 0.4f, HedgeHeight), new(0.4f - half, HedgeHeight), new(-half, 0)];
         b.Sweep(path, rights, profile, Shade(HedgeGreen, tint));
+        return path;
     }
 
     static Color Shade(Color c, float by) => new(Math.Clamp(c.R * (1 + by), 0, 1), Math.Clamp(c.G * (1 + by), 0, 1), Math.Clamp(c.B * (1 + by * 0.6f), 0, 1), c.A);

@@ -97,9 +97,22 @@ public sealed partial class JunctionBuilder
 
     void Hedge(Terrain terrain, Random random, Vector2 from, Vector2 to)
     {
-        LandscapeArt.Hedge(Cell(hedgeCells, (from + to) / 2), terrain, from, to, (float)random.NextDouble() * 0.2f - 0.1f);
+        var foot = LandscapeArt.Hedge(Cell(hedgeCells, (from + to) / 2), terrain, from, to, (float)random.NextDouble() * 0.2f - 0.1f);
+        HedgeSolid(foot);
         for (float t = 0.2f; t < 1; t += 0.4f)
             if (random.NextDouble() < 0.22) Tree(terrain, random, Vector2.Lerp(from, to, t), 0.9f + (float)random.NextDouble() * 0.5f, conifer: false);
+    }
+
+    /// <summary>A box over each straight run of a hedge, which the watching camera keeps out of as out of a wall.</summary>
+    void HedgeSolid(Vector3[] foot)
+    {
+        for (int i = 1; i < foot.Length; i++)
+        {
+            var run = foot[i] - foot[i - 1];
+            var rotation = Euler.LookRotation(run, Vector3.UnitY);
+            var centre = (foot[i] + foot[i - 1]) / 2 + Vector3.Transform(Vector3.UnitY, rotation) * (LandscapeArt.HedgeHeight / 2);
+            solids.Add(centre, rotation, new Vector3(LandscapeArt.HedgeWidth, LandscapeArt.HedgeHeight, run.Length()));
+        }
     }
 
     /// <summary>Copses of trees near the line, each a loose clump around its own centre.</summary>
@@ -207,7 +220,9 @@ public sealed partial class JunctionBuilder
     void Walls(Transform parent, float x, float z, float heading, float width, float depth, float height)
     {
         var walls = world.CreateObject("House Walls", new Vector3(x, height / 2, z), Heading(heading), parent);
-        walls.AddComponent<BoxCollider>().Size = new Vector3(width, height, depth);
+        var size = new Vector3(width, height, depth);
+        walls.AddComponent<BoxCollider>().Size = size;
+        solids.Add(walls.Transform.Position, walls.Transform.Rotation, size);
         houses.Add((x, z, MathF.Max(width, depth)));
     }
 }

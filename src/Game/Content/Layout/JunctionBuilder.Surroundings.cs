@@ -46,7 +46,9 @@ public sealed partial class JunctionBuilder
             if (b.Lit != null) o.AddComponent<LightMap>();
             var walls = world.CreateObject(b.Name + " Walls", new Vector3(b.X, b.Height / 2, b.Z),
                 Quaternion.CreateFromAxisAngle(Vector3.UnitY, Euler.ToRadians(b.Heading)), o.Transform);
-            walls.AddComponent<BoxCollider>().Size = new Vector3(b.Width, b.Height, b.Depth);
+            var size = new Vector3(b.Width, b.Height, b.Depth);
+            walls.AddComponent<BoxCollider>().Size = size;
+            solids.Add(walls.Transform.Position, walls.Transform.Rotation, size);
         }
         Footbridge();
         // Buffer stops are obstacles: a train that runs into one derails.

@@ -46,6 +46,9 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     readonly Material scenery = new("Scenery");
     readonly Material track = new("Track");
 
+    /// <summary>Buildings and hedges, which the watching camera keeps out of.</summary>
+    readonly SolidScenery solids = new();
+
     TrackGeometry Geometry => plan.Geometry;
     JunctionLayout Layout => plan.Layout;
 
@@ -86,6 +89,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         lens.MakeMain();
         camera.AddComponent<AudioListener>();
         var watcher = camera.AddComponent<FreeCamera>();
+        watcher.solids = solids;
         camera.AddComponent<DecoupleKey>();
         camera.AddComponent<PointsKey>();
         foreach (var v in Layout.Viewpoints)
