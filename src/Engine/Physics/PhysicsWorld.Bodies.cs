@@ -124,6 +124,8 @@ public sealed partial class PhysicsWorld
             body.Moved();
             n.Position = position;
             n.Orientation = orientation;
+            if (body.StaticOwner is { IsTrackVolume: true }) volumes.Moved();
+            if (body.OutOfSolverColliders > 0) TrackVolumes.HoldBoxes(body);
             if (body.Moves) body.Wake();
             else WakeAround(body);
         }

@@ -181,6 +181,9 @@ public sealed class RigidBody : Component
     /// <summary>True while no shape or joint lets anything in the solver meet this kinematic body.</summary>
     internal bool MeetsNothing => Body is { PosedAlone: true };
 
+    /// <summary>Moved by the rail layer along the track: the track volumes it meets are found by it, not by the solver.</summary>
+    internal bool RailDriven { get; set; }
+
     /// <summary>The solver body, while the object is active in a world.</summary>
     internal PhysicsBody? Body { get; set; }
 

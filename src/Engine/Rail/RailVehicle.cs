@@ -134,6 +134,7 @@ public sealed class RailVehicle : Component
         var velocity = RailForward * speed;
         IsOnRail = false;
         IsDerailed = true;
+        DriveBodies(false);
         if (Exists(Body)) MakeDynamic(Body!, velocity);
         foreach (var w in wheels)
             if (Exists(w.Body)) MakeDynamic(w.Body, velocity);
@@ -250,6 +251,7 @@ public sealed class RailVehicle : Component
         IsOnRail = true;
         IsDerailed = false;
         PlacementTried = true;
+        DriveBodies(true);
         if (Exists(Body)) MakeKinematic(Body!);
         if (BodyOf(frontBogieObject) is { } frontBody) MakeKinematic(frontBody);
         if (BodyOf(rearBogieObject) is { } rearBody) MakeKinematic(rearBody);
@@ -273,6 +275,14 @@ public sealed class RailVehicle : Component
         rearBogieObject = firstLeads ? b2 : b1;
         float spacing = MathF.Abs(b1.LocalPosition.Z - b2.LocalPosition.Z);
         if (spacing > 0.1f) BogieSpacing = spacing;
+    }
+
+    /// <summary>Tells the physics that the body and bogie bodies go where the rails put them, or no longer.</summary>
+    void DriveBodies(bool onRails)
+    {
+        if (Exists(Body)) Body!.RailDriven = onRails;
+        if (BodyOf(frontBogieObject) is { } frontBody) frontBody.RailDriven = onRails;
+        if (BodyOf(rearBogieObject) is { } rearBody) rearBody.RailDriven = onRails;
     }
 
     static RigidBody? BodyOf(Transform? bogie) => bogie == null || bogie.Object.IsDestroyed ? null : bogie.Object.GetComponent<RigidBody>();

@@ -36,6 +36,14 @@ sealed class PhysicsBody
     public readonly List<HingeJoint> Joints = new();
 
     public bool Moves => Component != null;
+
+    public bool RailDriven => Component is { RailDriven: true };
+
+    /// <summary>Colliders whose shapes sit on this body outside the solver; they keep it from being posed alone.</summary>
+    public int OutOfSolverColliders { get; set; }
+
+    /// <summary>A radius round the body's position that holds every shape placed on it, however they turn in place.</summary>
+    public float Reach { get; set; }
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
 
     /// <summary>
@@ -52,7 +60,8 @@ sealed class PhysicsBody
     public void Recheck()
     {
         bool was = PosedAlone;
-        PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
+        PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && OutOfSolverColliders == 0 &&
+            Joints.Count == 0;
         if (was == PosedAlone) return;
         ref var data = ref Native.Data;
         if (PosedAlone) Component!.KeepVelocities(data.Velocity, data.AngularVelocity);
