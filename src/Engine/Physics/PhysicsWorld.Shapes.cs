@@ -95,6 +95,8 @@ public sealed partial class PhysicsWorld
         }
         c.SeenLocalPosition = position;
         c.SeenLocalRotation = rotation;
+        // The solver renews a placed shape's bounds as it is moved in place; a shape kept out of it does the same.
+        if (c.OutOfSolver) HoldBoxes(c, owner);
         if (!c.IsTrigger) owner.MassDirty = true;
         owner.Moved();
         owner.Wake();

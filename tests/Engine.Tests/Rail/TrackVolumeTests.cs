@@ -25,6 +25,7 @@ public sealed class TrackVolumeTests
         "derailing inside a volume",
         "a derailed vehicle and a running one in one volume",
         "points thrown under a volume",
+        "through a volume on a curve",
     };
 
     [Theory]
@@ -76,6 +77,11 @@ public sealed class TrackVolumeTests
         if (name == "points thrown under a volume")
         {
             RunOverPoints(yard, journal);
+            return journal;
+        }
+        if (name == "through a volume on a curve")
+        {
+            RunRoundCurve(yard, journal);
             return journal;
         }
         switch (name)
@@ -147,6 +153,21 @@ public sealed class TrackVolumeTests
         yard.Run(4);
         straightLeg.SetActive(false);
         curveLeg.SetActive(true);
+        yard.Run(12);
+    }
+
+    /// <summary>Round a tight curve whose volume the bogie frames, turning under their body, cross at a slant.</summary>
+    static void RunRoundCurve(RailYard yard, List<string> journal)
+    {
+        var curve = yard.Network.Add(new ArcTrack(new Vector3(500, 0, 0), Vector3.UnitZ, 120, 150));
+        var volume = yard.StaticBox("Curve Volume", curve.PositionAt(90) + new Vector3(0, 1.5f, 0), new Vector3(6, 3, 18), trigger: true);
+        volume.Object.Layer = VolumeLayer;
+        volume.Object.AddComponent<TriggerJournal>().Entries = journal;
+        for (int i = 0; i < 4; i++)
+        {
+            var vehicle = Vehicle(yard, $"Coach {i}", curve, 10 + i * 17.37f, journal);
+            vehicle.Speed = 7.3f + i * 0.01f;
+        }
         yard.Run(12);
     }
 
