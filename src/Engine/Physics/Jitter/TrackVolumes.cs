@@ -40,8 +40,6 @@ sealed class TrackVolumes
     /// <summary>Layers (a mask) whose triggers on a rail-driven body meet nothing but track volumes.</summary>
     public int RailOnlyLayers { get; set; }
 
-    public int Count => volumes.Count;
-
     public bool IsVolume(Collider c) => Layer >= 0 && c.IsTrigger && c.Object.Layer == Layer;
 
     /// <summary>A trigger that, while its body is driven along the rails, stays out of the solver.</summary>
