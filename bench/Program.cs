@@ -19,6 +19,21 @@ switch (args)
     case ["--bare", var at]:
         BareStepComparison.Run(Seconds(at));
         return 0;
+    case ["--memory"]:
+        MemoryFigures.Run();
+        return 0;
+    case ["--memory", var s]:
+        MemoryFigures.Run(Seconds(s));
+        return 0;
+    case ["--memory", var s, "collect"]:
+        MemoryFigures.Run(Seconds(s), collect: true);
+        return 0;
+    case ["--fuzz-replay"]:
+        return ReplayFuzzer.Run(ReplayFuzzer.DefaultCount, seed: 1);
+    case ["--fuzz-replay", var n]:
+        return ReplayFuzzer.Run(Count(n), seed: 1);
+    case ["--fuzz-replay", var n, var seed]:
+        return ReplayFuzzer.Run(Count(n), Count(seed));
     case ["--scaling"]:
         TrainScaling.Run();
         return 0;
@@ -40,3 +55,5 @@ BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;
 
 static double Seconds(string text) => double.Parse(text, CultureInfo.InvariantCulture);
+
+static int Count(string text) => int.Parse(text, CultureInfo.InvariantCulture);

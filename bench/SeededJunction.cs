@@ -6,7 +6,7 @@ using JunctionKeeper.Game.Content;
 namespace JunctionKeeper.Bench;
 
 /// <summary>
-/// The junction loaded headless with seed 7, as every junction figure measures it, run at 60 frames a second with the
+/// The junction loaded headless with seed 7, as every junction figure measures it (or another seed), run at 60 frames a second with the
 /// gate closed from the start: C held from 1 s for 10 s through the hosts' own replay path, as the scenario runs and
 /// a player do. Left open, the first road vehicle on the crossing ends the game under a train within minutes.
 /// </summary>
@@ -22,9 +22,9 @@ public sealed class SeededJunction : IDisposable
 
     readonly InputSession session;
 
-    public SeededJunction()
+    public SeededJunction(int seed = Seed)
     {
-        Runtime = new Runtime(seed: Seed);
+        Runtime = new Runtime(seed: seed);
         BuildList.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(1);
         session = new InputSession(Runtime, InputReplay.Parse(new StringReader(GateClosed), "gate closed"), recorder: null, headless: true);

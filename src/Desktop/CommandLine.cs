@@ -1,4 +1,5 @@
 using System.Globalization;
+using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Desktop;
 
@@ -14,7 +15,7 @@ public static class CommandLine
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
           --seconds S         stop after S seconds of frames (headless default 60; a window runs until closed)
-          --frame-dt DT       fixed frame time in seconds, 0 < DT <= 0.25 (headless default 1/60)
+          --frame-dt DT       fixed frame time in seconds, 0.0001 <= DT <= 0.25 (headless default 1/60)
           --seed N            seed for the game's random numbers (default 0)
           --trace FILE        write game events as JSON Lines to FILE
           --screenshot FILE   save a PNG of the window to FILE once T seconds have run (needs --at), then exit
@@ -33,8 +34,6 @@ public static class CommandLine
                               headless without --seconds, a recording runs to its end
           --help              show this text
         """;
-
-    public const float MaxFrameTime = 0.25f;
 
     /// <summary>Parses <paramref name="args"/>; on failure <paramref name="error"/> says what is wrong.</summary>
     public static bool TryParse(IReadOnlyList<string> args, out LaunchOptions options, out string error)
@@ -87,8 +86,8 @@ public static class CommandLine
                 o = o with { Seconds = seconds };
                 return null;
             case "--frame-dt":
-                if (!TryNumber(value!, out double dt) || dt <= 0 || dt > MaxFrameTime)
-                    return $"--frame-dt needs a number above 0 and at most {MaxFrameTime.ToString(CultureInfo.InvariantCulture)}, not '{value}'";
+                if (!TryNumber(value!, out double dt) || !Runtime.IsFrameTime(dt))
+                    return $"--frame-dt needs a frame time {Runtime.FrameTimeRange}, not '{value}'";
                 o = o with { FrameTime = (float)dt };
                 return null;
             case "--seed":

@@ -6,28 +6,21 @@ using static Raylib_cs.Raylib;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Halos on lit lamps: camera-facing quads blended additively, never smaller than a few pixels across. Far off, a
-/// face's lamps would fall onto one pixel, so the layout of the lamps on the face is spread until neighbours stay a few
-/// pixels apart, over a dark board of the same spread: the aspect reads by colour and by which lamps are lit.
+/// Halos on lit lamps: camera-facing quads blended additively, never smaller than a few pixels across, so a far
+/// signal reads as its post at its true size with a bright light of the aspect's colour. Only the halo keeps a least
+/// size: the head and its lamps stay where and as large as they are.
 /// </summary>
-public sealed unsafe class GlowRenderer : IDisposable
+public sealed class GlowRenderer : IDisposable
 {
     /// <summary>Least halo radius on screen, in pixels.</summary>
-    public const float MinRadiusPixels = 2.6f;
+    public const float MinRadiusPixels = 3f;
 
-    /// <summary>Least distance between neighbouring lamps on screen, in pixels.</summary>
-    const float MinSpacingPixels = 6.5f;
+    /// <summary>The core's size against the halo's.</summary>
+    const float CoreShare = 0.5f;
 
     const int Size = 64;
 
-    readonly Texture2D halo;
-    readonly Texture2D board;
-
-    public GlowRenderer()
-    {
-        halo = RadialTexture.Make(Size, core: 0.45f);
-        board = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-    }
+    readonly Texture2D halo = RadialTexture.Make(Size, core: 0.45f);
 
     /// <summary>Draws the halos of every lit lamp; call inside the mirrored 3D pass, after the opaque scene.</summary>
     public int Draw(List<LampGlow> glows, Vector3 eye, Vector3 camRight, Vector3 camUp, float fieldOfViewDegrees, int screenHeight)
@@ -39,9 +32,11 @@ public sealed unsafe class GlowRenderer : IDisposable
         Rlgl.DisableDepthMask();
         for (int pass = 0; pass < 2; pass++)
         {
-            // The boards blend normally and go first; the halos add light over them.
-            Rlgl.SetBlendMode(pass == 0 ? BlendMode.Alpha : BlendMode.Additive);
-            for (int i = 0; i < glows.Count; i++) drawn += Glow(glows[i], pass == 0, eye, camRight, camUp, metresPerPixelAtOne);
+            // The halos add light; a core of the lamp's own colour goes over them, so a lamp against a bright sky
+            // keeps its colour instead of washing out to white.
+            bool core = pass == 1;
+            Rlgl.SetBlendMode(core ? BlendMode.Alpha : BlendMode.Additive);
+            for (int i = 0; i < glows.Count; i++) drawn += Glow(glows[i], core, eye, camRight, camUp, metresPerPixelAtOne);
             Rlgl.DrawRenderBatchActive();
         }
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -50,38 +45,32 @@ public sealed unsafe class GlowRenderer : IDisposable
         return drawn;
     }
 
-    int Glow(LampGlow glow, bool boards, Vector3 eye, Vector3 camRight, Vector3 camUp, float metresPerPixelAtOne)
+    /// <summary>The halo's radius in metres: a little more than the lamp's own, and never under the least size on screen.</summary>
+    static float HaloRadius(float lampRadius, float distance, float metresPerPixelAtOne) =>
+        MathF.Max(lampRadius * 2.4f, MinRadiusPixels * metresPerPixelAtOne * distance);
+
+    int Glow(LampGlow glow, bool core, Vector3 eye, Vector3 camRight, Vector3 camUp, float metresPerPixelAtOne)
     {
         var lit = glow.Lit;
         if (lit.IsEmpty || glow.Renderer is not { } renderer || !renderer.IsVisible) return 0;
         var t = glow.Transform;
         var toWorld = t.LocalToWorldMatrix;
-        var center = Vector3.Transform(glow.FaceCenter, toWorld);
-        var toEye = eye - center;
-        float distance = toEye.Length();
+        var toEye = eye - Vector3.Transform(glow.FaceCenter, toWorld);
         // Only the lit side shows its lamps.
         if (Vector3.Dot(t.Forward, toEye) <= 0) return 0;
-        float pixel = metresPerPixelAtOne * distance;
-        float spread = glow.Spacing > 0 ? MathF.Max(1f, MinSpacingPixels * pixel / glow.Spacing) : 1f;
-        var towards = toEye / distance;
-        // The spread layout grows upwards from the real face, so it never sinks into the ground under the post.
-        center += Vector3.TransformNormal(Vector3.UnitY, toWorld) * ((spread - 1) * glow.FaceSize.Y * 0.5f);
-        if (boards)
-        {
-            if (spread <= 1.5f) return 0;
-            var half = glow.FaceSize * 0.5f * spread;
-            ImmediateQuad.Draw(board, center + towards * 0.05f, camRight * half.X, camUp * half.Y, new Raylib_cs.Color(12, 12, 12, 235));
-            return 0;
-        }
         for (int i = 0; i < lit.Length; i++)
         {
             var lamp = lit[i];
-            var offset = Vector3.TransformNormal(lamp.Position - glow.FaceCenter, toWorld) * spread;
-            float radius = MathF.Max(lamp.Radius * 2.4f, MinRadiusPixels * pixel);
-            var c = lamp.Color.ToRaylib();
-            ImmediateQuad.Draw(halo, center + offset + towards * (0.1f + radius * 0.5f), camRight * radius, camUp * radius, c);
+            var at = Vector3.Transform(lamp.Position, toWorld);
+            var towards = eye - at;
+            float distance = towards.Length();
+            float radius = HaloRadius(lamp.Radius, distance, metresPerPixelAtOne);
+            // Pulled towards the eye by half its size, so the halo is not cut by the face or hood it stands over.
+            var middle = at + towards / distance * (0.1f + radius * 0.5f);
+            float size = core ? radius * CoreShare : radius;
+            ImmediateQuad.Draw(halo, middle, camRight * size, camUp * size, lamp.Color.ToRaylib());
         }
-        return lit.Length;
+        return core ? 0 : lit.Length;
     }
 
     public void Dispose() => UnloadTexture(halo);

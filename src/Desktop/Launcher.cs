@@ -10,16 +10,21 @@ using JunctionKeeper.Game.Viewing;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Puts the program together from the command line: log, settings, trace, build list, first scene, then the headless
-/// or windowed host. Exit codes: 0 done, 1 a failure at run time (in the log), 2 bad arguments (with the usage).
+/// Puts the program together from the command line: everything the arguments name is checked before any output is
+/// opened, then the log, the trace and the recording, the settings, the build list and first scene, then the headless
+/// or windowed host. Exit codes: 0 done, 1 a failure at run time (in the log) or an output that could not be written
+/// whole, 2 bad arguments (with the usage), 128 plus the signal's number after an orderly stop on SIGTERM, SIGINT or SIGHUP.
 /// </summary>
 public static class Launcher
 {
+    /// <summary>The program's name, for its messages and the files it keeps.</summary>
+    public const string ProductName = "junction-keeper";
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr, string logDirectory)
     {
         if (!CommandLine.TryParse(args, out var options, out var error))
         {
-            stderr.WriteLine($"junction-keeper: {error}");
+            stderr.WriteLine($"{ProductName}: {error}");
             stderr.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -27,6 +32,12 @@ public static class Launcher
         {
             stdout.WriteLine(CommandLine.Usage);
             return 0;
+        }
+        if (!BuildList.Has(options.Scene))
+        {
+            stderr.WriteLine($"{ProductName}: there is no scene {options.Scene}; the build list has {BuildList.Count} scenes, from 0");
+            stderr.WriteLine(CommandLine.Usage);
+            return 2;
         }
 
         InputReplay? replay = null;
@@ -38,14 +49,24 @@ public static class Launcher
             }
             catch (ReplayFormatException e)
             {
-                stderr.WriteLine($"junction-keeper: {e.Message}");
+                stderr.WriteLine($"{ProductName}: {e.Message}");
                 return 2;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
-                stderr.WriteLine($"junction-keeper: cannot read the replay file '{options.ReplayPath}': {e.Message}");
+                stderr.WriteLine($"{ProductName}: cannot read the replay file '{options.ReplayPath}': {e.Message}");
                 return 2;
             }
+        }
+
+        var log = new Log();
+        using var logOutput = new DebugLogOutput(log, logDirectory, ProductName, stderr);
+        // Without a display the window library fails inside native code and takes the process with it.
+        if (!options.Headless && X11Display.Unavailable() is { } noDisplay)
+        {
+            log.Error(LogChannels.Engine, $"There is no display to open a window on ({noDisplay}); "
+                + "run with --headless, or under a virtual display with xvfb-run.");
+            return 1;
         }
 
         TraceWriter trace;
@@ -55,65 +76,66 @@ public static class Launcher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            stderr.WriteLine($"junction-keeper: cannot write the trace file '{options.TracePath}': {e.Message}");
+            stderr.WriteLine($"{ProductName}: cannot write the trace file '{options.TracePath}': {e.Message}");
             return 1;
         }
+        var settingsDirectory = options.SettingsDirectory ?? SettingsStore.DefaultDirectory(ProductName);
+        var settings = SettingsStore.Open(log, settingsDirectory);
+        using var runtime = new Runtime(settings, trace, options.Seed, log, GameFile.Open(log, settingsDirectory));
+        InputRecorder? recorder = null;
+        if (options.RecordPath != null)
+        {
+            try
+            {
+                recorder = InputRecorder.ToFile(options.RecordPath, options.Scene, options.Seed, log);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                stderr.WriteLine($"{ProductName}: cannot write the recording '{options.RecordPath}': {e.Message}");
+                return 1;
+            }
+        }
 
-        var log = new Log();
-        using var logOutput = new DebugLogOutput(log, logDirectory, stderr);
-        var settings = SettingsStore.Open(log, options.SettingsDirectory ?? SettingsStore.DefaultDirectory());
-        using var runtime = new Runtime(settings, trace, options.Seed, log);
         // The stored level from the first frame on, so the menu is drawn as play will be; --quality wins for the run.
         runtime.QualityOverride = options.Quality;
         runtime.QualityLevel = options.Quality ?? StoredQuality(settings, log);
         runtime.FrameRateLimitLifted = options.FrameLimitLifted;
         runtime.Screen.Resize(options.Width, options.Height);
         BuildList.Register(runtime);
-        if (!runtime.Scenes.Has(options.Scene))
-        {
-            stderr.WriteLine($"junction-keeper: there is no scene {options.Scene}; the build list has {runtime.Scenes.SceneCount} scenes, from 0");
-            stderr.WriteLine(CommandLine.Usage);
-            return 2;
-        }
-
         if (replay != null) CheckReplay(replay, options, log);
 
-        if (options.Headless)
-        {
-            // Nothing is launched from a run without a window; a page request is only logged.
-            runtime.Platform.Launcher = url => log.Info(LogChannels.Engine, $"Would open {url}.");
-            runtime.Scenes.LoadSceneNow(options.Scene);
-            // A replayed recording runs to its end unless the run length is given.
-            bool toEnd = options.Seconds == null && replay is { HasEnd: true };
-            double seconds = options.Seconds ?? (toEnd ? double.PositiveInfinity : HeadlessHost.DefaultSeconds);
-            var summary = HeadlessHost.Run(runtime, seconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime, replay, toEnd);
-            stdout.WriteLine(summary);
-            return 0;
-        }
+        using var signals = new StopSignals(runtime);
+        int code = options.Headless ? RunHeadless(runtime, options, replay, stdout) : RunWindow(runtime, options, replay, recorder, log);
+        // A trace or recording that stopped early says so last, over how the run ended.
+        if (trace.Failed || recorder is { Failed: true }) return 1;
+        return code != 0 ? code : signals.ExitCode;
+    }
 
-        // Without a display the window library fails inside native code and takes the process with it.
-        if (!HasDisplay())
+    static int RunHeadless(Runtime runtime, LaunchOptions options, InputReplay? replay, TextWriter stdout)
+    {
+        // Nothing is launched from a run without a window; a page request is only logged.
+        runtime.Platform.Launcher = url => runtime.Log.Info(LogChannels.Engine, $"Would open {url}.");
+        runtime.Scenes.LoadSceneNow(options.Scene);
+        // A replayed recording runs to its end unless the run length is given.
+        bool toEnd = options.Seconds == null && replay is { HasEnd: true };
+        double seconds = options.Seconds ?? (toEnd ? double.PositiveInfinity : HeadlessHost.DefaultSeconds);
+        var summary = HeadlessHost.Run(runtime, seconds, options.FrameTime ?? HeadlessHost.DefaultFrameTime, replay, toEnd);
+        try
         {
-            log.Error(LogChannels.Engine, "There is no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set); "
-                + "run with --headless, or under a virtual display with xvfb-run.");
+            stdout.WriteLine(summary);
+        }
+        catch (IOException e)
+        {
+            runtime.Log.Error(LogChannels.Engine, $"Could not print the summary to stdout ({e.Message}): {summary}");
             return 1;
         }
+        return 0;
+    }
 
-        InputRecorder? recorder = null;
-        if (options.RecordPath != null)
-        {
-            try
-            {
-                recorder = InputRecorder.ToFile(options.RecordPath, options.Scene, options.Seed);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                stderr.WriteLine($"junction-keeper: cannot write the recording '{options.RecordPath}': {e.Message}");
-                return 1;
-            }
-        }
+    static int RunWindow(Runtime runtime, LaunchOptions options, InputReplay? replay, InputRecorder? recorder, Log log)
+    {
         // Play keeps the screen awake; a run without a window has no screen to keep.
-        using var screenSaver = new SessionScreenSaver(log, SessionScreenSaver.SessionBusAddress());
+        using var screenSaver = new SessionScreenSaver(log, WindowHost.Title, SessionScreenSaver.SessionBusAddress());
         runtime.Platform.ScreenSaver = screenSaver;
         runtime.Scenes.CollectOnSwap = true;
         var world = runtime.Scenes.LoadSceneNow(options.Scene);
@@ -135,10 +157,6 @@ public static class Launcher
         GraphicsLevel.TryGetQuality(GraphicsLevel.Read(settings, log), out int quality);
         return quality;
     }
-
-    static bool HasDisplay() =>
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     static void ShowView(World world, string name, Log log)
     {

@@ -47,7 +47,7 @@ public sealed unsafe class LitShader : IDisposable
         in vec3 fragNormal;
         uniform sampler2D texture0;
         uniform sampler2D emissionMap;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec4 emissionColor;
         uniform vec3 sunDirection;
@@ -67,18 +67,20 @@ public sealed unsafe class LitShader : IDisposable
         float sunLight(vec3 n, float facing)
         {
             if (shadows == 0 || facing <= 0.0) return facing;
-            // Pushed out along the normal by about a texel, so a lit face does not shadow itself in speckles.
-            vec4 p = lightVP * vec4(fragPosition + n * shadowTexelWorld * 1.5, 1.0);
+            // Pushed out along the normal, the more the further the face turns from the sun: a face the light grazes
+            // spans many depths within one texel and would otherwise shadow itself in stripes.
+            float slope = sqrt(1.0 - facing * facing);
+            vec4 p = lightVP * vec4(fragPosition + n * shadowTexelWorld * (0.5 + 1.5 * slope), 1.0);
             vec3 s = p.xyz / p.w * 0.5 + 0.5;
             // Outside the map is open sunlight.
             if (s.x < 0.0 || s.x > 1.0 || s.y < 0.0 || s.y > 1.0 || s.z > 1.0) return facing;
-            float bias = 0.0002 + 0.0006 * (1.0 - facing);
+            // Each tap compares four texels and blends them; nine taps a texel apart give a soft edge four texels wide.
+            float reference = s.z - 0.00005;
             float lit = 0.0;
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, -0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, -0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(-0.5, 0.5) * shadowTexel).r);
-            lit += step(s.z - bias, texture(shadowMap, s.xy + vec2(0.5, 0.5) * shadowTexel).r);
-            return facing * lit * 0.25;
+            for (int y = -1; y <= 1; y++)
+                for (int x = -1; x <= 1; x++)
+                    lit += texture(shadowMap, vec3(s.xy + vec2(x, y) * shadowTexel, reference));
+            return facing * lit / 9.0;
         }
 
         void main()
@@ -131,6 +133,9 @@ public sealed unsafe class LitShader : IDisposable
         shadowTexelWorldLoc = GetShaderLocation(Shader, "shadowTexelWorld");
         shadowsLoc = GetShaderLocation(Shader, "shadows");
         shadowMapLoc = GetShaderLocation(Shader, "shadowMap");
+        // Always on its own unit: a shadow sampler left on unit 0 beside the albedo's would make draws fail.
+        int slot = ShadowSlot;
+        SetShaderValue(Shader, shadowMapLoc, &slot, ShaderUniformDataType.Int);
     }
 
     public Shader Shader { get; }
@@ -162,8 +167,6 @@ public sealed unsafe class LitShader : IDisposable
         SetShaderValue(Shader, shadowTexelLoc, &texel, ShaderUniformDataType.Float);
         float world = mapWidth / mapSize;
         SetShaderValue(Shader, shadowTexelWorldLoc, &world, ShaderUniformDataType.Float);
-        int slot = ShadowSlot;
-        SetShaderValue(Shader, shadowMapLoc, &slot, ShaderUniformDataType.Int);
     }
 
     /// <summary>The emission colour; black skips the emission map's read for every pixel.</summary>

@@ -1,4 +1,4 @@
 using JunctionKeeper.Desktop;
 using JunctionKeeper.Engine.Hosting;
 
-return Launcher.Run(args, Console.Out, Console.Error, DebugLogOutput.DefaultDirectory());
+return Launcher.Run(args, Console.Out, Console.Error, DebugLogOutput.DefaultDirectory(Launcher.ProductName));

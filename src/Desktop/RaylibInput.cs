@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -8,11 +9,11 @@ namespace JunctionKeeper.Desktop;
 
 /// <summary>
 /// Reads raylib's keyboard, mouse and touch state after each poll of the window's events and queues what changed
-/// since the last poll. The host polls several times a frame while it waits, so a click shorter than a frame is seen
-/// going down and up; a key tap that went down and up within one poll still shows in raylib's pressed-key queue.
-/// Positions stay as raylib gives them, in pixels from the top left.
+/// since the last poll. Every key press shows in raylib's pressed-key queue, so taps that went down and up within one
+/// poll still count, each of them; mouse buttons come from the window library's own events, one by one, so a click
+/// within one slow frame counts too. Positions stay as raylib gives them, in pixels from the top left.
 /// </summary>
-public sealed class RaylibInput
+public sealed class RaylibInput : IDisposable
 {
     static readonly MouseButton[] Buttons = Enum.GetValues<MouseButton>();
 
@@ -24,11 +25,14 @@ public sealed class RaylibInput
     readonly Vector2[] touchPositions = new Vector2[PointerTracker.MaxFingers];
     readonly int[] nextIds = new int[PointerTracker.MaxFingers];
     readonly Vector2[] nextPositions = new Vector2[PointerTracker.MaxFingers];
+    readonly GlfwButtonEvents? buttonEvents;
     int touchCount;
     Vector2 pointer = new(float.NaN);
 
-    public RaylibInput()
+    /// <summary>Reads the input of raylib's open window.</summary>
+    public RaylibInput(Log log)
     {
+        buttonEvents = GlfwButtonEvents.Open(log);
         var list = new List<(KeyboardKey, Key)>();
         foreach (var key in Enum.GetValues<Key>())
         {
@@ -47,7 +51,8 @@ public sealed class RaylibInput
         {
             if ((uint)code >= (uint)byRaylibCode.Length || byRaylibCode[code] == Key.None) continue;
             var key = byRaylibCode[code];
-            if (keyDown[(int)key]) continue;
+            // A key already down that is pressed again went up in between: each press in the queue is a tap.
+            if (keyDown[(int)key]) feed.Add(InputEvent.KeyChange(key, false));
             feed.Add(InputEvent.KeyChange(key, true));
             keyDown[(int)key] = true;
         }
@@ -60,24 +65,51 @@ public sealed class RaylibInput
             keyDown[(int)key] = down;
         }
 
-        var mouse = GetMousePosition();
-        if (mouse != pointer)
+        if (buttonEvents != null)
         {
-            feed.Add(InputEvent.PointerMove(mouse));
-            pointer = mouse;
+            ReadButtonEvents(buttonEvents, feed);
+            MovePointer(GetMousePosition(), feed);
         }
-        for (int i = 0; i < Buttons.Length; i++)
+        else
         {
-            bool down = IsMouseButtonDown(ToRaylib(Buttons[i]));
-            if (down == buttonDown[i]) continue;
-            feed.Add(InputEvent.ButtonChange(Buttons[i], down));
-            buttonDown[i] = down;
+            MovePointer(GetMousePosition(), feed);
+            for (int i = 0; i < Buttons.Length; i++) SetButton(i, IsMouseButtonDown(ToRaylib(Buttons[i])), feed);
         }
         float wheel = GetMouseWheelMove();
         if (wheel != 0) feed.Add(InputEvent.WheelTurn(wheel));
 
         ReadTouches(feed);
     }
+
+    void ReadButtonEvents(GlfwButtonEvents events, InputFeed feed)
+    {
+        var pending = events.Pending;
+        for (int i = 0; i < pending.Count; i++)
+        {
+            var (button, down, at) = pending[i];
+            // The library numbers the left, right and middle buttons as the engine does; others are not read.
+            if ((uint)button >= (uint)Buttons.Length) continue;
+            MovePointer(at, feed);
+            SetButton(button, down, feed);
+        }
+        events.Clear();
+    }
+
+    void MovePointer(Vector2 position, InputFeed feed)
+    {
+        if (position == pointer) return;
+        feed.Add(InputEvent.PointerMove(position));
+        pointer = position;
+    }
+
+    void SetButton(int index, bool down, InputFeed feed)
+    {
+        if (down == buttonDown[index]) return;
+        feed.Add(InputEvent.ButtonChange(Buttons[index], down));
+        buttonDown[index] = down;
+    }
+
+    public void Dispose() => buttonEvents?.Dispose();
 
     // Real touch points only: on the desktop raylib reports none and the mouse stands in for touch 0.
     void ReadTouches(InputFeed feed)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using Raylib_cs;
@@ -20,8 +19,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 {
     /// <summary>How far ahead of the camera, at most, the shadow map centres, and how far beyond it casters are looked for.</summary>
     const float ShadowFocusDistance = 70f;
-
-    const int GlSamples = 0x80A9;
 
     readonly LitShader shader = new(cutout: false);
     readonly LitShader cutoutShader = new(cutout: true);
@@ -58,12 +55,9 @@ public sealed unsafe class SceneRenderer : IDisposable
     public static bool WindowMultisampled()
     {
         int samples = 0;
-        glGetIntegerv(GlSamples, &samples);
+        GlCalls.GetIntegerv(GlCalls.Samples, &samples);
         return samples > 1;
     }
-
-    [DllImport("libGL.so.1")]
-    static extern void glGetIntegerv(int name, int* value);
 
     public int MeshCount => meshes.Count;
 

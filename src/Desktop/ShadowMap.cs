@@ -16,6 +16,10 @@ public sealed unsafe class ShadowMap : IDisposable
     const float LightDistance = 400f;
     const float DepthRange = 800f;
 
+    /// <summary>The caster pass's depth offset: times the face's depth slope, and in steps of the depth format.</summary>
+    const float SlopeOffset = 1.5f;
+    const float ConstantOffset = 2f;
+
     readonly GpuMeshCache meshes;
     readonly RenderTexture2D target;
     readonly RaylibMaterial depthMaterial;
@@ -33,6 +37,13 @@ public sealed unsafe class ShadowMap : IDisposable
         target.Depth.Height = size;
         Rlgl.FramebufferAttach(target.Id, target.Depth.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.DisableFramebuffer();
+        // Read through a shadow sampler: each read compares the four nearest texels and blends the results.
+        GlCalls.BindTexture(GlCalls.Texture2D, target.Depth.Id);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureCompareMode, GlCalls.CompareRefToTexture);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureCompareFunc, GlCalls.LessOrEqual);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMinFilter, GlCalls.Linear);
+        GlCalls.TexParameteri(GlCalls.Texture2D, GlCalls.TextureMagFilter, GlCalls.Linear);
+        GlCalls.BindTexture(GlCalls.Texture2D, 0);
         depthMaterial = LoadMaterialDefault();
     }
 
@@ -67,6 +78,10 @@ public sealed unsafe class ShadowMap : IDisposable
         Rlgl.Scalef(1, 1, -1);
         LightViewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
         Rlgl.DisableBackfaceCulling();
+        // Slope-scaled depth offset: faces the light meets at a slant are pushed back by as much as their depth
+        // changes across a texel, so lit faces do not shadow themselves.
+        GlCalls.Enable(GlCalls.PolygonOffsetFill);
+        GlCalls.PolygonOffset(SlopeOffset, ConstantOffset);
         int drawn = 0;
         for (int i = 0; i < casters.Count; i++)
         {
@@ -77,6 +92,7 @@ public sealed unsafe class ShadowMap : IDisposable
             drawn++;
         }
         EndMode3D();
+        GlCalls.Disable(GlCalls.PolygonOffsetFill);
         Rlgl.EnableBackfaceCulling();
         EndTextureMode();
         return drawn;

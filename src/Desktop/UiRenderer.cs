@@ -14,9 +14,10 @@ namespace JunctionKeeper.Desktop;
 /// in order, so that later objects lie on top, the same order in which the UI system finds the topmost widget. Boxes
 /// are in pixels from the bottom left; raylib's 2D origin is the top left.
 /// </summary>
-public sealed class UiRenderer(UiFont font)
+public sealed class UiRenderer
 {
-    readonly OverlayRenderer overlay = new(font);
+    readonly UiFont font;
+    readonly OverlayRenderer overlay;
 
     const float HoverLighten = 1.15f;
     const float PressedDarken = 0.78f;
@@ -24,14 +25,29 @@ public sealed class UiRenderer(UiFont font)
     const float FocusLighten = 1.2f;
     const float FocusRingWidth = 3f;
     const float FocusRingGap = 4f;
+    const float LineSpacing = 1.2f;
     static readonly Raylib_cs.Color FocusRingColour = new(255, 226, 120, 255);
 
+    readonly Dictionary<Label, WrappedText> wrapped = new();
+    readonly Func<string, float, float> measureWidth;
+
+    World? drawn;
     ScreenInfo screen = new();
     Vector2 pointer;
     bool pointerDown;
 
+    public UiRenderer(UiFont font)
+    {
+        this.font = font;
+        overlay = new OverlayRenderer(font);
+        measureWidth = (text, size) => font.Measure(text, size).X;
+    }
+
     public void Draw(World world, ScreenInfo screenInfo, Vector2 pointerPosition, bool anyTouch)
     {
+        // Each scene has labels of its own; those of the last one are gone.
+        if (world != drawn) wrapped.Clear();
+        drawn = world;
         screen = screenInfo;
         pointer = pointerPosition;
         pointerDown = anyTouch;
@@ -89,16 +105,30 @@ public sealed class UiRenderer(UiFont font)
 
     void DrawLabel(Label label, ScreenRect rect)
     {
-        var size = font.Measure(label.Text, label.FontSize);
+        if (!label.Wrap)
+        {
+            var size = font.Measure(label.Text, label.FontSize);
+            // Centred vertically; rect.Y is the bottom edge, raylib's y the top edge of the text.
+            DrawLine(label, label.Text, size.X, rect, screen.Height - (rect.Y + (rect.Height + size.Y) / 2));
+            return;
+        }
+        if (!wrapped.TryGetValue(label, out var text)) wrapped[label] = text = new WrappedText();
+        var lines = text.Fit(label.Text, label.FontSize, rect.Width, measureWidth, balanced: label.Alignment == TextAlign.Center);
+        float lineHeight = label.FontSize * LineSpacing;
+        float top = screen.Height - (rect.Y + (rect.Height + lines.Count * lineHeight) / 2);
+        for (int i = 0; i < lines.Count; i++)
+            DrawLine(label, lines[i], font.Measure(lines[i], label.FontSize).X, rect, top + i * lineHeight);
+    }
+
+    void DrawLine(Label label, string line, float width, ScreenRect rect, float top)
+    {
         float x = label.Alignment switch
         {
             TextAlign.Left => rect.X,
-            TextAlign.Right => rect.X + rect.Width - size.X,
-            _ => rect.X + (rect.Width - size.X) / 2,
+            TextAlign.Right => rect.X + rect.Width - width,
+            _ => rect.X + (rect.Width - width) / 2,
         };
-        // Centred vertically; rect.Y is the bottom edge, raylib's y the top edge of the text.
-        float top = screen.Height - (rect.Y + (rect.Height + size.Y) / 2);
-        font.Draw(label.Text, x, top, label.FontSize, label.Color.ToRaylib());
+        font.Draw(line, x, top, label.FontSize, label.Color.ToRaylib());
     }
 
     void Fill(ScreenRect rect, EngineColor colour, float cornerRadius)

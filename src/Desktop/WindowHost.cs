@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
@@ -17,6 +19,9 @@ public sealed class WindowHost
     public const string Title = "JunctionKeeper";
     const int DefaultFrameRate = 60;
     const string RenderNodes = "/dev/dri";
+
+    /// <summary>Milliseconds of work added to each frame's drawing, for testing input in slow frames; unset, none.</summary>
+    public const string DrawDelayVariable = "JUNCTION_KEEPER_DRAW_DELAY_MS";
 
     readonly Runtime runtime;
     readonly LaunchOptions options;
@@ -71,10 +76,11 @@ public sealed class WindowHost
         using var audio = AudioOutput.Open(runtime.Log);
         var ui = new UiRenderer(font);
         Func<string, float, float> measure = (text, height) => font.Measure(text, height).X;
-        var input = new RaylibInput();
+        using var input = new RaylibInput(runtime.Log);
         using var session = new InputSession(runtime, replay, recorder, headless: false);
         var pacer = new FramePacer();
         bool showDebug = options.ShowDebug;
+        long drawDelay = DrawDelay(runtime.Log);
         double runTime = 0;
         int exitCode = 0;
         World? settled = null;
@@ -107,6 +113,7 @@ public sealed class WindowHost
             if (world != null)
             {
                 scene.Draw(world, runtime.QualityLevel, showDebug);
+                if (drawDelay > 0) Busy(drawDelay);
                 // Drawing the world is the longest stretch without a look at the devices.
                 PollInputEvents();
                 input.Read(session.Feed);
@@ -139,8 +146,27 @@ public sealed class WindowHost
             if (!runtime.FrameRateLimitLifted)
                 pacer.Wait(runtime.TargetFrameRate > 0 ? runtime.TargetFrameRate : DefaultFrameRate, input, session.Feed);
         }
-        runtime.Trace.Flush();
         return exitCode;
+    }
+
+    static long DrawDelay(Log log)
+    {
+        var text = Environment.GetEnvironmentVariable(DrawDelayVariable);
+        if (string.IsNullOrEmpty(text)) return 0;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int milliseconds) || milliseconds > 1000)
+        {
+            log.Warn(LogChannels.Engine, $"{DrawDelayVariable}={text} is not a number of milliseconds from 0 to 1000; frames are drawn without delay.");
+            return 0;
+        }
+        if (milliseconds > 0) log.Info(LogChannels.Engine, $"Each frame's drawing takes {milliseconds} ms longer ({DrawDelayVariable}), for testing.");
+        return Stopwatch.Frequency * milliseconds / 1000;
+    }
+
+    // Working, not sleeping, and with no look at the devices meanwhile, as a frame that is slow to draw.
+    static void Busy(long ticks)
+    {
+        long end = Stopwatch.GetTimestamp() + ticks;
+        while (Stopwatch.GetTimestamp() < end) Thread.SpinWait(64);
     }
 
     static void EnterFullscreen()
@@ -150,12 +176,19 @@ public sealed class WindowHost
         ToggleFullscreen();
     }
 
+    // Below the play screen's Back button and the frame-rate counter beside it (12 px from the top, 44 px tall), one
+    // figure a line, so narrow that it stays left of every panel and of the menu's title.
+    const int CaptionLeft = 12, CaptionTop = 64, CaptionSize = 20, CaptionLine = 22;
+
     static void DrawDebugCaption(World world, SceneRenderer scene)
     {
         // Formatting here allocates, but only while the debug view is on.
-        string text = $"{GetFPS()} fps  {scene.DrawnLastFrame} draw calls  {scene.TrianglesLastFrame} triangles  {world.DebugDraw.LineCount} lines  {world.DebugDraw.BoxCount} boxes";
-        DrawRectangle(6, 6, MeasureText(text, 20) + 12, 28, new Raylib_cs.Color(0, 0, 0, 160));
-        DrawText(text, 12, 10, 20, Raylib_cs.Color.RayWhite);
+        string[] lines = [$"{GetFPS()} fps", $"{scene.DrawnLastFrame} draw calls", $"{scene.TrianglesLastFrame} triangles",
+            $"{world.DebugDraw.LineCount} lines", $"{world.DebugDraw.BoxCount} boxes"];
+        int width = 0;
+        foreach (var line in lines) width = Math.Max(width, MeasureText(line, CaptionSize));
+        DrawRectangle(CaptionLeft - 6, CaptionTop - 4, width + 12, lines.Length * CaptionLine + 6, new Raylib_cs.Color(0, 0, 0, 160));
+        for (int i = 0; i < lines.Length; i++) DrawText(lines[i], CaptionLeft, CaptionTop + i * CaptionLine, CaptionSize, Raylib_cs.Color.RayWhite);
     }
 
     bool SaveScreenshot(string path)

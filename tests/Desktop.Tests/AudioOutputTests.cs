@@ -10,9 +10,11 @@ public class AudioOutputTests
     {
         using var sink = new NullAudioSink();
         string home = Directory.CreateTempSubdirectory("jk-audio-run").FullName;
+        // The first train from the east passes below the junction viewpoint some 40 to 55 game seconds in. Frames of
+        // 0.05 s in a small window follow each other as fast as they are drawn, so the minute of game time takes much
+        // less on the clock; longer frames would change how the trains run.
         var recording = sink.Record(Path.Combine(home, "out.raw"));
-        // The first train from the east passes below the junction viewpoint some 40 to 55 game seconds in.
-        var (code, output) = Xvfb.RunGame(sink.Environment, home, Timeout, "--scene", "1", "--view", "Junction", "--frame-dt", "0.05", "--seconds", "75");
+        var (code, output) = Xvfb.RunGame(sink.Environment, home, Timeout, "--scene", "1", "--view", "Junction", "--frame-dt", "0.05", "--no-frame-limit", "--width", "320", "--height", "240", "--seconds", "60");
         var loudness = recording.StopAndMeasure(0.5);
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.DoesNotContain("No audio device", output);

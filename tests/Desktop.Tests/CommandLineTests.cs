@@ -12,6 +12,7 @@ public class CommandLineTests
     [InlineData("--headless --scene 1 --seconds 60 --trace t.jsonl", "headless scene=1 seconds=60 trace=t.jsonl")]
     [InlineData("--frame-dt 0.02 --seed -7", "window dt=0.02 seed=-7")]
     [InlineData("--frame-dt 0.25", "window dt=0.25")]
+    [InlineData("--frame-dt 0.0001", "window dt=0.0001")]
     [InlineData("--screenshot /tmp/menu.png --at 2", "window shot=/tmp/menu.png at=2")]
     [InlineData("--at 0 --screenshot a.png", "window shot=a.png at=0")]
     [InlineData("--settings-dir /tmp/s --quality 3", "window settings=/tmp/s quality=3")]
@@ -74,6 +75,11 @@ public class CommandLineTests
     [InlineData("--frame-dt 0", "--frame-dt")]
     [InlineData("--frame-dt 0.5", "--frame-dt")]
     [InlineData("--frame-dt 1,5", "--frame-dt")]
+    // below the least frame time, or 0 or a denormal as the float the frame is given
+    [InlineData("--frame-dt 0.0000999", "--frame-dt needs a frame time from 0.0001 to 0.25 seconds")]
+    [InlineData("--frame-dt 1e-30", "--frame-dt")]
+    [InlineData("--frame-dt 1e-45", "--frame-dt")]
+    [InlineData("--frame-dt 1e-50", "--frame-dt")]
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--seed 99999999999", "--seed")]
     [InlineData("--quality 4", "--quality")]
@@ -116,6 +122,24 @@ public class CommandLineTests
         Assert.Equal(2, code);
         Assert.Contains("usage: junction-keeper", stderr.ToString());
         Assert.Equal("", stdout.ToString());
+    }
+
+    [Theory]
+    [InlineData("--scene 99")]
+    [InlineData("--frame-dt 1e-50")]
+    [InlineData("--bogus")]
+    public void Bad_arguments_leave_every_output_they_name_untouched(string line)
+    {
+        string home = Directory.CreateTempSubdirectory("jk-outputs").FullName;
+        string trace = Path.Combine(home, "t.jsonl"), log = Path.Combine(home, "junction-keeper.log");
+        File.WriteAllText(trace, "an earlier trace\n");
+        File.WriteAllText(log, "an earlier log\n");
+
+        int code = Launcher.Run([.. Split(line), "--headless", "--trace", trace, "--settings-dir", home], new StringWriter(), new StringWriter(), home);
+
+        Assert.Equal(2, code);
+        Assert.Equal("an earlier trace\n", File.ReadAllText(trace));
+        Assert.Equal("an earlier log\n", File.ReadAllText(log));
     }
 
     [Theory]

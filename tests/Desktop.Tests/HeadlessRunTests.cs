@@ -19,7 +19,7 @@ public class HeadlessRunTests
         Assert.Equal("", stderr.ToString());
         string summary = stdout.ToString();
         Assert.Contains("scene 1 'Junction'", summary);
-        Assert.Contains("3 game seconds in 150 frames", summary);
+        Assert.Contains("for 3 seconds of frames (3 game seconds) in 150 frames", summary);
         // The safety events are counted even when none happened.
         foreach (var ev in new[] { "spad 0", "train_contact 0", "train_split 0", "train_stood 0", "train_held 0" })
             Assert.Contains(ev, summary);
@@ -41,6 +41,22 @@ public class HeadlessRunTests
 
         Assert.Equal(1, code);
         Assert.Contains("cannot write the trace file", stderr.ToString());
+    }
+
+    [Fact]
+    public void A_trace_that_cannot_be_written_stops_with_one_message_while_the_run_goes_on_to_its_end_with_exit_1()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-headless").FullName;
+        var (code, stdout, stderr) = Run(dir, "--headless", "--scene", "1", "--seed", "3", "--seconds", "120", "--frame-dt", "0.02",
+            "--trace", "/dev/full");
+
+        Assert.Equal(1, code);
+        Assert.Contains("for 120 seconds of frames", stdout);
+        string[] problems = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string problem = Assert.Single(problems);
+        Assert.Contains("Could not write the trace /dev/full (No space left on device", problem);
+        Assert.Contains("0 warnings and 1 errors logged", stdout);
+        Assert.Contains(problem.Split(": ", 2)[1], File.ReadAllText(Path.Combine(dir, "junction-keeper.log")));
     }
 
     static List<JsonElement> Events(string trace, string ev) =>
@@ -66,7 +82,8 @@ public class HeadlessRunTests
 
         Assert.Equal(0, code);
         Assert.Equal("", stderr);
-        Assert.Contains("15 game seconds in 750 frames", stdout);
+        // Game time stood still for the five seconds of the pause.
+        Assert.Contains("for 15 seconds of frames (10 game seconds) in 750 frames", stdout);
         var screens = Events(trace, "screen").Select(e => (e.GetProperty("name").GetString(), Math.Round(e.GetProperty("t").GetDouble(), 1))).ToList();
         // Paused at 5 s of game time (within the frame) and resumed at the same game time, five host seconds later.
         Assert.Equal([("main", 0), ("pause", 5), ("main", 5)], screens);
@@ -98,6 +115,44 @@ public class HeadlessRunTests
         var screens = Events(Path.Combine(dir, "t0.jsonl"), "screen").Select(e => e.GetProperty("name").GetString()).ToList();
         Assert.Equal(["main", "pause", "main", "pause", "loading"], screens);
         Assert.Equal([1, 0], Events(Path.Combine(dir, "t0.jsonl"), "scene").Select(e => e.GetProperty("index").GetInt32()));
+    }
+
+    [Fact]
+    public void The_first_visit_shows_the_how_to_play_card_until_Enter_closes_it_and_the_settings_folder_keeps_that()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-card").FullName;
+        string replay = Path.Combine(dir, "enter.jsonl");
+        File.WriteAllLines(replay, ["""{"t": 2, "key": "Enter"}"""]);
+        List<bool> Shown(string trace) => Events(trace, "how_to_play").ConvertAll(e => e.GetProperty("shown").GetBoolean());
+
+        string first = Path.Combine(dir, "first.jsonl"), closed = Path.Combine(dir, "closed.jsonl"), later = Path.Combine(dir, "later.jsonl");
+        Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "3", "--seed", "7", "--trace", first).Code);
+        Assert.Equal([true], Shown(first));
+        Assert.False(File.Exists(Path.Combine(dir, "game.json")));
+
+        Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "3", "--seed", "7", "--replay", replay, "--trace", closed).Code);
+        Assert.Equal([true, false], Shown(closed));
+        Assert.Contains("\"HowToPlaySeen\": true", File.ReadAllText(Path.Combine(dir, "game.json")));
+
+        Assert.Equal(0, Run(dir, "--headless", "--scene", "1", "--seconds", "3", "--seed", "7", "--trace", later).Code);
+        Assert.Empty(Shown(later));
+    }
+
+    [Fact]
+    public void The_card_takes_nothing_from_the_gate_keys_the_trace_but_its_own_lines_is_the_same_without_it()
+    {
+        string fresh = Directory.CreateTempSubdirectory("jk-card").FullName, seen = Directory.CreateTempSubdirectory("jk-card").FullName;
+        File.WriteAllText(Path.Combine(seen, "game.json"), """{"HowToPlaySeen": true}""");
+        string replay = Path.Combine(fresh, "close.jsonl");
+        File.WriteAllLines(replay, ["""{"t": 1, "key": "C", "down": true}""", """{"t": 11, "key": "C", "down": false}"""]);
+        string withCard = Path.Combine(fresh, "t.jsonl"), without = Path.Combine(seen, "t.jsonl");
+
+        Assert.Equal(0, Run(fresh, "--headless", "--scene", "1", "--seconds", "30", "--seed", "7", "--replay", replay, "--trace", withCard).Code);
+        Assert.Equal(0, Run(seen, "--headless", "--scene", "1", "--seconds", "30", "--seed", "7", "--replay", replay, "--trace", without).Code);
+
+        Assert.Single(Events(withCard, "how_to_play"));
+        Assert.Equal(["Opened", "Closed"], Events(withCard, "gate").Select(e => e.GetProperty("status").GetString()));
+        Assert.Equal(File.ReadLines(without), File.ReadLines(withCard).Where(l => !l.Contains("\"how_to_play\"", StringComparison.Ordinal)));
     }
 
     [Fact]

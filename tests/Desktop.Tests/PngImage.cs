@@ -3,14 +3,14 @@ using System.IO.Compression;
 
 namespace JunctionKeeper.Desktop.Tests;
 
-/// <summary>A minimal PNG reader for 8-bit RGB and RGBA pictures without interlacing: enough to check screenshots.</summary>
+/// <summary>An RGBA picture, with a minimal PNG reader for 8-bit RGB and RGBA pictures without interlacing: enough to check screenshots.</summary>
 sealed class PngImage
 {
     static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     readonly byte[] pixels;
 
-    PngImage(int width, int height, byte[] rgba)
+    internal PngImage(int width, int height, byte[] rgba)
     {
         Width = width;
         Height = height;

@@ -36,14 +36,16 @@ static class Xvfb
     public static readonly string? XdotoolPath = Find("xdotool");
 
     /// <summary>
-    /// Runs the game on a private X server of its own while <paramref name="drive"/> works the window through xdotool
-    /// (its argument runs one xdotool command and returns the exit code); returns the game's exit code and output.
+    /// Runs the game on a private X server of its own, with some variables added to its environment, while
+    /// <paramref name="drive"/> works and watches the window; returns the game's exit code and output.
     /// </summary>
-    public static (int Code, string Output) RunGameDriven(string home, TimeSpan timeout, string[] args, Action<Func<string[], int>> drive)
+    public static (int Code, string Output) RunGameDriven(string home, TimeSpan timeout, string[] args, Action<DrivenWindow> drive,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         Assert.True(ServerPath != null && XdotoolPath != null, "Xvfb and xdotool are not installed; .ci/run installs them.");
+        string screens = Directory.CreateDirectory(Path.Combine(home, "screen")).FullName;
         var serverStart = new ProcessStartInfo(ServerPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp"]) serverStart.ArgumentList.Add(a);
+        foreach (var a in (string[])["-displayfd", "1", "-screen", "0", "1280x720x24", "-fbdir", screens, "-nolisten", "tcp"]) serverStart.ArgumentList.Add(a);
         using var server = Process.Start(serverStart)!;
         try
         {
@@ -53,26 +55,32 @@ static class Xvfb
             foreach (var a in (string[])[.. args, "--settings-dir", Path.Combine(home, "config")]) start.ArgumentList.Add(a);
             start.Environment["DISPLAY"] = display;
             start.Environment["XDG_STATE_HOME"] = Path.Combine(home, "state");
+            foreach (var (name, value) in environment ?? new Dictionary<string, string>()) start.Environment[name] = value;
             using var game = Process.Start(start)!;
             var stdout = game.StandardOutput.ReadToEndAsync();
             var stderr = game.StandardError.ReadToEndAsync();
-            drive(command =>
+            string Output()
             {
-                var xdo = new ProcessStartInfo(XdotoolPath!) { RedirectStandardOutput = true, UseShellExecute = false };
-                foreach (var a in command) xdo.ArgumentList.Add(a);
-                xdo.Environment["DISPLAY"] = display;
-                using var p = Process.Start(xdo)!;
-                p.StandardOutput.ReadToEnd();
-                p.WaitForExit();
-                return p.ExitCode;
-            });
+                string log = GameProcess.LogOf(home);
+                return stdout.Result + stderr.Result + (File.Exists(log) ? "\n--- log ---\n" + File.ReadAllText(log) : "");
+            }
+            try
+            {
+                drive(new DrivenWindow(display, Path.Combine(screens, "Xvfb_screen0"), game));
+            }
+            catch (Xunit.Sdk.XunitException e)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+                Assert.Fail($"{e.Message}\n{Output()}");
+            }
             if (!game.WaitForExit(timeout))
             {
                 game.Kill(entireProcessTree: true);
-                Assert.Fail($"The game did not finish within {timeout.TotalSeconds} s.");
+                game.WaitForExit();
+                Assert.Fail($"The game did not finish within {timeout.TotalSeconds} s.\n{Output()}");
             }
-            string log = Path.Combine(home, "state", "junction-keeper", "junction-keeper.log");
-            return (game.ExitCode, stdout.Result + stderr.Result + (File.Exists(log) ? "\n--- log ---\n" + File.ReadAllText(log) : ""));
+            return (game.ExitCode, Output());
         }
         finally
         {

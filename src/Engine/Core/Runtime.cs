@@ -1,3 +1,4 @@
+using System.Globalization;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Physics;
@@ -10,17 +11,36 @@ namespace JunctionKeeper.Engine.Core;
 
 /// <summary>
 /// Process-wide state that survives scene loads: time scale, audio pause, quality level, target frame rate, the log,
-/// the trace, the physics layer matrix, settings, platform services, input, the screen, and the build list with the current world.
+/// the trace, the physics layer matrix, settings and the game's own values, platform services, input, the screen, and the build list with the current world.
 /// </summary>
 public sealed class Runtime : IDisposable
 {
     public const float MaxFrameTime = 0.25f;
 
-    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0, Log? log = null)
+    /// <summary>
+    /// The least frame time a host or a replay may set: much shorter ones make a run of any length take more frames
+    /// than it could ever run, and the shortest become 0 or denormal as floats.
+    /// </summary>
+    public const float MinFrameTime = 0.0001f;
+
+    /// <summary>The frame times allowed, as messages name them.</summary>
+    public static readonly string FrameTimeRange =
+        string.Create(CultureInfo.InvariantCulture, $"from {MinFrameTime} to {MaxFrameTime} seconds");
+
+    /// <summary>True when <paramref name="seconds"/>, as the float a frame is given, lies from <see cref="MinFrameTime"/> to <see cref="MaxFrameTime"/>.</summary>
+    public static bool IsFrameTime(double seconds)
+    {
+        float dt = (float)seconds;
+        return dt >= MinFrameTime && dt <= MaxFrameTime;
+    }
+
+    public Runtime(SettingsStore? settings = null, TraceWriter? trace = null, int seed = 0, Log? log = null, GameFile? gameFile = null)
     {
         Log = log ?? new Log();
         Trace = trace ?? TraceWriter.Disabled();
+        Trace.ReportTo(Log);
         Settings = settings ?? SettingsStore.InMemory(Log);
+        GameFile = gameFile ?? GameFile.InMemory(Log);
         Platform = new PlatformServices(Log);
         Seed = seed;
         Scenes = new SceneManager(this);
@@ -29,6 +49,9 @@ public sealed class Runtime : IDisposable
     public Log Log { get; }
     public TraceWriter Trace { get; }
     public SettingsStore Settings { get; }
+
+    /// <summary>The game's own values, such as what the player has already been shown; beside the settings.</summary>
+    public GameFile GameFile { get; }
     public PlatformServices Platform { get; }
     public SceneManager Scenes { get; }
     public InputState Input { get; } = new();
@@ -71,18 +94,36 @@ public sealed class Runtime : IDisposable
     /// <summary>Set for measuring: the host then draws as fast as it can, whatever <see cref="TargetFrameRate"/> says.</summary>
     public bool FrameRateLimitLifted { get; set; }
 
-    /// <summary>Set by game code to ask the host to end the program.</summary>
-    public bool QuitRequested { get; set; }
+    /// <summary>Set by game code, or by a stop signal on another thread, to ask the host to end the program after this frame.</summary>
+    public bool QuitRequested
+    {
+        get => Volatile.Read(ref quitRequested);
+        set => Volatile.Write(ref quitRequested, value);
+    }
+
+    bool quitRequested;
 
     public World? World { get; internal set; }
+
+    /// <summary>Game time the worlds were given so far, over every scene: it stands still while the time scale is 0.</summary>
+    public double GameSeconds { get; private set; }
 
     /// <summary>Runs one frame of the current world from a wall-clock frame time, then swaps in a loaded scene.</summary>
     public void Frame(float wallDt)
     {
         float dt = Math.Clamp(wallDt, 0f, MaxFrameTime);
-        World?.Step(dt * TimeScale, dt);
+        if (World != null)
+        {
+            // Read before the step: a pause during it stops the next frame's time, not this one's.
+            float scaled = dt * TimeScale;
+            World.Step(scaled, dt);
+            GameSeconds += scaled;
+        }
         Scenes.BetweenFrames();
+        fullCollections.Check();
     }
+
+    readonly FullCollectionPacer fullCollections = new();
 
     public void Dispose()
     {

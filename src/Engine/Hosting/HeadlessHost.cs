@@ -21,8 +21,10 @@ public static class HeadlessHost
     public static RunSummary Run(Runtime runtime, double seconds = DefaultSeconds, float frameTime = DefaultFrameTime,
         InputReplay? replay = null, bool untilRecordingEnds = false)
     {
-        if (!(frameTime > 0)) throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be positive.");
+        if (!Runtime.IsFrameTime(frameTime))
+            throw new ArgumentOutOfRangeException(nameof(frameTime), frameTime, "The frame time must be " + Runtime.FrameTimeRange + ".");
         var clock = Stopwatch.StartNew();
+        double gameStart = runtime.GameSeconds;
         using var session = new InputSession(runtime, replay, recorder: null, headless: true);
         long frames = 0;
         double elapsed = 0;
@@ -37,14 +39,9 @@ public static class HeadlessHost
             frames++;
             elapsed = session.HostTime + dt;
         }
-        runtime.Trace.Flush();
-        return Summarise(runtime, elapsed, frames, clock.Elapsed.TotalSeconds);
-    }
-
-    public static RunSummary Summarise(Runtime runtime, double gameSeconds, long frames, double wallSeconds)
-    {
         var world = runtime.World;
         string scene = world == null ? "(none)" : $"{world.SceneIndex} '{world.SceneName}'";
-        return new RunSummary(scene, gameSeconds, frames, wallSeconds, runtime.Log.Warnings, runtime.Log.Errors, runtime.Trace.Counts);
+        return new RunSummary(scene, elapsed, runtime.GameSeconds - gameStart, frames, clock.Elapsed.TotalSeconds,
+            runtime.Log.Warnings, runtime.Log.Errors, runtime.Trace.Counts);
     }
 }

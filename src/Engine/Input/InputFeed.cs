@@ -6,7 +6,10 @@ namespace JunctionKeeper.Engine.Input;
 /// <summary>
 /// The queue of device changes between two frames and the step that turns them into the frame's input snapshot. Every
 /// change is kept in order, so a key or button pressed and released between two frames still counts as pressed, and a
-/// click shorter than a frame still begins and ends its touch. The left mouse button is touch 0 while no finger is down.
+/// click shorter than a frame still begins and ends its touch. A frame takes one press of a key or button: a second
+/// press, or the release of another key or button after it, waits for the next frame with all that came after it. So
+/// quick taps each count, even where a behaviour acts on one key a frame, and a key held with another (Shift with Tab)
+/// is still held in the frame the other is pressed. The left mouse button is touch 0 while no finger is down.
 /// </summary>
 public sealed class InputFeed
 {
@@ -16,6 +19,7 @@ public sealed class InputFeed
     readonly PointerTracker pointers = new();
     Vector2 pointer;
     bool mouseIsTouch;
+    int carried;
 
     /// <summary>Changes queued for the next frame, in the order they came.</summary>
     public int Count => pending.Count;
@@ -23,15 +27,40 @@ public sealed class InputFeed
 
     public void Add(InputEvent change) => pending.Add(change);
 
-    /// <summary>Drops what is queued (device input while a replay drives the game).</summary>
-    public void Clear() => pending.Clear();
+    /// <summary>How many of the queued changes the next frame takes: all of them, or those before a second press or before a release that follows another key's press.</summary>
+    public int Due
+    {
+        get
+        {
+            InputEvent? press = null;
+            for (int i = 0; i < pending.Count; i++)
+            {
+                var change = pending[i];
+                if (change.Kind is not (InputEventKind.Key or InputEventKind.Button)) continue;
+                if (change.Down)
+                {
+                    if (press != null) return i;
+                    press = change;
+                }
+                else if (press is { } pressed && (pressed.Kind != change.Kind || pressed.Code != change.Code))
+                {
+                    return i;
+                }
+            }
+            return pending.Count;
+        }
+    }
 
-    /// <summary>Starts a frame of <paramref name="input"/> with the queued changes, in order, and empties the queue.</summary>
+    /// <summary>Drops what was queued since the last frame (device input while a replay drives the game); changes held over for this frame stay.</summary>
+    public void Clear() => pending.RemoveRange(carried, pending.Count - carried);
+
+    /// <summary>Starts a frame of <paramref name="input"/> with the <see cref="Due"/> changes, in order, and takes them off the queue.</summary>
     public void Apply(InputState input, ScreenInfo screen)
     {
         input.BeginFrame();
         pointers.BeginFrame();
-        for (int i = 0; i < pending.Count; i++)
+        int due = Due;
+        for (int i = 0; i < due; i++)
         {
             var change = pending[i];
             switch (change.Kind)
@@ -58,7 +87,8 @@ public sealed class InputFeed
                     break;
             }
         }
-        pending.Clear();
+        pending.RemoveRange(0, due);
+        carried = pending.Count;
         input.PointerPosition = ToEngine(pointer, screen);
         pointers.Flush(input);
     }

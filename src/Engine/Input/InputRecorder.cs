@@ -1,4 +1,6 @@
 using System.Text.Json;
+using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Hosting;
 
 namespace JunctionKeeper.Engine.Input;
 
@@ -6,7 +8,8 @@ namespace JunctionKeeper.Engine.Input;
 /// Writes every device change of a run as JSON Lines that <see cref="InputReplay"/> reads back: a first line with the
 /// scene and seed, then per frame its frame time when it changed, the screen size when it changed, and each change in
 /// the order it came, all stamped with the frame number; swapped-in background loads; and the end. Names are encoded
-/// once, so recording a frame allocates nothing.
+/// once, so recording a frame allocates nothing. A recording that cannot be written stops at its last whole line with
+/// one error in the log, and the run goes on.
 /// </summary>
 public sealed class InputRecorder : IDisposable
 {
@@ -28,30 +31,33 @@ public sealed class InputRecorder : IDisposable
     static readonly JsonEncodedText HeightName = JsonEncodedText.Encode("height");
     static readonly JsonEncodedText LoadedName = JsonEncodedText.Encode("loaded");
     static readonly JsonEncodedText EndName = JsonEncodedText.Encode("end");
-    static readonly JsonEncodedText[] KeyNames = Names<Key>(k => k.ToString());
-    static readonly JsonEncodedText[] ButtonNames = Names<MouseButton>(b => b.ToString().ToLowerInvariant());
+    static readonly JsonEncodedText[] KeyNames = Names<Key>(InputNames.Of);
+    static readonly JsonEncodedText[] ButtonNames = Names<MouseButton>(InputNames.Of);
 
-    readonly Stream stream;
+    readonly JsonLineWriter lines;
     readonly Utf8JsonWriter json;
     float lastFrameTime = float.NaN;
     int lastWidth;
     int lastHeight;
 
-    public InputRecorder(Stream stream, int scene, int seed)
+    /// <param name="what">The recording as the log names it when a write fails.</param>
+    public InputRecorder(Stream stream, int scene, int seed, Log log, string what = "the recording")
     {
-        this.stream = stream;
-        json = new Utf8JsonWriter(stream, new JsonWriterOptions { SkipValidation = true });
-        json.WriteStartObject();
+        lines = new JsonLineWriter(new LineOutput(stream, what, message => log.Error(LogChannels.Engine, message + " The game goes on without it.")));
+        json = lines.Begin();
         json.WriteNumber(RecordingName, FormatVersion);
         json.WriteNumber(SceneName, scene);
         json.WriteNumber(SeedName, seed);
         EndLine();
     }
 
-    public static InputRecorder ToFile(string path, int scene, int seed) =>
-        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read), scene, seed);
+    public static InputRecorder ToFile(string path, int scene, int seed, Log log) =>
+        new(LineOutput.OpenFile(path), scene, seed, log, $"the recording {path}");
 
-    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes.</summary>
+    /// <summary>True once a write failed: the recording lacks the changes from then on.</summary>
+    public bool Failed => lines.Failed;
+
+    /// <summary>Writes frame <paramref name="frame"/>: its frame time and screen size where they changed, then the queued changes it takes.</summary>
     public void Frame(long frame, float frameTime, int width, int height, InputFeed feed)
     {
         if (frameTime != lastFrameTime)
@@ -67,7 +73,7 @@ public sealed class InputRecorder : IDisposable
             json.WriteNumber(HeightName, height);
             EndLine();
         }
-        for (int i = 0; i < feed.Count; i++) Change(frame, feed.Get(i));
+        for (int i = 0, due = feed.Due; i < due; i++) Change(frame, feed.Get(i));
     }
 
     /// <summary>A background load was swapped in at the end of frame <paramref name="frame"/>.</summary>
@@ -82,7 +88,6 @@ public sealed class InputRecorder : IDisposable
     {
         Begin(frames).WriteBoolean(EndName, true);
         EndLine();
-        stream.Flush();
     }
 
     void Change(long frame, InputEvent change)
@@ -125,18 +130,11 @@ public sealed class InputRecorder : IDisposable
 
     Utf8JsonWriter Begin(long frame)
     {
-        json.WriteStartObject();
-        json.WriteNumber(FrameName, frame);
+        lines.Begin().WriteNumber(FrameName, frame);
         return json;
     }
 
-    void EndLine()
-    {
-        json.WriteEndObject();
-        json.Flush();
-        json.Reset();
-        stream.WriteByte((byte)'\n');
-    }
+    void EndLine() => lines.End();
 
     static JsonEncodedText[] Names<T>(Func<T, string> name) where T : struct, Enum
     {
@@ -146,9 +144,5 @@ public sealed class InputRecorder : IDisposable
         return names;
     }
 
-    public void Dispose()
-    {
-        json.Dispose();
-        stream.Dispose();
-    }
+    public void Dispose() => lines.Dispose();
 }

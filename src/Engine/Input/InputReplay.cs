@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
+using JunctionKeeper.Engine.Core;
 
 namespace JunctionKeeper.Engine.Input;
 
@@ -15,9 +16,12 @@ public sealed class InputReplay
 {
     static readonly string[] Subjects = ["key", "button", "wheel", "touch", "width", "loaded", "end", "dt"];
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
-    // Names are looked up as the recorder writes them: parsing them as enums would take "C,Escape" for two keys' flags.
-    static readonly Dictionary<string, Key> KeysByName = ByName<Key>();
-    static readonly Dictionary<string, MouseButton> ButtonsByName = ByName<MouseButton>();
+
+    /// <summary>The longest line read, in characters; a recorded line is well under a hundred.</summary>
+    public const int MaxLineLength = 64 * 1024;
+
+    /// <summary>How much of a faulty value or name a message shows.</summary>
+    const int EchoLength = 40;
 
     readonly ReplayLine[] byFrame;
     readonly ReplayLine[] byTime;
@@ -64,7 +68,8 @@ public sealed class InputReplay
         int? scene = null, seed = null;
         bool anyLine = false;
         int number = 0;
-        for (string? text = reader.ReadLine(); text != null; text = reader.ReadLine())
+        var buffer = new char[MaxLineLength];
+        for (string? text = ReadLine(reader, buffer, name, number + 1); text != null; text = ReadLine(reader, buffer, name, number + 1))
         {
             number++;
             var trimmed = text.AsSpan().Trim();
@@ -81,6 +86,7 @@ public sealed class InputReplay
                 throw new ReplayFormatException($"{at}: not a JSON object ({e.Message})");
             }
             if (o.ValueKind != JsonValueKind.Object) throw new ReplayFormatException($"{at}: each line must be one JSON object");
+            CheckFields(o, at);
             if (o.TryGetProperty("recording", out _))
             {
                 if (anyLine) throw new ReplayFormatException($"{at}: the \"recording\" line can only be the first");
@@ -90,6 +96,29 @@ public sealed class InputReplay
             anyLine = true;
         }
         return new InputReplay(name, lines, scene, seed);
+    }
+
+    /// <summary>
+    /// The next line, ended by \n, \r or \r\n as <see cref="TextReader.ReadLine"/> ends them, or null at the end;
+    /// a line longer than <see cref="MaxLineLength"/> is a fault found before it is read further, so no file (not even
+    /// one with no line ends at all) is held in memory whole.
+    /// </summary>
+    static string? ReadLine(TextReader reader, char[] buffer, string name, int number)
+    {
+        int length = 0;
+        for (int c = reader.Read(); c != -1; c = reader.Read())
+        {
+            if (c == '\n') return new string(buffer, 0, length);
+            if (c == '\r')
+            {
+                if (reader.Peek() == '\n') reader.Read();
+                return new string(buffer, 0, length);
+            }
+            if (length == buffer.Length)
+                throw new ReplayFormatException($"{name} line {number}: longer than {MaxLineLength / 1024} K characters; a line holds one change");
+            buffer[length++] = (char)c;
+        }
+        return length > 0 ? new string(buffer, 0, length) : null;
     }
 
     /// <summary>
@@ -112,6 +141,30 @@ public sealed class InputReplay
         return false;
     }
 
+    /// <summary>
+    /// Every field name and string value of a line is text, and no field comes twice: the JSON reader keeps both copies
+    /// of a repeated field, and throws on reading a lone surrogate escape such as "\ud800".
+    /// </summary>
+    static void CheckFields(JsonElement o, string at)
+    {
+        var names = new List<string>();
+        foreach (var p in o.EnumerateObject())
+        {
+            string name;
+            try
+            {
+                name = p.Name;
+                if (p.Value.ValueKind == JsonValueKind.String) _ = p.Value.GetString();
+            }
+            catch (InvalidOperationException)
+            {
+                throw new ReplayFormatException($"{at}: a field name or string is not text (it holds an escape such as \\ud800 alone)");
+            }
+            if (names.Contains(name)) throw new ReplayFormatException($"{at}: field {Echo(name)} given twice");
+            names.Add(name);
+        }
+    }
+
     static void ReadHeader(JsonElement o, string at, out int? scene, out int? seed)
     {
         scene = seed = null;
@@ -125,7 +178,7 @@ public sealed class InputReplay
                     break;
                 case "scene": scene = Int(p.Value, at, p.Name); break;
                 case "seed": seed = Int(p.Value, at, p.Name); break;
-                default: throw new ReplayFormatException($"{at}: unknown field \"{p.Name}\" in the \"recording\" line");
+                default: throw new ReplayFormatException($"{at}: unknown field {Echo(p.Name)} in the \"recording\" line");
             }
         }
     }
@@ -139,7 +192,7 @@ public sealed class InputReplay
         double time = 0;
         if (hasFrame)
         {
-            if (!frameValue.TryGetInt64(out frame) || frame < 0) throw new ReplayFormatException($"{at}: \"frame\" needs a whole number of 0 or more");
+            if (frameValue.ValueKind != JsonValueKind.Number || !frameValue.TryGetInt64(out frame) || frame < 0) throw new ReplayFormatException($"{at}: \"frame\" needs a whole number of 0 or more");
         }
         else
         {
@@ -157,7 +210,7 @@ public sealed class InputReplay
         subject ??= "pointer";
         foreach (var p in o.EnumerateObject())
             if (p.Name is not ("frame" or "t") && p.Name != subject && !Allowed(subject, p.Name))
-                throw new ReplayFormatException($"{at}: unknown field \"{p.Name}\" for a {subject} line");
+                throw new ReplayFormatException($"{at}: unknown field {Echo(p.Name)} for a {subject} line");
 
         void Add(ReplayLineKind kind, InputEvent change = default, float frameTime = 0, int scene = 0) =>
             lines.Add(new ReplayLine(frame, time, kind, change, frameTime, scene));
@@ -192,7 +245,7 @@ public sealed class InputReplay
                     break;
                 }
             case "wheel":
-                AddInput(InputEvent.WheelTurn((float)Number(o.GetProperty("wheel"), at, "wheel")));
+                AddInput(InputEvent.WheelTurn(Float(o.GetProperty("wheel"), at, "wheel")));
                 break;
             case "width":
                 {
@@ -213,7 +266,7 @@ public sealed class InputReplay
             case "dt":
                 {
                     double dt = Number(o.GetProperty("dt"), at, "dt");
-                    if (dt <= 0 || dt > Core.Runtime.MaxFrameTime) throw new ReplayFormatException($"{at}: \"dt\" needs a frame time above 0 and at most {Core.Runtime.MaxFrameTime.ToString(CultureInfo.InvariantCulture)} seconds");
+                    if (!Runtime.IsFrameTime(dt)) throw new ReplayFormatException($"{at}: \"dt\" needs a frame time {Runtime.FrameTimeRange}");
                     Add(ReplayLineKind.FrameTime, frameTime: (float)dt);
                     break;
                 }
@@ -237,34 +290,41 @@ public sealed class InputReplay
     {
         bool hasX = o.TryGetProperty("x", out var x), hasY = o.TryGetProperty("y", out var y);
         if (hasX != hasY) throw new ReplayFormatException($"{at}: give \"x\" and \"y\" together");
-        return hasX ? new Vector2((float)Number(x, at, "x"), (float)Number(y, at, "y")) : null;
+        return hasX ? new Vector2(Float(x, at, "x"), Float(y, at, "y")) : null;
     }
 
     static Key KeyNamed(JsonElement value, string at)
     {
-        string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name != null && KeysByName.TryGetValue(name, out var key) && key != Key.None) return key;
-        throw new ReplayFormatException($"{at}: unknown key {value.GetRawText()}; keys are named as A, Digit1, F3, Space, Enter, Escape, Tab, Left, LeftShift ...");
+        if (value.ValueKind == JsonValueKind.String && InputNames.TryKey(value.GetString()!, out var key)) return key;
+        throw new ReplayFormatException($"{at}: unknown key {Echo(value)}; keys are named as A, Digit1, F3, Space, Enter, Escape, Tab, Left, LeftShift ...");
     }
 
     static MouseButton ButtonNamed(JsonElement value, string at)
     {
-        string? name = value.ValueKind == JsonValueKind.String ? value.GetString() : null;
-        if (name != null && ButtonsByName.TryGetValue(name, out var button)) return button;
-        throw new ReplayFormatException($"{at}: unknown mouse button {value.GetRawText()}; the buttons are \"left\", \"right\" and \"middle\"");
+        if (value.ValueKind == JsonValueKind.String && InputNames.TryButton(value.GetString()!, out var button)) return button;
+        throw new ReplayFormatException($"{at}: unknown mouse button {Echo(value)}; the buttons are \"left\", \"right\" and \"middle\"");
     }
 
-    static Dictionary<string, T> ByName<T>() where T : struct, Enum
-    {
-        var byName = new Dictionary<string, T>(StringComparer.OrdinalIgnoreCase);
-        foreach (var v in Enum.GetValues<T>()) byName[v.ToString()] = v;
-        return byName;
-    }
+    /// <summary>A faulty value as the file has it, cut short where it would swamp the message.</summary>
+    static string Echo(JsonElement value) => Cut(value.GetRawText());
+
+    /// <summary>A faulty field name, quoted and cut short.</summary>
+    static string Echo(string name) => Cut(JsonSerializer.Serialize(name));
+
+    static string Cut(string text) => text.Length <= EchoLength ? text : string.Concat(text.AsSpan(0, EchoLength), $"... ({text.Length} characters)");
 
     static double Number(JsonElement value, string at, string field)
     {
         if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out var d) && double.IsFinite(d)) return d;
         throw new ReplayFormatException($"{at}: \"{field}\" needs a number");
+    }
+
+    /// <summary>A number as the game will hold it: one beyond a float's range would become infinite.</summary>
+    static float Float(JsonElement value, string at, string field)
+    {
+        float f = (float)Number(value, at, field);
+        if (float.IsFinite(f)) return f;
+        throw new ReplayFormatException($"{at}: \"{field}\" needs a number from {float.MinValue} to {float.MaxValue}");
     }
 
     static int Int(JsonElement value, string at, string field)

@@ -14,12 +14,12 @@ public sealed class SessionScreenSaver : IDisposable
 {
     public const string Service = "org.freedesktop.ScreenSaver";
     public const string ObjectPath = "/org/freedesktop/ScreenSaver";
-    public const string ApplicationName = "JunctionKeeper";
     public const string Reason = "A game is in play";
 
     static readonly TimeSpan BusTimeout = TimeSpan.FromSeconds(2);
 
     readonly Log log;
+    readonly string applicationName;
     readonly string? address;
     readonly object gate = new();
     Task work = Task.CompletedTask;
@@ -27,10 +27,12 @@ public sealed class SessionScreenSaver : IDisposable
     uint cookie;
     bool unavailableSaid;
 
+    /// <param name="applicationName">The name the service shows for the hold.</param>
     /// <param name="address">The bus address; null when the session has no bus.</param>
-    public SessionScreenSaver(Log log, string? address)
+    public SessionScreenSaver(Log log, string applicationName, string? address)
     {
         this.log = log;
+        this.applicationName = applicationName;
         this.address = address;
     }
 
@@ -77,7 +79,7 @@ public sealed class SessionScreenSaver : IDisposable
         try
         {
             opened = DBusConnection.Open(address, BusTimeout);
-            var reply = opened.Call(DBusMessage.Call(Service, ObjectPath, Service, "Inhibit", ApplicationName, Reason));
+            var reply = opened.Call(DBusMessage.Call(Service, ObjectPath, Service, "Inhibit", applicationName, Reason));
             if (reply.Type != DBusMessage.MethodReturn || reply.Body is not [uint given, ..])
             {
                 Unavailable(reply.ErrorName ?? "the service gave no hold");

@@ -14,15 +14,8 @@ public sealed class LampGlow : Component
     /// <summary>The renderer whose emission texture says which lamps are lit.</summary>
     public MeshRenderer? Renderer { get; set; }
 
-    /// <summary>The middle of the lit face and its width and height, in the object's local frame; the face looks along local +z.</summary>
+    /// <summary>The middle of the lit face, in the object's local frame; the face looks along local +z.</summary>
     public Vector3 FaceCenter { get; set; }
-    public Vector2 FaceSize { get; set; } = new(0.6f, 1.6f);
-
-    /// <summary>
-    /// Distance between neighbouring lamps, in metres: the glow layout widens far off so lamps stay apart on screen.
-    /// 0 keeps the lamps where they are (a small indicator read only from near by).
-    /// </summary>
-    public float Spacing { get; set; } = 0.3f;
 
     public void Add(Texture picture, GlowLamp[] lit) => lamps[picture] = lit;
 

@@ -4,9 +4,9 @@ using JunctionKeeper.Engine.Core;
 namespace JunctionKeeper.Engine.Settings;
 
 /// <summary>
-/// Persistent strings and floats under keys. A reader passes its own default. Saving writes a temporary file and
-/// renames it over settings.json; an unreadable or malformed file gives defaults, one warning, and is kept aside as
-/// settings.json.bad.
+/// Persistent strings and floats under keys. A reader passes its own default. Saving replaces settings.json whole;
+/// a file that cannot be parsed gives defaults, one warning, and is kept aside as settings.json.bad (see
+/// <see cref="JsonFile"/>).
 /// </summary>
 public sealed class SettingsStore
 {
@@ -15,12 +15,12 @@ public sealed class SettingsStore
     readonly Dictionary<string, string> strings = new();
     readonly Dictionary<string, float> floats = new();
     readonly Log log;
-    readonly string? directory;
+    readonly JsonFile? file;
 
     SettingsStore(Log log, string? directory)
     {
         this.log = log;
-        this.directory = directory;
+        if (directory != null) file = new JsonFile(log, Path.Combine(directory, FileName), "settings");
     }
 
     public static SettingsStore InMemory(Log log) => new(log, null);
@@ -33,16 +33,16 @@ public sealed class SettingsStore
         return store;
     }
 
-    /// <summary>$XDG_CONFIG_HOME/junction-keeper, or ~/.config/junction-keeper.</summary>
-    public static string DefaultDirectory()
+    /// <summary>$XDG_CONFIG_HOME/<paramref name="product"/>, or ~/.config/<paramref name="product"/>.</summary>
+    public static string DefaultDirectory(string product)
     {
         var config = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         if (string.IsNullOrEmpty(config))
             config = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(config, "junction-keeper");
+        return Path.Combine(config, product);
     }
 
-    public string? FilePath => directory == null ? null : Path.Combine(directory, FileName);
+    public string? FilePath => file?.FilePath;
 
     public string GetString(string key, string defaultValue) => strings.TryGetValue(key, out var v) ? v : defaultValue;
     public float GetFloat(string key, float defaultValue) => floats.TryGetValue(key, out var v) ? v : defaultValue;
@@ -67,76 +67,49 @@ public sealed class SettingsStore
     }
 
     /// <summary>Flushes to disk. A failure is logged and the values stay in memory; it never throws into the game.</summary>
-    public bool Save()
+    public bool Save() => file == null || file.Save(json =>
     {
-        if (directory == null) return true;
-        var path = FilePath!;
-        var temp = path + ".tmp";
-        try
-        {
-            Directory.CreateDirectory(directory);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-            using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-            {
-                json.WriteStartObject();
-                json.WriteStartObject("strings");
-                foreach (var (k, v) in strings) json.WriteString(k, v);
-                json.WriteEndObject();
-                json.WriteStartObject("floats");
-                foreach (var (k, v) in floats) json.WriteNumber(k, v);
-                json.WriteEndObject();
-                json.WriteEndObject();
-                json.Flush();
-                // On disk before the rename, so a crash leaves the old file or the new one, never an empty one.
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, path, overwrite: true);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn(LogChannels.Engine, $"Could not save settings to {path}: {e.Message}");
-            try { File.Delete(temp); } catch (Exception) { /* nothing more to do */ }
-            return false;
-        }
-    }
+        json.WriteStartObject();
+        json.WriteStartObject("strings");
+        foreach (var (k, v) in strings) json.WriteString(k, v);
+        json.WriteEndObject();
+        json.WriteStartObject("floats");
+        foreach (var (k, v) in floats) json.WriteNumber(k, v);
+        json.WriteEndObject();
+        json.WriteEndObject();
+    });
 
-    /// <summary>An editor may save the file with a UTF-8 byte order mark, which the JSON reader does not take.</summary>
-    static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
-        bytes.AsSpan().StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]) ? bytes.AsMemory(3) : bytes;
-
+    /// <summary>
+    /// Reads both sections. A section of the wrong shape makes the whole file unparsable; a single value of the wrong
+    /// type, or a number beyond a float's range, is dropped alone with a warning naming it, and its default applies.
+    /// </summary>
     void Load()
     {
-        var path = FilePath!;
-        if (!File.Exists(path)) return;
-        try
+        bool read = file!.Load(root =>
         {
-            using var doc = JsonDocument.Parse(WithoutByteOrderMark(File.ReadAllBytes(path)));
-            var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the top level is not an object");
-            if (root.TryGetProperty("strings", out var s))
-                foreach (var p in s.EnumerateObject())
-                    strings[p.Name] = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : throw new FormatException($"'{p.Name}' is not a string");
-            if (root.TryGetProperty("floats", out var f))
-                foreach (var p in f.EnumerateObject())
-                    floats[p.Name] = p.Value.ValueKind == JsonValueKind.Number && float.IsFinite(p.Value.GetSingle())
-                        ? p.Value.GetSingle()
-                        : throw new FormatException($"'{p.Name}' is not a finite number");
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            strings.Clear();
-            floats.Clear();
-            var bad = path + ".bad";
-            log.Warn(LogChannels.Engine, $"Settings file {path} could not be read ({e.Message}); using defaults and keeping the file as {bad}.");
-            try
+            foreach (var (k, v) in Section(root, "strings"))
             {
-                File.Move(path, bad, overwrite: true);
+                if (v.ValueKind == JsonValueKind.String) strings[k] = v.GetString()!;
+                else DropValue(k, "is not a string");
             }
-            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException)
+            foreach (var (k, v) in Section(root, "floats"))
             {
-                log.Warn(LogChannels.Engine, $"Could not keep the bad settings file aside: {moveError.Message}");
+                if (v.ValueKind == JsonValueKind.Number && v.TryGetSingle(out float f) && float.IsFinite(f)) floats[k] = f;
+                else DropValue(k, "is not a number a float can hold");
             }
-        }
+        });
+        if (read) return;
+        strings.Clear();
+        floats.Clear();
     }
+
+    static IEnumerable<(string Key, JsonElement Value)> Section(JsonElement root, string name)
+    {
+        if (!root.TryGetProperty(name, out var section)) yield break;
+        if (section.ValueKind != JsonValueKind.Object) throw new FormatException($"'{name}' is not an object");
+        foreach (var p in section.EnumerateObject()) yield return (p.Name, p.Value);
+    }
+
+    void DropValue(string key, string reason) =>
+        log.Warn(LogChannels.Engine, $"Setting '{key}' in {file!.FilePath} {reason}; its default is used.");
 }

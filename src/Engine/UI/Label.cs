@@ -13,4 +13,7 @@ public sealed class Label : Component
 
     public Color Color { get; set; } = Color.White;
     public TextAlign Alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Breaks the text between words onto as many lines as its box's width needs, each aligned on its own.</summary>
+    public bool Wrap { get; set; }
 }

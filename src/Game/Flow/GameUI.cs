@@ -4,7 +4,6 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Timing;
 using JunctionKeeper.Engine.UI;
-using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Road;
 
 namespace JunctionKeeper.Game.Flow;
@@ -38,6 +37,10 @@ public sealed class GameUI : Behaviour
     public SceneObject? GameOverScreen;
     public SceneObject? LoadingScreen;
 
+    /// <summary>The how-to-play card, over the main or the pause screen; while it is up its button has the focus.
+    /// May be empty (a scene without one).</summary>
+    public SceneObject? HowToPlayScreen;
+
     /// <summary>The crossing gate, whose status decides the game-over text. Found on start on the object tagged
     /// "Gate Spinner" when not set; a scene without one keeps the game-over text as it is.</summary>
     public Gate? gate;
@@ -50,13 +53,17 @@ public sealed class GameUI : Behaviour
     /// "Spawn Vehicles" when not set; a scene without one has no road to clear.</summary>
     public SpawnVehicles? spawnVehicles;
 
-    /// <summary>The maker's pages; an empty address opens nothing.</summary>
-    public BuildSettings buildSettings = BuildSettings.None;
+    // The maker's pages, from the build's settings; an empty address opens nothing.
+    public string youtubePage = "";
+    public string faceBookPage = "";
+    public string instagramPage = "";
+    public string twitterPage = "";
 
     readonly ButtonFocus focus = new();
     string tracedScreen = "";
     bool loading;
     int shownPercent = -1;
+    bool cardFocused;
 
     protected override void OnCreate()
     {
@@ -84,6 +91,8 @@ public sealed class GameUI : Behaviour
             else if (IsUp(MainGameScreen)) PauseGame();
             return;
         }
+        // The card goes by its own button; the focus goes back to the screen under it.
+        if (cardFocused != IsUp(HowToPlayScreen)) ScreenChanged();
         focus.Navigate(input);
     }
 
@@ -170,10 +179,23 @@ public sealed class GameUI : Behaviour
         LoadScene(MenuScene);
     }
 
-    public void Youtube() => OpenPage(buildSettings.Youtube);
-    public void FaceBook() => OpenPage(buildSettings.FaceBook);
-    public void Instagram() => OpenPage(buildSettings.Instagram);
-    public void Twitter() => OpenPage(buildSettings.Twitter);
+    /// <summary>The pause screen's "How to play": the card comes up over the screen that is up.</summary>
+    public void ShowHowToPlay()
+    {
+        if (HowToPlayScreen == null || loading) return;
+        var over = IsUp(PauseScreen) ? PauseScreen : MainGameScreen;
+        if (over != null) HowToPlayScreen.Transform.SetParent(over.Transform, false);
+        HowToPlayScreen.SetActive(true);
+        ScreenChanged();
+    }
+
+    /// <summary>A button may be bound to it; the card is <see cref="ShowHowToPlay"/>'s.</summary>
+    public void HowToPlay() { }
+
+    public void Youtube() => OpenPage(youtubePage);
+    public void FaceBook() => OpenPage(faceBookPage);
+    public void Instagram() => OpenPage(instagramPage);
+    public void Twitter() => OpenPage(twitterPage);
 
     void OpenPage(string address)
     {
@@ -222,7 +244,8 @@ public sealed class GameUI : Behaviour
             : IsUp(PauseScreen) ? (PauseScreenName, PauseScreen)
             : IsUp(MainGameScreen) ? (MainScreenName, MainGameScreen)
             : ("", null);
-        focus.Show(screen);
+        cardFocused = IsUp(HowToPlayScreen);
+        focus.Show(cardFocused ? HowToPlayScreen : screen);
         if (name == tracedScreen) return;
         tracedScreen = name;
         if (name.Length > 0) World.Trace("screen").Str("name", name).End();

@@ -1,5 +1,4 @@
 using JunctionKeeper.Engine.Core;
-using JunctionKeeper.Game.Content.Art;
 
 namespace JunctionKeeper.Game.Flow;
 
@@ -9,9 +8,12 @@ namespace JunctionKeeper.Game.Flow;
 /// </summary>
 public sealed class MergeLitScenery : Behaviour
 {
+    /// <summary>The content's merge of lit static scenery, handed in by the scene's builder.</summary>
+    public Action<World>? merge;
+
     protected override void OnFrame()
     {
-        StaticMeshCombiner.MergeLit(World);
+        merge?.Invoke(World);
         Enabled = false;
     }
 }

@@ -11,6 +11,10 @@ namespace JunctionKeeper.Game.Flow;
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The counter's object (FPS) and the operation that switches it (fps) are both fixed names that the scene wires up.")]
 public sealed class Settings : Behaviour
 {
+    public const string SavedText = "Saved";
+    public const string NotSavedText = "Not saved: the log says why";
+    public const float SavedSeconds = 3f;
+
     public Label? playerMoveSpeed_text;
     public Label? playerRotationSpeed_text;
     public Label? fps_text;
@@ -34,6 +38,11 @@ public sealed class Settings : Behaviour
     public Image? down;
     public Image? left;
     public Image? right;
+
+    /// <summary>Says for a few seconds whether the last <see cref="Save"/> reached the disk; may be empty.</summary>
+    public Label? saved_text;
+
+    float savedLeft;
 
     protected override void OnCreate() => Load();
 
@@ -101,7 +110,17 @@ public sealed class Settings : Behaviour
         store.SetFloat(StoredSettings.PlayerRotationSpeed.Key, PlayerRotationSpeed_value);
         store.SetFloat(StoredSettings.UIButtonsTransparency.Key, UIButtonsTransparency_value);
         store.SetFloat(StoredSettings.MaxFPSLimit.Key, MaxFPSLimit_value);
-        store.Save();
+        bool written = store.Save();
+        Show(saved_text, written ? SavedText : NotSavedText);
+        savedLeft = SavedSeconds;
+    }
+
+    // Wall time: the menu may run with time stopped by the scene it came from.
+    protected override void OnFrame()
+    {
+        if (savedLeft <= 0) return;
+        savedLeft -= World.Time.UnscaledDeltaTime;
+        if (savedLeft <= 0) Show(saved_text, "");
     }
 
     /// <summary>The slider's value snapped to its step, shown in its label; the current value while there is no slider.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using JunctionKeeper.Engine.Audio;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
-using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Road;
@@ -29,6 +28,9 @@ public class AIVehicle : Behaviour
 
     /// <summary>The engine's idle; it revs once each time the vehicle drives off from a stand.</summary>
     public AudioSource? engine;
+
+    /// <summary>The rev played once over the idle as the vehicle drives off from a stand.</summary>
+    public AudioClip? pullAway;
 
     /// <summary>Stable id of this vehicle within the run, given by the spawner; used in the trace.</summary>
     public string vehicleId = "";
@@ -67,7 +69,7 @@ public class AIVehicle : Behaviour
         if (standing && dt > 0)
         {
             standing = false;
-            if (engine != null) SoundSources.PullAway(engine);
+            if (engine != null && pullAway != null) engine.PlayOneShot(pullAway);
         }
         accelerate = MathF.Min(accelerate + dt / SecondsPerMpsRising, TopSpeed);
         vehicle!.Position += vehicle.Forward * dt * accelerate;

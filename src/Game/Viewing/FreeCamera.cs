@@ -28,6 +28,9 @@ public sealed class FreeCamera : Behaviour
 
     public readonly List<CameraViewpoint> viewpoints = new();
 
+    /// <summary>Shows a viewpoint's name as its key jumps there; may be empty.</summary>
+    public Notice? notice;
+
     /// <summary>Faces one move may meet: enough for a corner between two walls and a roof.</summary>
     const int SlidesPerMove = 3;
 
@@ -78,7 +81,11 @@ public sealed class FreeCamera : Behaviour
         var input = World.Runtime.Input;
         float dt = World.Time.UnscaledDeltaTime;
         for (int i = 0; i < viewpoints.Count && i < 9; i++)
-            if (input.GetKeyDown(Key.Digit1 + i)) JumpTo(i);
+            if (input.GetKeyDown(Key.Digit1 + i))
+            {
+                JumpTo(i);
+                notice?.Show(viewpoints[i].Name);
+            }
 
         bool mapTakesDrags = map is { shown: true } && IsActive(map);
         for (int i = 0; i < input.TouchCount && !mapTakesDrags; i++)

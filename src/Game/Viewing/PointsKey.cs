@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
@@ -7,11 +8,19 @@ namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
 /// P in the watching camera throws the points nearest the camera to the other leg, as the player's throw does: they
-/// then hold against the signals for 400 s.
+/// then hold against the signals for 400 s. The notice tells where they now lead.
 /// </summary>
 public sealed class PointsKey : Behaviour
 {
     public Key key = Key.P;
+
+    /// <summary>Where what the key did is told; may be empty, the log is told anyway.</summary>
+    public Notice? notice;
+
+    /// <summary>What each leg leads to, by the leg object's name ("Curve7": "the siding"); a leg not in it is named by its word.</summary>
+    public readonly Dictionary<string, string> legNames = new(StringComparer.Ordinal);
+
+    static readonly string HoldText = Switch.PlayerHoldSeconds.ToString(CultureInfo.InvariantCulture);
 
     readonly List<Switch> points = new();
 
@@ -31,10 +40,17 @@ public sealed class PointsKey : Behaviour
         }
         if (nearest == null)
         {
-            World.Log.Info(LogChannels.Game, "No points in the scene to throw.");
+            Notice.Report(World, notice, "No points near the camera to throw");
             return;
         }
         nearest.switchTrack();
-        World.Log.Info(LogChannels.Game, $"'{nearest.Name}' thrown by hand to {nearest.switchStatus}.");
+        Notice.Report(World, notice, $"{nearest.Name} set to {LegName(nearest)} for {HoldText} s");
+    }
+
+    string LegName(Switch set)
+    {
+        var leg = set.switchStatus == Words.Curve ? set.curve : set.straight;
+        if (leg != null && legNames.TryGetValue(leg.Object.Name, out var name)) return name;
+        return set.switchStatus == Words.Curve ? "the curve" : "the straight";
     }
 }

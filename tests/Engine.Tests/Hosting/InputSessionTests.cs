@@ -95,7 +95,7 @@ public sealed class InputSessionTests : IDisposable
     {
         var stream = new MemoryStream();
         long swappedAt = -1;
-        using (var session = new InputSession(runtime, replay: null, new InputRecorder(stream, 0, 3), headless: false))
+        using (var session = new InputSession(runtime, replay: null, new InputRecorder(stream, 0, 3, runtime.Log), headless: false))
         {
             Frame(session, () => runtime.Scenes.LoadSceneInBackground(1));
             var deadline = DateTime.UtcNow.AddSeconds(10);

@@ -49,6 +49,9 @@ public class InputFeedTests : IDisposable
         var input = ui.Runtime.Input;
 
         Assert.True(input.GetKeyDown(Key.Escape) && input.GetKeyUp(Key.Escape) && !input.GetKey(Key.Escape));
+        // A frame takes one press: C's comes in the next.
+        Assert.False(input.GetKey(Key.C));
+        Frame();
         Assert.True(input.GetKeyDown(Key.C) && input.GetKey(Key.C));
         Frame();
         Assert.False(input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.C));
@@ -84,5 +87,69 @@ public class InputFeedTests : IDisposable
         Assert.Equal((1024, 768), (ui.Runtime.Screen.Width, ui.Runtime.Screen.Height));
         Frame();
         Assert.Equal(0, ui.Runtime.Input.Scroll);
+    }
+
+    [Fact]
+    public void Quick_taps_queued_for_one_frame_are_pressed_one_a_frame_in_order()
+    {
+        var input = ui.Runtime.Input;
+        InputEvent[] Tap(Key key) => [InputEvent.KeyChange(key, true), InputEvent.KeyChange(key, false)];
+        Frame([.. Tap(Key.Left), .. Tap(Key.Down), .. Tap(Key.Left), InputEvent.PointerMove(new Vector2(10, 20)), .. Tap(Key.Left)]);
+
+        var seen = new List<string>();
+        for (int i = 0; i < 5; i++)
+        {
+            seen.Add($"{(input.GetKeyDown(Key.Left) ? "Left" : "")}{(input.GetKeyDown(Key.Down) ? "Down" : "")} {input.PointerPosition.X}");
+            Frame();
+        }
+
+        // The pointer moves with the tap before it; nothing is left for the fifth frame.
+        Assert.Equal(["Left 0", "Down 0", "Left 10", "Left 10", " 10"], seen);
+        Assert.Equal(0, feed.Count);
+    }
+
+    [Fact]
+    public void A_key_held_with_a_quick_tap_of_another_is_still_held_in_the_frame_of_the_tap()
+    {
+        var input = ui.Runtime.Input;
+        Frame(InputEvent.KeyChange(Key.LeftShift, true), InputEvent.KeyChange(Key.Tab, true), InputEvent.KeyChange(Key.Tab, false), InputEvent.KeyChange(Key.LeftShift, false));
+        Assert.True(input.GetKeyDown(Key.LeftShift) && !input.GetKeyDown(Key.Tab));
+
+        Frame();
+        Assert.True(input.GetKeyDown(Key.Tab) && input.GetKey(Key.LeftShift));
+
+        Frame();
+        Assert.True(input.GetKeyUp(Key.LeftShift) && !input.GetKey(Key.LeftShift));
+    }
+
+    [Fact]
+    public void Two_clicks_queued_for_one_frame_click_a_button_twice()
+    {
+        var button = ui.Widget<Button>("Button", Vector2.Zero, new Vector2(200, 100));
+        int clicks = 0;
+        button.Clicked += () => clicks++;
+        var click = new[] { InputEvent.ButtonChange(MouseButton.Left, true), InputEvent.ButtonChange(MouseButton.Left, false) };
+
+        Frame([InputEvent.PointerMove(Centre), .. click, .. click]);
+        for (int i = 0; i < 3; i++) Frame();
+
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Clearing_drops_what_came_since_the_last_frame_but_keeps_the_taps_held_over_for_the_next()
+    {
+        var input = ui.Runtime.Input;
+        Frame(InputEvent.KeyChange(Key.A, true), InputEvent.KeyChange(Key.A, false), InputEvent.KeyChange(Key.A, true), InputEvent.KeyChange(Key.A, false));
+        feed.Add(InputEvent.KeyChange(Key.B, true));
+
+        feed.Clear();
+        Assert.Equal(2, feed.Count);
+        Frame(InputEvent.KeyChange(Key.D, true));
+        Assert.True(input.GetKeyDown(Key.A));
+        Frame();
+
+        Assert.True(input.GetKeyDown(Key.D));
+        Assert.False(input.GetKey(Key.B));
     }
 }

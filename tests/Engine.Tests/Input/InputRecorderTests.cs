@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.UI;
 
 namespace JunctionKeeper.Engine.Tests.Input;
 
@@ -20,7 +21,7 @@ public class InputRecorderTests
         ];
         var stream = new MemoryStream();
         var feed = new InputFeed();
-        using (var recorder = new InputRecorder(stream, scene: 1, seed: 7))
+        using (var recorder = new InputRecorder(stream, scene: 1, seed: 7, new JunctionKeeper.Engine.Core.Log()))
         {
             for (int f = 0; f < changes.Length; f++)
             {
@@ -62,6 +63,35 @@ public class InputRecorderTests
             Assert.Equal(expectedOther, other);
         }
         Assert.True(replay.Finished);
+    }
+
+    [Fact]
+    public void A_frame_records_only_the_changes_it_takes_and_a_second_tap_goes_with_the_next_frame()
+    {
+        var stream = new MemoryStream();
+        var feed = new InputFeed();
+        var input = new InputState();
+        var screen = new ScreenInfo();
+        using (var recorder = new InputRecorder(stream, scene: 1, seed: 7, new JunctionKeeper.Engine.Core.Log()))
+        {
+            foreach (var down in (bool[])[true, false, true, false]) feed.Add(InputEvent.KeyChange(Key.Left, down));
+            for (int f = 0; f < 3; f++)
+            {
+                recorder.Frame(f, 1 / 60f, 1280, 720, feed);
+                feed.Apply(input, screen);
+            }
+        }
+
+        var replay = InputReplay.Parse(new StringReader(Encoding.UTF8.GetString(stream.ToArray())), "recorded");
+        var perFrame = new List<string>();
+        for (int f = 0; f < 3; f++)
+        {
+            var keys = new List<string>();
+            while (replay.TryNext(f, 0, 1 / 60f, out var line))
+                if (line.Kind == ReplayLineKind.Input && line.Event.Kind == InputEventKind.Key) keys.Add(line.Event.Down ? "down" : "up");
+            perFrame.Add(string.Join(" ", keys));
+        }
+        Assert.Equal(["down up", "down up", ""], perFrame);
     }
 
     // NaN never equals itself, so changes are compared by their text.

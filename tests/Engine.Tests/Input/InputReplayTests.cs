@@ -105,7 +105,7 @@ public class InputReplayTests
     [InlineData("{\"t\": 1, \"button\": \"left\", \"x\": 3}", "give \"x\" and \"y\" together")]
     [InlineData("{\"t\": 1, \"touch\": 0}", "a finger going down needs \"x\" and \"y\"")]
     [InlineData("{\"t\": 1, \"touch\": -2, \"down\": false}", "\"touch\" needs a finger number of 0 or more")]
-    [InlineData("{\"t\": 1, \"dt\": 0.5}", "\"dt\" needs a frame time above 0 and at most 0.25 seconds")]
+    [InlineData("{\"t\": 1, \"dt\": 0.5}", "\"dt\" needs a frame time from 0.0001 to 0.25 seconds")]
     [InlineData("{\"t\": 1, \"loaded\": 1}", "\"loaded\" needs a frame number")]
     [InlineData("{\"t\": 1, \"width\": 800}", "needs \"width\" and \"height\"")]
     [InlineData("{\"t\": 1}", "nothing to replay")]
@@ -120,5 +120,106 @@ public class InputReplayTests
 
         Assert.StartsWith("demo.jsonl line ", e.Message);
         Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
+    // a "frame" that is not a number
+    [InlineData("{\"frame\": \"x\", \"key\": \"C\"}", "\"frame\" needs a whole number")]
+    [InlineData("{\"frame\": null, \"key\": \"C\"}", "\"frame\" needs a whole number")]
+    [InlineData("{\"frame\": true, \"key\": \"C\"}", "\"frame\" needs a whole number")]
+    [InlineData("{\"frame\": [], \"key\": \"C\"}", "\"frame\" needs a whole number")]
+    [InlineData("{\"frame\": {}, \"key\": \"C\"}", "\"frame\" needs a whole number")]
+    [InlineData("{\"frame\": 1e3, \"key\": \"C\"}", "\"frame\" needs a whole number")]
+    [InlineData("{\"t\": \"1\", \"key\": \"C\"}", "\"t\" needs a number")]
+    [InlineData("{\"t\": null, \"key\": \"C\"}", "\"t\" needs a number")]
+    // names that the enum parser would take as flag combinations or numbers; only the key table's names are keys
+    [InlineData("{\"t\": 1, \"key\": \"Home,Digit0\"}", "unknown key \"Home,Digit0\"")]
+    [InlineData("{\"t\": 1, \"key\": \"End, Digit4\"}", "unknown key \"End, Digit4\"")]
+    [InlineData("{\"t\": 1, \"key\": \"65\"}", "unknown key \"65\"")]
+    [InlineData("{\"t\": 1, \"key\": \" C\"}", "unknown key \" C\"")]
+    [InlineData("{\"t\": 1, \"key\": \"None\"}", "unknown key \"None\"")]
+    [InlineData("{\"t\": 1, \"key\": \"\"}", "unknown key \"\"")]
+    [InlineData("{\"t\": 1, \"key\": 3}", "unknown key 3")]
+    [InlineData("{\"t\": 1, \"key\": null}", "unknown key null")]
+    [InlineData("{\"t\": 1, \"button\": \"middle,right\"}", "unknown mouse button \"middle,right\"")]
+    [InlineData("{\"t\": 1, \"button\": \"1\"}", "unknown mouse button \"1\"")]
+    // frame times that would be 0 or a denormal as the float the frame is given, or below the least frame time
+    [InlineData("{\"frame\": 0, \"dt\": 1e-50}", "\"dt\" needs a frame time from 0.0001 to 0.25 seconds")]
+    [InlineData("{\"frame\": 0, \"dt\": 1e-45}", "\"dt\" needs a frame time from 0.0001 to 0.25 seconds")]
+    [InlineData("{\"frame\": 0, \"dt\": 1e-30}", "\"dt\" needs a frame time from 0.0001 to 0.25 seconds")]
+    [InlineData("{\"frame\": 0, \"dt\": 0.0000999}", "\"dt\" needs a frame time from 0.0001 to 0.25 seconds")]
+    [InlineData("{\"frame\": 0, \"dt\": 0}", "\"dt\" needs a frame time from 0.0001 to 0.25 seconds")]
+    // numbers beyond a float's range
+    [InlineData("{\"frame\": 0, \"wheel\": 1e39}", "\"wheel\" needs a number from")]
+    [InlineData("{\"frame\": 0, \"x\": 1, \"y\": -1e39}", "\"y\" needs a number from")]
+    [InlineData("{\"frame\": 0, \"touch\": 0, \"x\": 1e300, \"y\": 0}", "\"x\" needs a number from")]
+    [InlineData("{\"frame\": 0, \"touch\": 1e10, \"down\": false}", "\"touch\" needs a whole number")]
+    // what the fuzzer made of recorded lines
+    [InlineData("{\"frame\": 0, \"key\": \"C\", \"down\": true", "not a JSON object")]
+    [InlineData("{\"frame\": 0, \"key\": \"C\"} {\"frame\": 1}", "not a JSON object")]
+    [InlineData("\"frame\"", "each line must be one JSON object")]
+    [InlineData("{\"frame\": 0, \"frame\": 1, \"key\": \"C\"}", "\"frame\" given twice")]
+    [InlineData("{\"frame\": 0, \"key\": \"C\", \"key\": \"D\"}", "\"key\" given twice")]
+    [InlineData("{\"frame\": 0, \"key\": \"\\ud800\"}", "a field name or string is not text")]
+    [InlineData("{\"frame\": 0, \"\\udc00\": 1}", "a field name or string is not text")]
+    [InlineData("{\"frame\": 0, \"loaded\": \"1\"}", "\"loaded\" needs a whole number")]
+    [InlineData("{\"frame\": 0, \"end\": 1}", "\"end\" needs true or false")]
+    [InlineData("{\"frame\": 0, \"width\": 0, \"height\": 720}", "the screen size must be 1 to 16384 pixels")]
+    [InlineData("{\"recording\": 1, \"scene\": \"1\"}", "\"scene\" needs a whole number")]
+    [InlineData("{\"frame\": 0, \"key\": \"C\", \"x\": 1}", "unknown field \"x\" for a key line")]
+    public void A_faulty_line_after_good_ones_is_refused_naming_its_number(string faulty, string fault)
+    {
+        // A header may only come first, so a faulty header is the first line.
+        string text = faulty.StartsWith("{\"recording\"", StringComparison.Ordinal)
+            ? faulty
+            : "{\"recording\": 1, \"scene\": 1, \"seed\": 7}\n// a comment\n\n{\"frame\": 0, \"key\": \"C\", \"down\": true}\n" + faulty;
+        int line = text.Count(c => c == '\n') + 1;
+
+        var e = Assert.Throws<ReplayFormatException>(() => Parse(text));
+
+        Assert.StartsWith($"demo.jsonl line {line}: ", e.Message);
+        Assert.Contains(fault, e.Message);
+    }
+
+    [Theory]
+    [InlineData("{\"frame\": 0, \"dt\": 0.0001}", "0: dt 0.0001")]
+    [InlineData("{\"frame\": 0, \"dt\": 0.25}", "0: dt 0.25")]
+    [InlineData("{\"frame\": 0, \"key\": \"pageup\", \"down\": true}", "0: PageUp down")]
+    [InlineData("{\"frame\": 0, \"button\": \"Middle\", \"down\": false}", "0: Middle up")]
+    public void The_least_frame_time_and_names_in_any_case_are_taken(string text, string seen)
+    {
+        Assert.Equal([seen], Play(Parse(text), 1, 0.02f));
+    }
+
+    [Fact]
+    public void A_line_longer_than_the_limit_is_refused_without_reading_on_and_its_value_is_echoed_cut_short()
+    {
+        var endless = new EndlessReader('0');
+
+        var e = Assert.Throws<ReplayFormatException>(() => InputReplay.Parse(endless, "zero"));
+
+        Assert.Equal($"zero line 1: longer than 64 K characters; a line holds one change", e.Message);
+        Assert.True(endless.Taken < 2 * InputReplay.MaxLineLength);
+
+        string name = new('K', InputReplay.MaxLineLength - 100);
+        var longKey = Assert.Throws<ReplayFormatException>(() => Parse($$"""{"t": 1, "key": "{{name}}"}"""));
+        Assert.True(longKey.Message.Length < 300, longKey.Message);
+        Assert.Contains($"({name.Length + 2} characters)", longKey.Message);
+        var longField = Assert.Throws<ReplayFormatException>(() => Parse($$"""{"t": 1, "key": "C", "{{name}}": 1}"""));
+        Assert.True(longField.Message.Length < 300, longField.Message);
+    }
+
+    /// <summary>A file of one character over and over, with no line end: /dev/zero as a replay.</summary>
+    sealed class EndlessReader(char c) : TextReader
+    {
+        public long Taken { get; private set; }
+
+        public override int Peek() => c;
+
+        public override int Read()
+        {
+            Taken++;
+            return c;
+        }
     }
 }

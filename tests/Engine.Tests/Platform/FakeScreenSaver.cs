@@ -16,6 +16,7 @@ public sealed class FakeScreenSaver : IDisposable
     readonly object gate = new();
     readonly List<string> calls = new();
     readonly List<string> departed = new();
+    readonly List<string> heard = new();
     volatile bool stopping;
 
     public FakeScreenSaver(string address, bool silent = false)
@@ -42,6 +43,12 @@ public sealed class FakeScreenSaver : IDisposable
         get { lock (gate) return new List<string>(departed); }
     }
 
+    /// <summary>"Inhibit sender", "UnInhibit sender" and "Departed name", in the order the service heard of them.</summary>
+    public List<string> Heard
+    {
+        get { lock (gate) return new List<string>(heard); }
+    }
+
     void Serve()
     {
         while (!stopping)
@@ -60,9 +67,17 @@ public sealed class FakeScreenSaver : IDisposable
                 return;
             }
             if (m.Type == DBusMessage.Signal && m.Member == "NameOwnerChanged" && m.Body is [string name, string, ""])
-                lock (gate) departed.Add(name);
+                lock (gate)
+                {
+                    departed.Add(name);
+                    heard.Add($"Departed {name}");
+                }
             if (m.Type != DBusMessage.MethodCall) continue;
-            lock (gate) calls.Add($"{m.Member} {m.Sender} {string.Join(" ", m.Body)}");
+            lock (gate)
+            {
+                calls.Add($"{m.Member} {m.Sender} {string.Join(" ", m.Body)}");
+                heard.Add($"{m.Member} {m.Sender}");
+            }
             if (silent) continue;
             bus.Send(m.Member == "Inhibit" ? DBusMessage.ReturnTo(m, Cookie) : DBusMessage.ReturnTo(m));
         }

@@ -8,6 +8,7 @@ namespace JunctionKeeper.Engine.Tests.Platform;
 public class SessionScreenSaverTests
 {
     static readonly TimeSpan Wait = TimeSpan.FromSeconds(10);
+    const string Application = "Test Game";
 
     sealed class Logged
     {
@@ -38,20 +39,19 @@ public class SessionScreenSaverTests
         using var bus = new SessionBus();
         using var service = new FakeScreenSaver(bus.Address);
         var logged = new Logged();
-        using var saver = new SessionScreenSaver(logged.Log, bus.Address);
+        using var saver = new SessionScreenSaver(logged.Log, Application, bus.Address);
 
         saver.Hold();
         Assert.True(saver.Flush(Wait));
         Assert.True(saver.IsHeld);
         var inhibit = Assert.Single(service.Calls);
-        Assert.EndsWith($" {SessionScreenSaver.ApplicationName} {SessionScreenSaver.Reason}", inhibit);
+        Assert.EndsWith($" {Application} {SessionScreenSaver.Reason}", inhibit);
         Assert.StartsWith("Inhibit :", inhibit);
         string client = inhibit.Split(' ')[1];
-        // Held: the client stays on the bus, and a second hold asks nothing more.
+        // Held, a second hold asks nothing more: a call of its own would have been answered before the flush ended.
         saver.Hold();
         Assert.True(saver.Flush(Wait));
-        Thread.Sleep(100);
-        Assert.Empty(service.Departed);
+        Assert.True(saver.IsHeld);
         Assert.Single(service.Calls);
 
         saver.Release();
@@ -60,6 +60,8 @@ public class SessionScreenSaverTests
         Assert.False(saver.IsHeld);
         Eventually(() => service.Departed.Contains(client), "the client did not leave the bus");
         Assert.Equal($"UnInhibit {client} {FakeScreenSaver.Cookie}", service.Calls[1]);
+        // The client stayed on the bus through the second hold: it left only after its release.
+        Assert.Equal([$"Inhibit {client}", $"UnInhibit {client}", $"Departed {client}"], service.Heard.Where(h => h.EndsWith($" {client}", StringComparison.Ordinal)));
         Assert.Contains(logged.Entries, e => e.Level == LogLevel.Info && e.Message.Contains(FakeScreenSaver.Cookie.ToString()));
         Assert.DoesNotContain(logged.Entries, e => e.Level >= LogLevel.Warning);
     }
@@ -69,7 +71,7 @@ public class SessionScreenSaverTests
     {
         using var bus = new SessionBus();
         var logged = new Logged();
-        using var saver = new SessionScreenSaver(logged.Log, bus.Address);
+        using var saver = new SessionScreenSaver(logged.Log, Application, bus.Address);
 
         for (int i = 0; i < 3; i++)
         {
@@ -90,7 +92,7 @@ public class SessionScreenSaverTests
         using var bus = new SessionBus();
         using var service = new FakeScreenSaver(bus.Address, silent: true);
         var logged = new Logged();
-        using var saver = new SessionScreenSaver(logged.Log, bus.Address);
+        using var saver = new SessionScreenSaver(logged.Log, Application, bus.Address);
 
         saver.Hold();
         Assert.False(saver.IsHeld);
@@ -108,7 +110,7 @@ public class SessionScreenSaverTests
     public void Where_there_is_no_bus_one_line_says_so_and_nothing_throws(string? address, string said)
     {
         var logged = new Logged();
-        using var saver = new SessionScreenSaver(logged.Log, address);
+        using var saver = new SessionScreenSaver(logged.Log, Application, address);
 
         saver.Hold();
         Assert.True(saver.Flush(Wait));
@@ -135,7 +137,7 @@ public class SessionScreenSaverTests
         using var bus = new SessionBus();
         using var service = new FakeScreenSaver(bus.Address);
         var logged = new Logged();
-        using var saver = new SessionScreenSaver(logged.Log, bus.Address);
+        using var saver = new SessionScreenSaver(logged.Log, Application, bus.Address);
         var platform = new PlatformServices(logged.Log) { ScreenSaver = saver };
 
         platform.KeepScreenAwake = true;

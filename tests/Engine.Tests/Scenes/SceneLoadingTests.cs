@@ -67,7 +67,6 @@ public sealed class SceneLoadingTests : IDisposable
 
     List<JsonElement> TraceLines()
     {
-        runtime.Trace.Flush();
         var lines = Encoding.UTF8.GetString(traceStream.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
         return lines.Select(l => JsonDocument.Parse(l).RootElement.Clone()).ToList();
     }

@@ -56,11 +56,9 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("not json at all")]
     [InlineData("[1, 2, 3]")]
     [InlineData("null")]
-    // right shape, wrong value types
-    [InlineData("{ \"strings\": { \"Graphics\": 3 } }")]
-    [InlineData("{ \"floats\": { \"MaxFPSLimit\": \"sixty\" } }")]
+    // a section of the wrong shape
     [InlineData("{ \"floats\": [ 60 ] }")]
-    [InlineData("{ \"floats\": { \"MaxFPSLimit\": 1e99 } }")]
+    [InlineData("{ \"strings\": \"High\" }")]
     public void A_corrupt_file_gives_defaults_one_warning_and_is_kept_as_bad(string content)
     {
         File.WriteAllText(FilePath, content);
@@ -72,6 +70,45 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains("settings.json.bad", warning.Message);
         Assert.False(File.Exists(FilePath));
         Assert.Equal(content, File.ReadAllText(FilePath + ".bad"));
+    }
+
+    [Theory]
+    [InlineData("MaxFPSLimit", "1e39")]
+    [InlineData("MaxFPSLimit", "-1e99")]
+    [InlineData("MaxFPSLimit", "\"sixty\"")]
+    [InlineData("MaxFPSLimit", "null")]
+    [InlineData("Graphics", "3")]
+    [InlineData("Graphics", "[ \"High\" ]")]
+    public void One_value_the_store_cannot_hold_is_dropped_alone_with_a_warning_naming_it(string key, string value)
+    {
+        var values = new Dictionary<string, string>
+        {
+            ["Graphics"] = "\"Ultra\"",
+            ["FPS"] = "\"On\"",
+            ["MaxFPSLimit"] = "120",
+            ["PlayerMovementSpeed"] = "6.5",
+            ["PlayerRotationSpeed"] = "90",
+            ["UIButtonsTransparency"] = "0.25",
+        };
+        values[key] = value;
+        string Section(params string[] keys) => string.Join(", ", keys.Select(k => $"\"{k}\": {values[k]}"));
+        string content = $$"""
+            { "strings": { {{Section("Graphics", "FPS")}} },
+              "floats": { {{Section("MaxFPSLimit", "PlayerMovementSpeed", "PlayerRotationSpeed", "UIButtonsTransparency")}} } }
+            """;
+        File.WriteAllText(FilePath, content);
+        var store = Open();
+
+        Assert.Contains($"'{key}'", Assert.Single(warnings).Message);
+        Assert.False(store.HasKey(key));
+        Assert.Equal(key == "Graphics" ? "Low" : "Ultra", store.GetString("Graphics", "Low"));
+        Assert.Equal("On", store.GetString("FPS", "Off"));
+        Assert.Equal(key == "MaxFPSLimit" ? 45f : 120f, store.GetFloat("MaxFPSLimit", 45));
+        Assert.Equal(6.5f, store.GetFloat("PlayerMovementSpeed", 4));
+        Assert.Equal(90f, store.GetFloat("PlayerRotationSpeed", 45));
+        Assert.Equal(0.25f, store.GetFloat("UIButtonsTransparency", 0.5f));
+        Assert.Equal(content, File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + ".bad"));
     }
 
     [Fact]
@@ -101,9 +138,7 @@ public sealed class SettingsStoreTests : IDisposable
     {
         var store = Open();
         store.SetString("Graphics", "Low");
-        store.Save();
-        // A temporary file left by an earlier crash is simply overwritten.
-        File.WriteAllText(FilePath + ".tmp", "half written");
+        Assert.True(store.Save());
         store.SetString("Graphics", "Medium");
         Assert.True(store.Save());
         Assert.Equal(["settings.json"], Directory.GetFiles(dir).Select(Path.GetFileName));
@@ -111,21 +146,17 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_save_warns_keeps_the_values_and_the_old_file()
+    public void A_failed_save_warns_keeps_the_values_and_leaves_no_temporary_file()
     {
         var store = Open();
-        store.SetString("Graphics", "Low");
-        store.Save();
-        // A directory where the temporary file should go makes the write fail.
-        Directory.CreateDirectory(FilePath + ".tmp");
+        // A folder in the file's place cannot be replaced by the new file.
+        Directory.CreateDirectory(Path.Combine(FilePath, "in-the-way"));
         store.SetString("Graphics", "High");
 
         Assert.False(store.Save());
         Assert.Contains("Could not save settings", Assert.Single(warnings).Message);
         Assert.Equal("High", store.GetString("Graphics", ""));
-        Directory.Delete(FilePath + ".tmp");
-        warnings.Clear();
-        Assert.Equal("Low", Open().GetString("Graphics", ""));
+        Assert.Equal([], Directory.GetFiles(dir));
     }
 
     [Theory]

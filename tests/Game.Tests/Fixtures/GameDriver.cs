@@ -24,7 +24,8 @@ public sealed class GameDriver : IDisposable
         journal.AddListener(log.Add);
         var store = settingsDirectory == null ? SettingsStore.InMemory(journal) : SettingsStore.Open(journal, settingsDirectory);
         stored?.Invoke(store);
-        Runtime = new Runtime(store, log: journal);
+        var gameFile = settingsDirectory == null ? GameFile.InMemory(journal) : GameFile.Open(journal, settingsDirectory);
+        Runtime = new Runtime(store, log: journal, gameFile: gameFile);
         Runtime.Screen.Resize(width, height);
         screen?.Invoke(Runtime.Screen);
         BuildList.Register(Runtime);

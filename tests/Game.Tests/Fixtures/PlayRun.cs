@@ -5,11 +5,13 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Scenes;
+using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Flow;
 using JunctionKeeper.Game.Road;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Tests.Fixtures;
 
@@ -31,14 +33,18 @@ public sealed class PlayRun : IDisposable
     readonly List<LogEntry> problems = new();
     readonly InputFeed feed = new();
 
-    public PlayRun(string? gateStatus = null, bool withSpawner = true, BuildSettings? build = null)
+    /// <param name="keeper">Adds a watching camera with the gate, uncoupling and points keys, and the junction's
+    /// additions to the screens: the crossing panel, the how-to-play card and the notice.</param>
+    /// <param name="gameDirectory">Where the game's own file is kept; in memory when not given.</param>
+    public PlayRun(string? gateStatus = null, bool withSpawner = true, BuildSettings? build = null, bool keeper = false, string? gameDirectory = null)
     {
-        Runtime = new Runtime(trace: TraceWriter.ToStream(trace));
+        var log = new Log();
+        Runtime = new Runtime(trace: TraceWriter.ToStream(trace), log: log, gameFile: gameDirectory == null ? null : GameFile.Open(log, gameDirectory));
         Runtime.Screen.Resize(1280, 720);
         Runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) problems.Add(e); });
         Runtime.Scenes.Register(new SceneDefinition(0, "Menu", (_, _) => { }));
-        Runtime.Scenes.Register(new SceneDefinition(PlayScene, "Play", (w, _) => BuildPlay(w, gateStatus, withSpawner, build)));
-        Runtime.Scenes.Register(new SceneDefinition(OtherPlayScene, "Other", (w, _) => BuildPlay(w, null, false, null)));
+        Runtime.Scenes.Register(new SceneDefinition(PlayScene, "Play", (w, _) => BuildPlay(w, gateStatus, withSpawner, build, keeper)));
+        Runtime.Scenes.Register(new SceneDefinition(OtherPlayScene, "Other", (w, _) => BuildPlay(w, null, false, null, false)));
         Runtime.Scenes.Register(new SceneDefinition(BrokenScene, "Broken", (_, _) => throw new InvalidDataException("the layout is broken")));
         Runtime.Scenes.Register(new SceneDefinition(SlowScene, "Slow", (_, p) =>
         {
@@ -52,17 +58,29 @@ public sealed class PlayRun : IDisposable
         if (gateStatus != null) Gate!.gateStatus = gateStatus;
     }
 
-    static void BuildPlay(World world, string? gateStatus, bool withSpawner, BuildSettings? build)
+    static void BuildPlay(World world, string? gateStatus, bool withSpawner, BuildSettings? build, bool keeper)
     {
         var road = new RoadBuilder(world);
-        if (gateStatus != null)
+        Gate? gate = null;
+        if (gateStatus != null || keeper)
         {
             var crossing = world.CreateObject("Crossing Gate");
             crossing.Tag = Words.GateSpinner;
-            road.Gate(on: crossing);
+            gate = road.Gate(on: crossing);
         }
         if (withSpawner) road.Spawner();
-        PlayScreens.Build(world, build ?? BuildSettings.None);
+        if (!keeper)
+        {
+            PlayScreens.Build(world, build ?? BuildSettings.None);
+            return;
+        }
+        var camera = world.CreateObject("Main Camera");
+        camera.AddComponent<FreeCamera>().viewpoints.Add(new CameraViewpoint("Crossing", new Vector3(0, 10, -30), Vector3.Zero));
+        camera.AddComponent<GateKeys>().gate = gate;
+        camera.AddComponent<DecoupleKey>();
+        camera.AddComponent<PointsKey>();
+        var hints = PlayScreens.JunctionHints(camera.GetComponent<GateKeys>());
+        WatchScreens.Build(world, PlayScreens.Build(world, build ?? BuildSettings.None, hints, howToPlay: true));
     }
 
     public Runtime Runtime { get; }
@@ -140,7 +158,6 @@ public sealed class PlayRun : IDisposable
     /// <summary>Trace lines of one kind, in order.</summary>
     public List<JsonElement> Trace(string ev)
     {
-        Runtime.Trace.Flush();
         var found = new List<JsonElement>();
         foreach (var line in Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -71,7 +71,7 @@ public class LightMapTests
         StaticMeshCombiner.Merge(t.World);
         Assert.False(plain.Enabled);
         Assert.True(lit.Enabled);
-        t.World.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>();
+        t.World.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>().merge = static w => StaticMeshCombiner.MergeLit(w);
         t.Frame();
 
         Assert.False(lit.Enabled);

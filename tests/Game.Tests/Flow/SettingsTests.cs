@@ -208,6 +208,29 @@ public class SettingsTests
         Assert.Equal(0, log.Warnings);
     }
 
+    [Theory]
+    [InlineData(true, Settings.SavedText)]
+    [InlineData(false, Settings.NotSavedText)]
+    public void Save_says_whether_it_saved_for_a_few_seconds(bool writable, string said)
+    {
+        var directory = Directory.CreateTempSubdirectory("jk-settings").FullName;
+        // A folder under a file cannot be made, so nothing can be saved there.
+        if (!writable)
+        {
+            File.WriteAllText(Path.Combine(directory, "file"), "");
+            directory = Path.Combine(directory, "file", "settings");
+        }
+        using var menu = Open(directory: directory);
+        menu.WarningsExpected = !writable;
+        Assert.Equal("", menu.Text("Saved Text"));
+
+        menu.Click("Save Button");
+        Assert.Equal(said, menu.Text("Saved Text"));
+
+        for (int i = 0; i < (int)(Settings.SavedSeconds / GameDriver.FrameTime) + 2; i++) menu.Frame();
+        Assert.Equal("", menu.Text("Saved Text"));
+    }
+
     [Fact]
     public void The_keyboard_works_the_whole_screen()
     {

@@ -60,10 +60,11 @@ public sealed class JunctionRun
 
     public const double GateHoldSeconds = 10;
 
-    public static JunctionRun Run(double seconds, int seed, InputReplay? replay = null)
+    /// <param name="trace">Where the trace goes, when not to a stream of the run's own.</param>
+    public static JunctionRun Run(double seconds, int seed, InputReplay? replay = null, MemoryStream? trace = null)
     {
         var run = new JunctionRun();
-        var trace = new MemoryStream();
+        trace ??= new MemoryStream();
         using (var runtime = new Runtime(trace: TraceWriter.ToStream(trace), seed: seed))
         {
             runtime.Log.AddListener(e => { if (e.Level >= LogLevel.Warning) run.Problems.Add(e); });
@@ -78,7 +79,6 @@ public sealed class JunctionRun
                 if (f % perSecond == 0) run.Watch(runtime.World!);
             }
             run.EndTime = runtime.World!.Time.Time;
-            runtime.Trace.Flush();
         }
         foreach (var line in Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
             run.Trace.Add(JsonDocument.Parse(line).RootElement.Clone());

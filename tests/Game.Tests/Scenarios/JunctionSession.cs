@@ -78,7 +78,6 @@ public sealed class JunctionSession : IDisposable
     /// <summary>The trace so far, one element per line.</summary>
     public List<JsonElement> Trace()
     {
-        Runtime.Trace.Flush();
         var lines = new List<JsonElement>();
         foreach (var line in Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries))
             lines.Add(JsonDocument.Parse(line).RootElement.Clone());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Tests.Fixtures;
 using JunctionKeeper.Game.Viewing;
 
@@ -11,13 +12,25 @@ public sealed class RailwayKeysTests : IDisposable
     readonly TestWorld w = new();
     readonly TrainLine line;
     readonly SceneObject camera;
+    readonly Notice notice;
 
     public RailwayKeysTests()
     {
         line = new TrainLine(w);
         camera = w.World.CreateObject("Camera", new Vector3(20, 10, 0), Quaternion.Identity);
-        camera.AddComponent<DecoupleKey>();
-        camera.AddComponent<PointsKey>();
+        notice = w.World.CreateObject("Notice").AddComponent<Notice>();
+        notice.panel = w.World.CreateObject("Notice Panel", notice.Transform);
+        notice.text = notice.panel.AddComponent<Label>();
+        camera.AddComponent<DecoupleKey>().notice = notice;
+        camera.AddComponent<PointsKey>().notice = notice;
+    }
+
+    /// <summary>The notice is up with <paramref name="message"/>, and the log has the same words.</summary>
+    void Told(string message)
+    {
+        Assert.True(notice.panel!.ActiveSelf);
+        Assert.Equal(message, notice.text!.Text);
+        Assert.Contains(w.Log, e => e.Message == message);
     }
 
     public void Dispose() => w.Dispose();
@@ -45,12 +58,14 @@ public sealed class RailwayKeysTests : IDisposable
         var nearVehicles = near.coaches.ConvertAll(t => t.Object);
 
         Tap(Key.X);
+        Told("Uncoupled Near behind its 2nd coach");
         Assert.Equal(3, near.totalCoachCount);
         Assert.Equal(7, far.totalCoachCount);
         Assert.Equal(nearVehicles.GetRange(0, 3), near.coaches.ConvertAll(t => t.Object));
         Assert.All(nearVehicles.GetRange(3, 4), o => Assert.Null(o.Transform.Parent));
 
         Tap(Key.X);
+        Told("Uncoupled Near behind its engine");
         Assert.Equal(1, near.totalCoachCount);
         Assert.Equal(7, far.totalCoachCount);
         Assert.Equal([(3, 4), (1, 2)], w.Trace("train_decoupled").ConvertAll(e => (e.GetProperty("kept").GetInt32(), e.GetProperty("cut").GetInt32())));
@@ -70,7 +85,7 @@ public sealed class RailwayKeysTests : IDisposable
 
         Assert.Equal(1, engine.totalCoachCount);
         Assert.Empty(w.Trace("train_decoupled"));
-        Assert.Single(w.Log, e => e.Message == "No coupled train near the camera to decouple.");
+        Told(DecoupleKey.NoTrainMessage);
     }
 
     [Fact]
@@ -82,11 +97,14 @@ public sealed class RailwayKeysTests : IDisposable
         far.Transform.Parent!.Position = new Vector3(200, 0, 0);
         w.Frame();
 
+        camera.GetComponent<PointsKey>()!.legNames[Words.Curve + 1] = "the siding";
         Tap(Key.P);
+        Told("Points1 set to the siding for 400 s");
         Assert.Equal((Words.Curve, true), (near.switchStatus, near.playerSwitchedTrack));
         Assert.Equal((Words.Straight, false), (far.switchStatus, far.playerSwitchedTrack));
 
         Tap(Key.P);
+        Told("Points1 set to the straight for 400 s");
         Assert.Equal(Words.Straight, near.switchStatus);
         Assert.Equal(Words.Straight, far.switchStatus);
     }

@@ -17,28 +17,33 @@ public static class RoadArt
     static readonly Color GateWhite = Color.FromBytes(240, 240, 236);
     static readonly Color GateRed = Color.FromBytes(200, 30, 30);
     static readonly Color Iron = Color.FromBytes(50, 52, 56);
-    static readonly Color Groove = Color.FromBytes(34, 32, 30);
+    static readonly Color Groove = Color.FromBytes(56, 53, 50);
     static readonly Color Verge = Color.FromBytes(88, 122, 60);
     static readonly Color Reflector = Color.FromBytes(220, 60, 30);
 
     /// <summary>The road's top above the ground.</summary>
     const float RoadLevel = 0.05f;
 
-    /// <summary>The deck's top, just under the rail tops, so the rails show through it as the lines they are.</summary>
+    /// <summary>
+    /// The deck's top, just under the rail tops. The track's rails stop at the deck's sides and the deck's picture
+    /// carries them across, so no rail shares the deck's depth: a rail a few millimetres proud of it speckled through
+    /// it from a few tens of metres off, where rail and flangeway are under a pixel wide.
+    /// </summary>
     public const float DeckLevel = TrackGeometry.RailLevel - 0.015f;
 
-    /// <summary>
-    /// The road surface with its markings, ramped up onto a deck where it crosses the railway at <paramref name="railZ"/>;
-    /// the deck has a groove inside each rail of the tracks at <paramref name="trackZs"/>.
-    /// </summary>
-    public static Mesh Road(RoadDef road, float railZ, IReadOnlyList<float> trackZs)
+    /// <summary>Rail head and flangeway across the deck, in metres, and the picture's texels along the road.</summary>
+    const float RailHead = 0.07f;
+    const float Flangeway = 0.05f;
+    const int DeckTexels = 512;
+
+    /// <summary>The road surface with its markings, ramped up to the deck's edges where it crosses the railway at <paramref name="railZ"/>.</summary>
+    public static Mesh Road(RoadDef road, float railZ)
     {
         var b = new MeshBuilder();
         float w = road.Width / 2, x = road.X;
         float deckFrom = railZ - DeckHalfLength, deckTo = railZ + DeckHalfLength;
         Strip(b, x, w, road.FromZ, deckFrom - RampLength, RoadLevel, RoadLevel, Asphalt);
         Strip(b, x, w, deckFrom - RampLength, deckFrom, RoadLevel, DeckLevel, Asphalt);
-        Strip(b, x, w, deckFrom, deckTo, DeckLevel, DeckLevel, Deck);
         Strip(b, x, w, deckTo, deckTo + RampLength, DeckLevel, RoadLevel, Asphalt);
         Strip(b, x, w, deckTo + RampLength, road.ToZ, RoadLevel, RoadLevel, Asphalt);
         float mark = RoadLevel + 0.012f;
@@ -54,15 +59,50 @@ public static class RoadArt
                 float e = x + side * (w - 0.25f);
                 b.Quad(new Vector3(e - 0.07f, mark, from), new Vector3(e - 0.07f, mark, to), new Vector3(e + 0.07f, mark, to), new Vector3(e + 0.07f, mark, from), Marking);
             }
-        float groove = DeckLevel + 0.004f;
-        foreach (float z in trackZs)
-            for (int rail = -1; rail <= 1; rail += 2)
-            {
-                float g = z + rail * (TrackArt.HalfGauge - 0.075f);
-                b.Quad(new Vector3(x - w, groove, g - 0.04f), new Vector3(x - w, groove, g + 0.04f), new Vector3(x + w, groove, g + 0.04f), new Vector3(x + w, groove, g - 0.04f), Groove);
-            }
         return b.Build("Road");
     }
+
+    /// <summary>The deck over the rails, one quad carrying <see cref="DeckPicture"/> from its south edge (u 0) to its north edge (u 1).</summary>
+    public static Mesh CrossingDeck(RoadDef road, float railZ)
+    {
+        var b = new MeshBuilder();
+        float w = road.Width / 2, x = road.X;
+        float from = railZ - DeckHalfLength, to = railZ + DeckHalfLength;
+        b.Quad(new Vector3(x - w, DeckLevel, from), new Vector3(x - w, DeckLevel, to), new Vector3(x + w, DeckLevel, to), new Vector3(x + w, DeckLevel, from),
+            Vector3.UnitY, Vector2.Zero, Vector2.One, Color.White);
+        return b.Build("Crossing Deck");
+    }
+
+    /// <summary>
+    /// The deck's picture along the road: the deck's colour with the rail heads of the tracks at <paramref name="trackZs"/>
+    /// and a dark flangeway inside each. Each texel holds the share of it that rail and flangeway cover, and the smaller
+    /// levels made from it blend them into a faint line far off instead of dashes.
+    /// </summary>
+    public static Texture DeckPicture(float railZ, IReadOnlyList<float> trackZs)
+    {
+        var t = new Texture("Crossing Deck", DeckTexels, 8);
+        float from = railZ - DeckHalfLength, texel = 2 * DeckHalfLength / DeckTexels;
+        for (int i = 0; i < DeckTexels; i++)
+        {
+            float z0 = from + i * texel, z1 = z0 + texel, rail = 0, groove = 0;
+            foreach (float z in trackZs)
+                for (int side = -1; side <= 1; side += 2)
+                {
+                    float head = z + side * TrackArt.HalfGauge, inner = head - side * RailHead / 2;
+                    rail += Overlap(z0, z1, head - RailHead / 2, head + RailHead / 2);
+                    groove += Overlap(z0, z1, MathF.Min(inner, inner - side * Flangeway), MathF.Max(inner, inner - side * Flangeway));
+                }
+            rail /= texel;
+            groove /= texel;
+            float deck = 1 - rail - groove;
+            var c = new Color(Deck.R * deck + TrackArt.RailColor.R * rail + Groove.R * groove, Deck.G * deck + TrackArt.RailColor.G * rail + Groove.G * groove,
+                Deck.B * deck + TrackArt.RailColor.B * rail + Groove.B * groove);
+            for (int y = 0; y < t.Height; y++) t.Pixels[y * DeckTexels + i] = c;
+        }
+        return t;
+    }
+
+    static float Overlap(float a0, float a1, float b0, float b1) => MathF.Max(0, MathF.Min(a1, b1) - MathF.Max(a0, b0));
 
     static void Strip(MeshBuilder b, float x, float w, float z0, float z1, float y0, float y1, Color color) =>
         b.Quad(new Vector3(x - w, y0, z0), new Vector3(x - w, y1, z1), new Vector3(x + w, y1, z1), new Vector3(x + w, y0, z0), color);

@@ -63,12 +63,7 @@ public static class SignalArt
     static void AddLamps(LampGlow glow, bool gateHead)
     {
         float level = gateHead ? GateHeadLevel : HeadLevel, scale = gateHead ? GateHeadScale : 1f;
-        // The board behind far lamps covers the column of four lamps, not the whole face.
-        float stackMiddle = HeadHeight / 2 - (22 + 1.5f * LampStep + 0.5f) / Height * HeadHeight;
-        glow.FaceCenter = new Vector3(0, level + stackMiddle * scale, Front * scale);
-        glow.FaceSize = new Vector2(0.34f, (3 * LampStep + 12) * HeadHeight / Height) * scale;
-        // A gate head is read from the road close by; only the line's signals spread their lamps when far.
-        glow.Spacing = gateHead ? 0 : LampStep * HeadHeight / Height;
+        glow.FaceCenter = new Vector3(0, level, Front * scale);
         foreach (var (picture, lit) in LitLamps)
         {
             var lamps = new GlowLamp[lit.Count];

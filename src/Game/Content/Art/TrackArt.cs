@@ -22,7 +22,7 @@ public static class TrackArt
     static readonly Color Ballast = Color.FromBytes(112, 106, 98);
     static readonly Color Cess = Color.FromBytes(118, 110, 86);
     static readonly Color SleeperColor = Color.FromBytes(88, 66, 48);
-    static readonly Color Rail = Color.FromBytes(150, 146, 140);
+    public static readonly Color RailColor = Color.FromBytes(150, 146, 140);
 
     // Profiles run from the right-hand side over to the left (see MeshBuilder.Sweep); heights are from the rail top.
     static readonly Vector2[] BallastProfile = [new(2.5f, -0.5f), new(1.6f, -0.2f), new(-1.6f, -0.2f), new(-2.5f, -0.5f)];
@@ -35,26 +35,54 @@ public static class TrackArt
 
     public static Mesh Piece(string name, TrackPiece piece, float lift = 0) => Section(name, piece, 0, piece.Length, lift);
 
-    /// <summary>The near form of the stretch of a piece between two distances along it.</summary>
-    public static Mesh Section(string name, TrackPiece piece, float from, float to, float lift = 0)
+    /// <summary>
+    /// The near form of the stretch of a piece between two distances along it. Its rails leave out the stretches in
+    /// <paramref name="covered"/> (distances along the piece, in order), where a road deck draws them, and end there
+    /// in a cap.
+    /// </summary>
+    public static Mesh Section(string name, TrackPiece piece, float from, float to, float lift = 0, IReadOnlyList<(float From, float To)>? covered = null)
     {
         var b = new MeshBuilder();
         var (path, rights) = Path(piece, from, to, lift);
         b.Sweep(path, rights, BallastProfile, Ballast);
         b.Sweep(path, rights, RightCess, Cess);
         b.Sweep(path, rights, LeftCess, Cess);
-        Span<Vector2> rail = stackalloc Vector2[RailProfile.Length];
-        for (int side = -1; side <= 1; side += 2)
+        float start = from;
+        foreach (var (coverFrom, coverTo) in covered ?? [])
         {
-            for (int k = 0; k < rail.Length; k++) rail[k] = RailProfile[k] + new Vector2(side * HalfGauge, 0);
-            b.Sweep(path, rights, rail, Rail);
+            if (coverTo <= start || coverFrom >= to) continue;
+            if (coverFrom > start) Rails(b, piece, start, coverFrom, lift, capStart: start > from, capEnd: true);
+            start = MathF.Max(start, coverTo);
         }
+        if (start < to) Rails(b, piece, start, to, lift, capStart: start > from, capEnd: false);
         for (float at = MathF.Ceiling(from / SleeperSpacing - 0.5f) * SleeperSpacing + SleeperSpacing / 2; at < to; at += SleeperSpacing)
         {
             var pose = TrackPose.At(piece, at);
             Sleeper(b, pose.Position + new Vector3(0, lift, 0), pose.Right, pose.Forward);
         }
         return b.Build($"Track {name} {from:0}");
+    }
+
+    static void Rails(MeshBuilder b, TrackPiece piece, float from, float to, float lift, bool capStart, bool capEnd)
+    {
+        var (path, rights) = Path(piece, from, to, lift);
+        Span<Vector2> rail = stackalloc Vector2[RailProfile.Length];
+        for (int side = -1; side <= 1; side += 2)
+        {
+            for (int k = 0; k < rail.Length; k++) rail[k] = RailProfile[k] + new Vector2(side * HalfGauge, 0);
+            b.Sweep(path, rights, rail, RailColor);
+            // The profile wound one way faces along the track, the other way back along it.
+            if (capEnd) Cap(b, path[^1], rights[^1], rail, forward: true);
+            if (capStart) Cap(b, path[0], rights[0], rail, forward: false);
+        }
+    }
+
+    static void Cap(MeshBuilder b, Vector3 at, Vector3 right, ReadOnlySpan<Vector2> profile, bool forward)
+    {
+        Span<Vector3> p = stackalloc Vector3[profile.Length];
+        for (int k = 0; k < p.Length; k++) p[k] = at + right * profile[k].X + Vector3.UnitY * profile[k].Y;
+        if (forward) b.Quad(p[0], p[1], p[2], p[3], RailColor);
+        else b.Quad(p[3], p[2], p[1], p[0], RailColor);
     }
 
     /// <summary>The far form of the same stretch: the bed's shoulders and a painted top.</summary>
@@ -107,7 +135,7 @@ public static class TrackArt
                 float across = (x + 0.5f) / w * 3.2f - 1.6f;
                 bool sleeper = y < 3 && MathF.Abs(across) < 1.3f;
                 bool rail = MathF.Abs(MathF.Abs(across) - HalfGauge) < 0.06f;
-                t.Pixels[y * w + x] = rail ? Rail : sleeper ? SleeperColor : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
+                t.Pixels[y * w + x] = rail ? RailColor : sleeper ? SleeperColor : Ballast.Scale(0.96f + 0.08f * ((x * 7 + y * 3) % 5) / 4f);
             }
         return t;
     }

@@ -7,6 +7,7 @@ using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Sounds;
 using JunctionKeeper.Game.Content.Templates;
 using JunctionKeeper.Game.Railway;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -51,6 +52,7 @@ public sealed partial class JunctionBuilder
                 var points = blades.AddComponent<Switch>();
                 points.defaultCurve = p.DefaultCurve;
                 switches[p.Name] = points;
+                NameLegs(n, p);
                 var animator = blades.AddComponent<Animator>();
                 PointsArt.Rig(animator, "Blades", curveSet => (Vector3.Zero, PointsArt.BladeTurn(curveSet, curveSide)), new PlaySwitchSound());
                 PointsArt.Rig(rod.AddComponent<Animator>(), "Bar", curveSet => (new Vector3(curveSet ? curveSide * PointsArt.RodTravel : 0, 0, 0), Quaternion.Identity));
@@ -312,5 +314,14 @@ public sealed partial class JunctionBuilder
     static void Fill(Template?[] slots, List<string> names)
     {
         for (int i = 0; i < slots.Length; i++) slots[i] = TrainTemplates.Get(names[i]);
+    }
+
+    /// <summary>Tells the points key what the legs of a switch lead to, for the notice of a throw.</summary>
+    void NameLegs(string number, PointsDef p)
+    {
+        var key = world.FindFirst<PointsKey>();
+        if (key == null) return;
+        if (p.StraightTo.Length > 0) key.legNames[Words.Straight + number] = p.StraightTo;
+        if (p.CurveTo.Length > 0) key.legNames[Words.Curve + number] = p.CurveTo;
     }
 }

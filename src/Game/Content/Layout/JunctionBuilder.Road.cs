@@ -1,6 +1,7 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
+using JunctionKeeper.Engine.Rail;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Game.Content.Art;
 using JunctionKeeper.Game.Content.Sounds;
@@ -48,8 +49,10 @@ public sealed partial class JunctionBuilder
 
     void Road(RoadDef road, Gate? gate)
     {
-        float railZ = Layout.Gate?.Z ?? 0;
-        Static("Road", RoadArt.Road(road, railZ, TracksAcross(road.X, railZ - 8, railZ + 8)), scenery);
+        float railZ = RailZ;
+        Static("Road", RoadArt.Road(road, railZ), scenery);
+        var deck = new Material("Crossing Deck") { MainTexture = RoadArt.DeckPicture(railZ, TracksAcross(road.X, railZ - 8, railZ + 8)) };
+        Static("Crossing Deck", RoadArt.CrossingDeck(road, railZ), deck);
         Static("Roadside", RoadArt.Roadside(road, railZ), scenery);
         Deck(road, railZ);
         var points = new Dictionary<string, Transform>();
@@ -79,6 +82,48 @@ public sealed partial class JunctionBuilder
     }
 
     /// <summary>The deck over the rails and its two ramps, solid, so road vehicles climb to rail level where trains meet them.</summary>
+    /// <summary>Where the road crosses the railway: the gate's z.</summary>
+    float RailZ => Layout.Gate?.Z ?? 0;
+
+    /// <summary>
+    /// The stretches of a piece, as distances along it, whose line runs under the road's deck; the deck's picture
+    /// draws the rails there. Found in metre steps and narrowed to a millimetre at each edge.
+    /// </summary>
+    List<(float From, float To)> UnderDeck(TrackPiece piece)
+    {
+        var stretches = new List<(float From, float To)>();
+        if (Layout.Road is not { } road) return stretches;
+        float halfWidth = road.Width / 2, railZ = RailZ;
+        bool Under(float at)
+        {
+            var p = TrackPose.At(piece, at).Position;
+            return MathF.Abs(p.X - road.X) < halfWidth && MathF.Abs(p.Z - railZ) < RoadArt.DeckHalfLength;
+        }
+        float Edge(float outside, float inside)
+        {
+            while (MathF.Abs(inside - outside) > 0.001f)
+            {
+                float middle = (outside + inside) / 2;
+                if (Under(middle)) inside = middle;
+                else outside = middle;
+            }
+            return inside;
+        }
+        bool wasUnder = Under(0);
+        float start = 0;
+        for (float at = 1; ; at += 1)
+        {
+            float here = MathF.Min(at, piece.Length);
+            bool under = Under(here);
+            if (under && !wasUnder) start = Edge(here - 1, here);
+            if (!under && wasUnder) stretches.Add((start, Edge(here, here - 1)));
+            wasUnder = under;
+            if (here >= piece.Length) break;
+        }
+        if (wasUnder) stretches.Add((start, piece.Length));
+        return stretches;
+    }
+
     void Deck(RoadDef road, float railZ)
     {
         const float thickness = 0.5f;

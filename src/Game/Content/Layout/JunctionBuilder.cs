@@ -71,7 +71,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Land();
         PlayOverlay.Build(world, world.MainCamera!);
         StaticMeshCombiner.Merge(world);
-        world.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>();
+        world.CreateObject("Lit Scenery").AddComponent<MergeLitScenery>().merge = static w => StaticMeshCombiner.MergeLit(w);
         progress.Report(0.9f);
     }
 
@@ -127,10 +127,11 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         {
             if (slipLegs.Contains(name)) continue;
             var piece = Geometry.Find(name)!;
+            var covered = UnderDeck(piece);
             for (float from = 0; from < piece.Length; from += TrackArt.SectionLength)
             {
                 float to = MathF.Min(piece.Length, from + TrackArt.SectionLength);
-                var near = Static("Track " + name, TrackArt.Section(name, piece, from, to), track).GetComponent<MeshRenderer>()!;
+                var near = Static("Track " + name, TrackArt.Section(name, piece, from, to, covered: covered), track).GetComponent<MeshRenderer>()!;
                 near.DrawDistance = TrackDetailDistance;
                 // Rails and sleepers throw no shadow worth the map's time.
                 near.CastShadows = false;

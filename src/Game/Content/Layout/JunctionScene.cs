@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.Scenes;
 using JunctionKeeper.Game.Content.Screens;
 using JunctionKeeper.Game.Content.Templates;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Content.Layout;
 
@@ -35,7 +36,8 @@ public static class JunctionScene
             return;
         }
         new JunctionBuilder(world, plan).Build(progress);
-        PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log));
+        var hints = PlayScreens.JunctionHints(world.FindFirst<GateKeys>());
+        WatchScreens.Build(world, PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log), hints, howToPlay: true));
         progress.Report(1f);
     }
 }

@@ -16,4 +16,8 @@ public sealed class PointsDef
     public string Straight { get; init; } = "";
     public string Curve { get; init; } = "";
     public bool DefaultCurve { get; init; }
+
+    /// <summary>What each leg of a switch leads to, as a notice names it ("the loop"); empty names the leg by its word.</summary>
+    public string StraightTo { get; init; } = "";
+    public string CurveTo { get; init; } = "";
 }

@@ -3,6 +3,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Flow;
+using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Game.Content.Screens;
 
@@ -21,21 +22,29 @@ public static class PlayScreens
     static readonly Vector2 Centre = new(0.5f, 0.5f);
     static readonly Vector2 WideButton = new(300, 72);
     static readonly Vector2 PageButton = new(112, 40);
+    const float ButtonPitch = 92;
     static readonly Color ExitColor = Color.FromBytes(112, 52, 48);
+    static readonly Color PageColor = Color.FromBytes(52, 72, 96);
     static readonly Color PanelColor = Color.FromBytes(16, 24, 34, 235);
     static readonly Color TitleColor = Color.FromBytes(250, 214, 110);
     static readonly Color HintColor = new(1f, 1f, 1f, 0.7f);
 
-    /// <summary>The junction's line of key hints along the bottom of the main screen.</summary>
-    public const string JunctionHints = "Esc pause    M map    1-8 views    drag to look    W A S D fly";
+    /// <summary>The junction's line of key hints along the bottom of the main screen, with the gate's keys as they read them.</summary>
+    public static string JunctionHints(GateKeys? gate) => gate == null
+        ? "Esc pause    M map    1-8 views    drag to look    W A S D fly"
+        : $"Esc pause    M map    1-8 views    hold {gate.closeKey} / {gate.openKey} close / open gate    drag to look    W A S D fly";
 
-    public static GameUI Build(World world, BuildSettings build, string hints = JunctionHints)
+    /// <summary>The screens, with a "How to play" button on the pause screen where <paramref name="howToPlay"/> is set.</summary>
+    public static GameUI Build(World world, BuildSettings build, string? hints = null, bool howToPlay = false)
     {
         var holder = world.CreateObject(Words.UIScriptObject);
         var ui = holder.AddComponent<GameUI>();
-        ui.buildSettings = build;
-        ui.MainGameScreen = MainScreen(world, holder.Transform, ui, hints);
-        ui.PauseScreen = PauseScreen(world, holder.Transform, ui, build);
+        ui.youtubePage = build.Youtube;
+        ui.faceBookPage = build.FaceBook;
+        ui.instagramPage = build.Instagram;
+        ui.twitterPage = build.Twitter;
+        ui.MainGameScreen = MainScreen(world, holder.Transform, ui, hints ?? JunctionHints(null));
+        ui.PauseScreen = PauseScreen(world, holder.Transform, ui, build, howToPlay);
         ui.GameOverScreen = GameOverScreen(world, holder.Transform, ui);
         ui.LoadingScreen = LoadingScreen(world, holder.Transform, ui);
         ui.PauseScreen.SetActive(false);
@@ -55,7 +64,7 @@ public static class PlayScreens
         return screen;
     }
 
-    static SceneObject PauseScreen(World world, Transform parent, GameUI ui, BuildSettings build)
+    static SceneObject PauseScreen(World world, Transform parent, GameUI ui, BuildSettings build, bool howToPlay)
     {
         (string Caption, string Address, Action Open)[] pages =
         [
@@ -65,20 +74,24 @@ public static class PlayScreens
             ("Twitter", build.Twitter, ui.Twitter),
         ];
         int shown = pages.Count(p => p.Address.Length > 0);
-        float height = shown > 0 ? 410 : 320;
+        // The card's button lengthens the panel downwards only, so Resume and Exit stay where clicks find them.
+        float extra = howToPlay ? ButtonPitch : 0;
+        float height = (shown > 0 ? 410 : 320) + extra;
 
         var screen = Shaded(world, PauseScreenName, parent, new Color(0, 0, 0, 0.55f));
-        var panel = Panel(world, screen.Transform, new Vector2(460, height));
+        var panel = Panel(world, screen.Transform, new Vector2(460, height), new Vector2(0, -extra / 2));
         Title(world, panel, "Paused", new Vector2(0, -56));
         Button(world, panel, "Resume Button", "Resume", new Vector2(0, height / 2 - 160), UiFactory.ButtonColor, ui.ResumeGame);
-        Button(world, panel, "Exit Button", "Exit", new Vector2(0, height / 2 - 252), ExitColor, ui.ExitGame);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, height / 2 - 160 - ButtonPitch), ExitColor, ui.ExitGame);
+        // After Exit, so that Tab from Resume still reaches Exit first.
+        if (howToPlay) Button(world, panel, "How To Play Button", "How to play", new Vector2(0, height / 2 - 160 - 2 * ButtonPitch), PageColor, ui.ShowHowToPlay);
 
         // The maker's pages in a row under the buttons; an empty address leaves its button out.
         float x = -(shown - 1) * (PageButton.X + 10) / 2;
         foreach (var page in pages)
         {
             var button = UiFactory.Button(world, page.Caption + " Button", panel, page.Caption, new Vector2(x, -height / 2 + 48), PageButton);
-            button.GetComponent<Image>()!.Color = Color.FromBytes(52, 72, 96);
+            button.GetComponent<Image>()!.Color = PageColor;
             button.Clicked += page.Open;
             if (page.Address.Length == 0)
             {
@@ -93,13 +106,15 @@ public static class PlayScreens
     static SceneObject GameOverScreen(World world, Transform parent, GameUI ui)
     {
         var screen = Shaded(world, GameOverScreenName, parent, new Color(0.22f, 0.02f, 0.02f, 0.6f));
-        var panel = Panel(world, screen.Transform, new Vector2(720, 400));
+        var panel = Panel(world, screen.Transform, new Vector2(720, 400), Vector2.Zero);
         Title(world, panel, "Game Over", new Vector2(0, -60));
+        // The longer text takes two lines, clear of the panel's edges.
         var text = UiFactory.Label(world, "Game Over Text", panel, Words.GameOverGateClosed, 30, UiFactory.CaptionColor);
-        text.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -130), new Vector2(680, 44), Centre);
+        text.Wrap = true;
+        text.GetComponent<RectBox>()!.Place(new Vector2(0.5f, 1f), new Vector2(0, -145), new Vector2(600, 80), Centre);
         ui.gameOverText = text;
-        Button(world, panel, "Continue Button", "Continue", new Vector2(0, -30), UiFactory.ButtonColor, ui.ContinueGame);
-        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -122), ExitColor, ui.ExitGame);
+        Button(world, panel, "Continue Button", "Continue", new Vector2(0, -50), UiFactory.ButtonColor, ui.ContinueGame);
+        Button(world, panel, "Exit Button", "Exit", new Vector2(0, -142), ExitColor, ui.ExitGame);
         return screen;
     }
 
@@ -125,10 +140,10 @@ public static class PlayScreens
         return screen;
     }
 
-    static Transform Panel(World world, Transform parent, Vector2 size)
+    static Transform Panel(World world, Transform parent, Vector2 size, Vector2 fromCentre)
     {
         var panel = UiFactory.Panel(world, "Panel", parent, PanelColor, 16);
-        panel.GetComponent<RectBox>()!.Place(Centre, Vector2.Zero, size);
+        panel.GetComponent<RectBox>()!.Place(Centre, fromCentre, size);
         return panel.Transform;
     }
 

@@ -86,6 +86,9 @@ public static class SettingsScreen
         At(back.GetComponent<RectBox>()!, PanelWidth - Left - 160, PanelHeight - 24 - 52, 160, 52);
         back.Clicked += keys.back;
         keys.AddButton(back.GetComponent<RectBox>()!, keys.back);
+        settings.saved_text = UiFactory.Label(world, "Saved Text", p, "", 22, ValueColor);
+        settings.saved_text.Alignment = TextAlign.Right;
+        At(settings.saved_text, Left, PanelHeight - 24 - 52, PanelWidth - 2 * Left - 2 * 160 - 16 - 20, 52);
 
         screen.Object.SetActive(false);
         return screen.Object;

@@ -31,9 +31,6 @@ public static class SoundSources
     /// <summary>On a road vehicle: its engine, idling from the vehicle's start.</summary>
     public static AudioSource RoadEngine(SceneObject vehicle) => Looping(vehicle, RoadSounds.EngineIdle, 0.8f, EngineHearing);
 
-    /// <summary>The vehicle driving off: the engine revs once over its idle.</summary>
-    public static void PullAway(AudioSource engine) => engine.PlayOneShot(RoadSounds.EnginePullAway);
-
     /// <summary>On the aircraft: its propellers, heard from far off.</summary>
     public static AudioSource Propeller(SceneObject aircraft) => Looping(aircraft, RoadSounds.Propeller, 1, PropellerHearing);
 }

@@ -70,6 +70,7 @@ public static class RoadVehicleBuilder
         driver.vehicle = top.Transform;
         driver.rigidBody = body;
         driver.engine = SoundSources.RoadEngine(top);
+        driver.pullAway = RoadSounds.EnginePullAway;
         return top;
     }
 }

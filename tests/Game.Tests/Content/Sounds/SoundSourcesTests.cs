@@ -27,7 +27,7 @@ public class SoundSourcesTests : IDisposable
         w.Frames(100);
         Assert.True(ratchet.IsPlaying);
 
-        SoundSources.PullAway(engine);
+        engine.PlayOneShot(RoadSounds.EnginePullAway);
         Assert.Equal([RoadSounds.EngineIdle, RoadSounds.EnginePullAway], engine.Voices.Select(v => v.Clip));
         w.Frames((int)(RoadSounds.EnginePullAway.Length / TestWorld.FrameTime) + 5);
         Assert.Same(RoadSounds.EngineIdle, Assert.Single(engine.Voices).Clip);
