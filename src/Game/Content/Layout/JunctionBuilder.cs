@@ -78,6 +78,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     void Environment()
     {
         world.CreateObject("Ignore Layers").AddComponent<IgnoreLayers>();
+        PhysicsLayers.MeetTrackTriggersByRail(world.Physics);
         var camera = world.CreateObject("Main Camera", new Vector3(-690, 28, -70), Quaternion.Identity);
         camera.Transform.LookAt(new Vector3(-760, 2, 0));
         var lens = camera.AddComponent<Camera>();
