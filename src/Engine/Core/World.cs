@@ -329,7 +329,7 @@ public sealed class World : IDisposable
     // ---------------------------------------------------------------- the frame
 
     /// <summary>
-    /// One frame, in this order: UI routing; start steps; physics steps (hooks, rail, bodies, trigger then collision
+    /// One frame, in this order: UI routing, then the input down the control stack; start steps; physics steps (hooks, rail, bodies, trigger then collision
     /// events) while the accumulator holds 0.02 s; frame steps; due calls, then sequences; late frame steps; destructions;
     /// solver bodies for the components made this frame.
     /// </summary>
@@ -344,6 +344,7 @@ public sealed class World : IDisposable
         Overlay.Clear();
 
         Ui.Route(Runtime.Input, Runtime.Screen);
+        Runtime.Input.Controls.Resolve(Runtime.Input, this);
 
         RunStarts();
 

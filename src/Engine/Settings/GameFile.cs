@@ -49,6 +49,19 @@ public sealed class GameFile
 
     public void SetBool(string key, bool value) => values[key] = value;
 
+    /// <summary>The stored text, or null when there is none; a value that is not text warns once and reads as none.</summary>
+    public string? GetString(string key)
+    {
+        if (!values.TryGetPropertyValue(key, out var node)) return null;
+        if (node?.GetValueKind() == JsonValueKind.String) return node.GetValue<string>();
+        if (warnedKeys.Add(key)) log.Warn(LogChannels.Engine, $"The game value '{key}' in {FilePath} is not text; it is left unused.");
+        return null;
+    }
+
+    public void SetString(string key, string value) => values[key] = value;
+
+    public void Remove(string key) => values.Remove(key);
+
     /// <summary>Writes the file. A failure is logged and the values stay in memory; it never throws into the game.</summary>
     public bool Save() => file == null || file.Save(json => values.WriteTo(json));
 }

@@ -254,11 +254,12 @@ public class SettingsTests
         menu.Press(Key.Down, Key.Left);
         Assert.Equal("40", menu.Text("Turning speed Value"));
 
-        // Tab runs on through the sliders to Save and Back, and round to the first button; Shift+Tab goes back.
+        // Tab runs on through the sliders to Save, Back and Controls, and round to the first button; Shift+Tab goes back.
         menu.Press(Key.Tab, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal((6, 1), (keys.Row, keys.Column));
-        menu.Press(Key.Tab);
+        menu.Press(Key.Tab, Key.Tab);
         Assert.Equal((0, 0), (keys.Row, keys.Column));
+        menu.Press(Key.Tab, shift: true);
         menu.Press(Key.Tab, shift: true);
         Assert.Equal((6, 1), (keys.Row, keys.Column));
 

@@ -91,6 +91,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         camera.AddComponent<AudioListener>();
         var watcher = camera.AddComponent<FreeCamera>();
         watcher.solids = solids;
+        watcher.lookDegreesPerSecond = StoredSettings.PlayerRotationSpeed.Read(world.Runtime.Settings, world.Runtime.Log);
         camera.AddComponent<DecoupleKey>();
         camera.AddComponent<PointsKey>();
         foreach (var v in Layout.Viewpoints)
