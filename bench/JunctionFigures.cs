@@ -11,6 +11,8 @@ public static class JunctionFigures
     public static void Run(double seconds = 600)
     {
         using var junction = new SeededJunction();
+        // On a shared machine the wall clock counts other programs' turns on this core too; processor time does not.
+        var processor = Process.GetCurrentProcess().TotalProcessorTime;
         var clock = Stopwatch.StartNew();
         long frames = SeededJunction.Frames(seconds);
         var tally = new SteadyBytes();
@@ -22,7 +24,9 @@ public static class JunctionFigures
             tally.Add(f, junction.World.ObjectCount != objectsBefore, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         clock.Stop();
-        Console.WriteLine($"junction: {seconds / clock.Elapsed.TotalSeconds:F1} game seconds per wall second over {seconds} s; " +
+        processor = Process.GetCurrentProcess().TotalProcessorTime - processor;
+        Console.WriteLine($"junction: {seconds / clock.Elapsed.TotalSeconds:F1} game seconds per wall second over {seconds} s " +
+                          $"({seconds / processor.TotalSeconds:F1} per second of processor time); " +
                           $"{tally}");
     }
 }

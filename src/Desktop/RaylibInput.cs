@@ -8,7 +8,7 @@ using MouseButton = JunctionKeeper.Engine.Input.MouseButton;
 namespace JunctionKeeper.Desktop;
 
 /// <summary>
-/// Reads raylib's keyboard, mouse and touch state after each poll of the window's events and queues what changed
+/// Reads raylib's keyboard, mouse, touch and gamepad state after each poll of the window's events and queues what changed
 /// since the last poll. Every key press shows in raylib's pressed-key queue, so taps that went down and up within one
 /// poll still count, each of them; mouse buttons come from the window library's own events, one by one, so a click
 /// within one slow frame counts too. Positions stay as raylib gives them, in pixels from the top left.
@@ -26,6 +26,7 @@ public sealed class RaylibInput : IDisposable
     readonly int[] nextIds = new int[PointerTracker.MaxFingers];
     readonly Vector2[] nextPositions = new Vector2[PointerTracker.MaxFingers];
     readonly GlfwButtonEvents? buttonEvents;
+    readonly RaylibPad pad;
     int touchCount;
     Vector2 pointer = new(float.NaN);
 
@@ -33,6 +34,7 @@ public sealed class RaylibInput : IDisposable
     public RaylibInput(Log log)
     {
         buttonEvents = GlfwButtonEvents.Open(log);
+        pad = new RaylibPad(log);
         var list = new List<(KeyboardKey, Key)>();
         foreach (var key in Enum.GetValues<Key>())
         {
@@ -79,6 +81,7 @@ public sealed class RaylibInput : IDisposable
         if (wheel != 0) feed.Add(InputEvent.WheelTurn(wheel));
 
         ReadTouches(feed);
+        pad.Read(feed);
     }
 
     void ReadButtonEvents(GlfwButtonEvents events, InputFeed feed)

@@ -4,6 +4,7 @@ using System.Numerics;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
+using JunctionKeeper.Game;
 using JunctionKeeper.Game.Content.Ads;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
@@ -82,6 +83,7 @@ public sealed class WindowHost
         using var session = new InputSession(runtime, replay, recorder, headless: false);
         var pacer = new FramePacer();
         bool showDebug = options.ShowDebug;
+        var anywhere = Controls.Open(runtime, Controls.Anywhere, null);
         long drawDelay = DrawDelay(runtime.Log);
         double runTime = 0;
         int exitCode = 0;
@@ -98,7 +100,8 @@ public sealed class WindowHost
             // The very first frame has no time of its own yet; it is given a nominal one.
             float wall = GetFrameTime();
             float dt = session.BeginFrame(options.FrameTime ?? (wall > 0 ? wall : 1f / DefaultFrameRate));
-            if (runtime.Input.GetKeyDown(Key.F3)) showDebug = !showDebug;
+            // As the last frame's input reached it: the view changes a frame after the key.
+            if (anywhere.Action(Controls.DebugView).Pressed) showDebug = !showDebug;
 
             if (runtime.World != null)
             {

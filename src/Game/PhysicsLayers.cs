@@ -1,3 +1,5 @@
+using JunctionKeeper.Engine.Physics;
+
 namespace JunctionKeeper.Game;
 
 /// <summary>
@@ -7,6 +9,16 @@ namespace JunctionKeeper.Game;
 /// </summary>
 public static class PhysicsLayers
 {
+    /// <summary>
+    /// Trains meet the track triggers through the rail layer; their bogie frames meet nothing else anyone hears, so they
+    /// stay out of the solver while on the rails. Set before the scene's colliders join the solver.
+    /// </summary>
+    public static void MeetTrackTriggersByRail(PhysicsWorld physics)
+    {
+        physics.TrackVolumeLayer = TrackTriggers;
+        physics.RailOnlyLayers = 1 << Bogies;
+    }
+
     public const int Default = 0;
 
     /// <summary>Road vehicles' bodies.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace JunctionKeeper.Engine.Core;
 
@@ -11,6 +12,7 @@ public sealed class Transform
     readonly List<Transform> children = new();
     Vector3 localPosition;
     Quaternion localRotation = Quaternion.Identity;
+    ILocalTurnSource? turnSource;
     Vector3 localScale = Vector3.One;
 
     // World pose worked out once per version: reading it again, as the physics and rail steps do many times a step,
@@ -43,6 +45,27 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// The local rotation is to come from <paramref name="source"/> when next read; a rotation set meanwhile wins. Caches
+    /// below go stale at once, as they would for a rotation set now.
+    /// </summary>
+    internal void TurnLater(ILocalTurnSource source)
+    {
+        turnSource = source;
+        Touch();
+    }
+
+    // The common case stays small enough to be inlined into the pose getters that read it.
+    Quaternion Turn => turnSource == null ? localRotation : SettleTurn();
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    Quaternion SettleTurn()
+    {
+        localRotation = Quaternion.Normalize(turnSource!.LocalTurn);
+        turnSource = null;
+        return localRotation;
+    }
+
     /// <summary>Bumped on every pose change of this transform or an ancestor's; lets caches know when to refresh.</summary>
     public int Version { get; private set; }
 
@@ -60,9 +83,10 @@ public sealed class Transform
 
     public Quaternion LocalRotation
     {
-        get => localRotation;
+        get => Turn;
         set
         {
+            turnSource = null;
             var normalized = Quaternion.Normalize(value);
             if (normalized == localRotation) return;
             localRotation = normalized;
@@ -83,7 +107,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Euler.FromQuaternion(localRotation);
+        get => Euler.FromQuaternion(Turn);
         set => LocalRotation = Euler.ToQuaternion(value);
     }
 
@@ -97,10 +121,10 @@ public sealed class Transform
     {
         get
         {
-            if (Parent == null) return localRotation;
+            if (Parent == null) return Turn;
             if (worldRotationVersion != Version)
             {
-                worldRotation = Parent.Rotation * localRotation;
+                worldRotation = Parent.Rotation * Turn;
                 worldRotationVersion = Version;
             }
             return worldRotation;
@@ -140,7 +164,7 @@ public sealed class Transform
         {
             if (localToWorldVersion != Version)
             {
-                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+                var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(Turn) * Matrix4x4.CreateTranslation(localPosition);
                 localToWorld = Parent == null ? local : local * Parent.LocalToWorldMatrix;
                 localToWorldVersion = Version;
             }
@@ -171,6 +195,7 @@ public sealed class Transform
     {
         var local = Parent == null ? position : Vector3.Transform(position, Parent.WorldToLocalMatrix);
         var turn = Quaternion.Normalize(Parent == null ? rotation : Quaternion.Inverse(Parent.Rotation) * rotation);
+        turnSource = null;
         if (local == localPosition && turn == localRotation) return;
         localPosition = local;
         localRotation = turn;
@@ -184,7 +209,7 @@ public sealed class Transform
     public void Rotate(Vector3 axis, float degrees, Space relativeTo = Space.Self)
     {
         var turn = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), Euler.ToRadians(degrees));
-        if (relativeTo == Space.Self) LocalRotation = localRotation * turn;
+        if (relativeTo == Space.Self) LocalRotation = Turn * turn;
         else Rotation = turn * Rotation;
     }
 
@@ -192,7 +217,7 @@ public sealed class Transform
     public void Rotate(Vector3 eulerDegrees, Space relativeTo = Space.Self)
     {
         var turn = Euler.ToQuaternion(eulerDegrees);
-        if (relativeTo == Space.Self) LocalRotation = localRotation * turn;
+        if (relativeTo == Space.Self) LocalRotation = Turn * turn;
         else Rotation = turn * Rotation;
     }
 

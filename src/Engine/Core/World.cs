@@ -18,7 +18,6 @@ public sealed class World : IDisposable
     readonly List<Behaviour> frameSteppers = new();
     readonly List<Behaviour> lateSteppers = new();
     readonly List<Behaviour> physicsSteppers = new();
-    readonly List<Behaviour> pass = new();
     readonly List<Behaviour> pendingStart = new();
     readonly List<Behaviour> pendingCreate = new();
     readonly List<PendingDestroy> destroyQueue = new();
@@ -330,7 +329,7 @@ public sealed class World : IDisposable
     // ---------------------------------------------------------------- the frame
 
     /// <summary>
-    /// One frame, in this order: UI routing; start steps; physics steps (hooks, rail, bodies, trigger then collision
+    /// One frame, in this order: UI routing, then the input down the control stack; start steps; physics steps (hooks, rail, bodies, trigger then collision
     /// events) while the accumulator holds 0.02 s; frame steps; due calls, then sequences; late frame steps; destructions;
     /// solver bodies for the components made this frame.
     /// </summary>
@@ -345,6 +344,7 @@ public sealed class World : IDisposable
         Overlay.Clear();
 
         Ui.Route(Runtime.Input, Runtime.Screen);
+        Runtime.Input.Controls.Resolve(Runtime.Input, this);
 
         RunStarts();
 
@@ -393,12 +393,13 @@ public sealed class World : IDisposable
 
     void RunPass(List<Behaviour> steppers, string hookName, Action<Behaviour> run)
     {
-        // A copy, so that behaviours made or destroyed by a hook take effect at their stated point, not mid-pass.
-        pass.Clear();
-        pass.AddRange(steppers);
+        // Behaviours made by a hook are appended and wait for the next pass; the destroyed are skipped where they stand
+        // and dropped after it. So the pass walks the list as it stood, without a copy; a teardown mid-pass empties it.
+        int count = steppers.Count;
         bool sawDestroyed = false;
-        foreach (var b in pass)
+        for (int i = 0; i < count && i < steppers.Count; i++)
         {
+            var b = steppers[i];
             if (b.IsDestroyed)
             {
                 sawDestroyed = true;

@@ -105,6 +105,8 @@ public sealed class InputSession : IDisposable
         runtime.Scenes.SwapNow = null;
         foreach (var key in Enum.GetValues<Key>()) Feed.Add(InputEvent.KeyChange(key, false));
         foreach (var button in Enum.GetValues<MouseButton>()) Feed.Add(InputEvent.ButtonChange(button, false));
+        foreach (var button in Enum.GetValues<PadButton>()) Feed.Add(InputEvent.PadButtonChange(button, false));
+        foreach (var axis in Enum.GetValues<PadAxis>()) Feed.Add(InputEvent.PadAxisChange(axis, 0));
     }
 
     void CheckScreen(InputEvent size)

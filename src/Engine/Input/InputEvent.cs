@@ -11,6 +11,8 @@ public readonly record struct InputEvent(InputEventKind Kind, int Code, bool Dow
     public Key Key => (Key)Code;
     public MouseButton Button => (MouseButton)Code;
     public int FingerId => Code;
+    public PadButton PadButton => (PadButton)Code;
+    public PadAxis PadAxis => (PadAxis)Code;
 
     public static InputEvent KeyChange(Key key, bool down) => new(InputEventKind.Key, (int)key, down, default);
 
@@ -26,6 +28,11 @@ public readonly record struct InputEvent(InputEventKind Kind, int Code, bool Dow
 
     /// <summary>A finger lifted where it was last seen.</summary>
     public static InputEvent TouchLift(int fingerId) => new(InputEventKind.Touch, fingerId, false, new Vector2(float.NaN));
+
+    public static InputEvent PadButtonChange(PadButton button, bool down) => new(InputEventKind.PadButton, (int)button, down, default);
+
+    /// <summary>A stick's new value from -1 to 1, or a trigger's from 0 to 1.</summary>
+    public static InputEvent PadAxisChange(PadAxis axis, float value) => new(InputEventKind.PadAxis, (int)axis, false, default, value);
 
     public static InputEvent ScreenSize(int width, int height) => new(InputEventKind.Screen, 0, false, new Vector2(width, height));
 }

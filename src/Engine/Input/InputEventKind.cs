@@ -17,6 +17,12 @@ public enum InputEventKind
     /// <summary>A finger is down at a place (it begins or moves), or was lifted.</summary>
     Touch,
 
+    /// <summary>A gamepad button went down or up.</summary>
+    PadButton,
+
+    /// <summary>A gamepad axis moved to a value.</summary>
+    PadAxis,
+
     /// <summary>The drawing surface changed its size.</summary>
     Screen,
 }

@@ -6,7 +6,7 @@ namespace JunctionKeeper.Engine.Input;
 /// <summary>
 /// The queue of device changes between two frames and the step that turns them into the frame's input snapshot. Every
 /// change is kept in order, so a key or button pressed and released between two frames still counts as pressed, and a
-/// click shorter than a frame still begins and ends its touch. A frame takes one press of a key or button: a second
+/// click shorter than a frame still begins and ends its touch. A frame takes one press of a key or a mouse or pad button: a second
 /// press, or the release of another key or button after it, waits for the next frame with all that came after it. So
 /// quick taps each count, even where a behaviour acts on one key a frame, and a key held with another (Shift with Tab)
 /// is still held in the frame the other is pressed. The left mouse button is touch 0 while no finger is down.
@@ -36,7 +36,7 @@ public sealed class InputFeed
             for (int i = 0; i < pending.Count; i++)
             {
                 var change = pending[i];
-                if (change.Kind is not (InputEventKind.Key or InputEventKind.Button)) continue;
+                if (change.Kind is not (InputEventKind.Key or InputEventKind.Button or InputEventKind.PadButton)) continue;
                 if (change.Down)
                 {
                     if (press != null) return i;
@@ -81,6 +81,12 @@ public sealed class InputFeed
                     break;
                 case InputEventKind.Touch:
                     pointers.Apply(change.FingerId, ToEngine(change.Position, screen), change.Down);
+                    break;
+                case InputEventKind.PadButton:
+                    input.SetPadButton(change.PadButton, change.Down);
+                    break;
+                case InputEventKind.PadAxis:
+                    input.SetPadAxis(change.PadAxis, change.Amount);
                     break;
                 case InputEventKind.Screen:
                     screen.Resize((int)change.Position.X, (int)change.Position.Y);

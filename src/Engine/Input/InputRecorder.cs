@@ -33,6 +33,11 @@ public sealed class InputRecorder : IDisposable
     static readonly JsonEncodedText EndName = JsonEncodedText.Encode("end");
     static readonly JsonEncodedText[] KeyNames = Names<Key>(InputNames.Of);
     static readonly JsonEncodedText[] ButtonNames = Names<MouseButton>(InputNames.Of);
+    static readonly JsonEncodedText PadName = JsonEncodedText.Encode("pad");
+    static readonly JsonEncodedText AxisName = JsonEncodedText.Encode("axis");
+    static readonly JsonEncodedText ValueName = JsonEncodedText.Encode("value");
+    static readonly JsonEncodedText[] PadButtonNames = Names<PadButton>(InputNames.Of);
+    static readonly JsonEncodedText[] PadAxisNames = Names<PadAxis>(InputNames.Of);
 
     readonly JsonLineWriter lines;
     readonly Utf8JsonWriter json;
@@ -102,6 +107,14 @@ public sealed class InputRecorder : IDisposable
             case InputEventKind.Button:
                 w.WriteString(ButtonName, ButtonNames[change.Code]);
                 w.WriteBoolean(DownName, change.Down);
+                break;
+            case InputEventKind.PadButton:
+                w.WriteString(PadName, PadButtonNames[change.Code]);
+                w.WriteBoolean(DownName, change.Down);
+                break;
+            case InputEventKind.PadAxis:
+                w.WriteString(AxisName, PadAxisNames[change.Code]);
+                w.WriteNumber(ValueName, change.Amount);
                 break;
             case InputEventKind.Pointer:
                 Position(change);

@@ -7,14 +7,14 @@ namespace JunctionKeeper.Engine.Input;
 
 /// <summary>
 /// A replay file read in full before the run: JSON Lines written by <see cref="InputRecorder"/> or by hand. Each line
-/// is due at a frame number ("frame") or at seconds of host time ("t") and holds one change: a key, a mouse button,
+/// is due at a frame number ("frame") or at seconds of host time ("t") and holds one change: a key, a mouse button, a pad button or axis,
 /// the pointer, the wheel, a finger, the screen size, a frame time, a swapped-in scene load, or the end. Blank lines and
 /// lines starting with // are skipped. Lines may come in any order; lines due in the same frame keep their file order,
 /// frame-numbered ones first. A time is due in the frame whose start lies nearest to it.
 /// </summary>
 public sealed class InputReplay
 {
-    static readonly string[] Subjects = ["key", "button", "wheel", "touch", "width", "loaded", "end", "dt"];
+    static readonly string[] Subjects = ["key", "button", "pad", "axis", "wheel", "touch", "width", "loaded", "end", "dt"];
     static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip };
 
     /// <summary>The longest line read, in characters; a recorded line is well under a hundred.</summary>
@@ -234,6 +234,24 @@ public sealed class InputReplay
                     if (down != true) AddInput(InputEvent.ButtonChange(button, false));
                     break;
                 }
+            case "pad":
+                {
+                    var button = PadButtonNamed(o.GetProperty("pad"), at);
+                    if (down != false) AddInput(InputEvent.PadButtonChange(button, true));
+                    if (down != true) AddInput(InputEvent.PadButtonChange(button, false));
+                    break;
+                }
+            case "axis":
+                {
+                    var axis = PadAxisNamed(o.GetProperty("axis"), at);
+                    if (!o.TryGetProperty("value", out var value)) throw new ReplayFormatException($"{at}: an axis line needs \"value\"");
+                    float v = Float(value, at, "value");
+                    float low = Control.IsTrigger(axis) ? 0 : -1;
+                    if (v < low || v > 1)
+                        throw new ReplayFormatException($"{at}: \"value\" of {InputNames.Of(axis)} needs a number from {low.ToString(CultureInfo.InvariantCulture)} to 1{(low == 0 ? " (0 released, 1 pressed)" : "")}");
+                    AddInput(InputEvent.PadAxisChange(axis, v));
+                    break;
+                }
             case "touch":
                 {
                     int finger = Int(o.GetProperty("touch"), at, "touch");
@@ -279,7 +297,8 @@ public sealed class InputReplay
 
     static bool Allowed(string subject, string field) => subject switch
     {
-        "key" => field == "down",
+        "key" or "pad" => field == "down",
+        "axis" => field == "value",
         "button" or "touch" => field is "down" or "x" or "y",
         "width" => field == "height",
         "pointer" => field is "x" or "y",
@@ -297,6 +316,18 @@ public sealed class InputReplay
     {
         if (value.ValueKind == JsonValueKind.String && InputNames.TryKey(value.GetString()!, out var key)) return key;
         throw new ReplayFormatException($"{at}: unknown key {Echo(value)}; keys are named as A, Digit1, F3, Space, Enter, Escape, Tab, Left, LeftShift ...");
+    }
+
+    static PadButton PadButtonNamed(JsonElement value, string at)
+    {
+        if (value.ValueKind == JsonValueKind.String && InputNames.TryPadButton(value.GetString()!, out var button)) return button;
+        throw new ReplayFormatException($"{at}: unknown pad button {Echo(value)}; the buttons are A, B, X, Y, LB, RB, Back, Start, LeftThumb, RightThumb, DPadUp, DPadDown, DPadLeft and DPadRight (LT and RT are axes)");
+    }
+
+    static PadAxis PadAxisNamed(JsonElement value, string at)
+    {
+        if (value.ValueKind == JsonValueKind.String && InputNames.TryPadAxis(value.GetString()!, out var axis)) return axis;
+        throw new ReplayFormatException($"{at}: unknown pad axis {Echo(value)}; the axes are LeftX, LeftY, RightX, RightY, LT and RT");
     }
 
     static MouseButton ButtonNamed(JsonElement value, string at)

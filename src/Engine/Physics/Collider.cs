@@ -49,6 +49,18 @@ public abstract class Collider : Component
     /// <summary>Stable number in registration order; orders contact pairs so events run the same way every run.</summary>
     internal int PhysicsId { get; set; }
 
+    /// <summary>A static trigger on the track-volume layer, which the track volumes answer for vehicles on the rails.</summary>
+    internal bool IsTrackVolume { get; set; }
+
+    /// <summary>
+    /// Its shapes are placed on its body but not given to the solver: a trigger on a rail-only layer while its vehicle is
+    /// on the rails, which only the track volumes meet.
+    /// </summary>
+    internal bool OutOfSolver { get; set; }
+
+    /// <summary>The track volumes' last search that found this volume, so one search tests it once.</summary>
+    internal int SearchStamp { get; set; }
+
     /// <summary>False for colliders simulated without solver shapes (wheels).</summary>
     internal virtual bool HasShapes => true;
 

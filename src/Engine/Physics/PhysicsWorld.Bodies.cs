@@ -39,11 +39,11 @@ public sealed partial class PhysicsWorld
         var body = new PhysicsBody(n, rb, null);
         rb.Body = body;
         n.MotionType = rb.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.Recheck();
         n.AffectedByGravity = rb.UseGravity;
         n.AllowedMotion = AllowedMotion(rb.Constraints);
         n.Velocity = rb.StoredVelocity;
         n.AngularVelocity = rb.StoredAngularVelocity;
+        body.Recheck();
         body.Depth = DepthOf(rb.Transform);
         rb.Changed = true;
         moving.Add(body);
@@ -57,7 +57,7 @@ public sealed partial class PhysicsWorld
         for (int i = body.Colliders.Count - 1; i >= 0; i--) DetachShapes(body.Colliders[i]);
         if (body.Component is { } rb)
         {
-            rb.KeepVelocities(body.Native.Velocity, body.Native.AngularVelocity);
+            rb.KeepVelocities(rb.Velocity, rb.AngularVelocity);
             rb.Body = null;
             moving.Remove(body);
             bodiesVersion++;
@@ -83,8 +83,8 @@ public sealed partial class PhysicsWorld
         var wanted = kinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (n.MotionType == wanted) return;
         if (body.PosedAlone) body.PlaceAtTransform();
-        var v = n.Velocity;
-        var w = n.AngularVelocity;
+        var v = body.Component!.Velocity;
+        var w = body.Component.AngularVelocity;
         n.MotionType = wanted;
         body.Recheck();
         n.Velocity = v;
@@ -102,15 +102,11 @@ public sealed partial class PhysicsWorld
         return axes;
     }
 
-    /// <summary>A body nothing can meet is put to sleep in the solver, keeping its velocities for whoever reads them.</summary>
+    /// <summary>A body nothing can meet is put to sleep in the solver; its velocities are kept by its component meanwhile.</summary>
     void KeepAsleep(PhysicsBody body)
     {
         var n = body.Native;
-        if (!n.IsActive) return;
-        var linear = n.Velocity;
-        var angular = n.AngularVelocity;
-        native.ForceSleepIsland(n.Island);
-        body.SetVelocities(linear, angular);
+        if (n.IsActive) native.ForceSleepIsland(n.Island);
     }
 
     /// <summary>Game code moved the object: put the solver body where the object now is.</summary>
@@ -128,6 +124,8 @@ public sealed partial class PhysicsWorld
             body.Moved();
             n.Position = position;
             n.Orientation = orientation;
+            if (body.StaticOwner is { IsTrackVolume: true }) volumes.Moved();
+            if (body.OutOfSolverColliders > 0) TrackVolumes.HoldBoxes(body);
             if (body.Moves) body.Wake();
             else WakeAround(body);
         }

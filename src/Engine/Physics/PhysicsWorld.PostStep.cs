@@ -64,7 +64,11 @@ public sealed partial class PhysicsWorld
             body.Move = null;
             moved = n.MotionType == MotionType.Kinematic;
             // A body the solver did not step was not placed after the substeps, nor its shapes by the broad phase.
-            if (moved && !n.IsActive) PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
+            if (moved && !n.IsActive)
+            {
+                PlaceExactly(n, move.Position + body.CenterOffset(move.Rotation), move.Rotation);
+                if (body.OutOfSolverColliders > 0) TrackVolumes.HoldBoxes(body);
+            }
         }
         // A body posed alone is put where its transform says, and written back only after a move of its own.
         if (body.PosedAlone ? !moved : !n.IsActive) return;

@@ -21,6 +21,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
             colliders[kept++] = c;
+            if (c.Body is { Moves: true } carrier && c.OutOfSolver != volumes.KeepsOutOfSolver(c, carrier)) SwapSolver(c, carrier);
             // Settings, activation and the mesh flag their changes; a move shows in the transform's version, and a new
             // owner only after bodies or parents changed. Most colliders have none of these in most steps.
             if (c.Body != null && !c.Changed && c.Transform.Version == c.SeenVersion && c.OwnerStamp == stamp && c is not MeshCollider { MeshChanged: true })
@@ -94,6 +95,8 @@ public sealed partial class PhysicsWorld
         }
         c.SeenLocalPosition = position;
         c.SeenLocalRotation = rotation;
+        // The solver renews a placed shape's bounds as it is moved in place; a shape kept out of it does the same.
+        if (c.OutOfSolver) HoldBoxes(c, owner);
         if (!c.IsTrigger) owner.MassDirty = true;
         owner.Moved();
         owner.Wake();
@@ -136,17 +139,67 @@ public sealed partial class PhysicsWorld
         }
         // Every shape is placed on its body, even where the placement is none, so that it can be moved there in place.
         var placement = JMatrix.CreateFromQuaternion(turn);
+        bool outside = owner != null && volumes.KeepsOutOfSolver(c, owner);
         for (int i = 0; i < shapeBuffer.Count; i++)
         {
             var shape = new ColliderShape(c, shapeBuffer[i], offset, placement);
-            body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            if (!outside)
+            {
+                body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape.ShapeId] = c;
+            }
             c.Shapes.Add(shape);
-            shapeOwners[shape.ShapeId] = c;
+            if (owner != null) body.Reach = MathF.Max(body.Reach, ReachOf(shape));
         }
         c.Body = body;
         body.Colliders.Add(c);
+        if (outside)
+        {
+            c.OutOfSolver = true;
+            body.OutOfSolverColliders++;
+            HoldBoxes(c, body);
+        }
+        if (owner == null && volumes.IsVolume(c)) volumes.Add(c);
         body.Moved();
         body.Recheck();
+    }
+
+    /// <summary>Bounds for a collider's shapes kept out of the solver, as the solver takes them for a shape it is given.</summary>
+    static void HoldBoxes(Collider c, PhysicsBody body)
+    {
+        for (int i = 0; i < c.Shapes.Count; i++) ((ColliderShape)c.Shapes[i]).HoldBox(body.Native);
+    }
+
+    /// <summary>How far from its body's centre a shape reaches, however it turns about its own place.</summary>
+    static float ReachOf(ColliderShape shape) => ((Vector3)shape.Translation).Length() + shape.Radius;
+
+    /// <summary>
+    /// Gives a collider's shapes to the solver, or takes them back, as its vehicle leaves or takes the rails; the shapes
+    /// stay the same, so the pairs they are in go on without a new enter.
+    /// </summary>
+    void SwapSolver(Collider c, PhysicsBody body)
+    {
+        bool enter = c.OutOfSolver;
+        for (int i = 0; i < c.Shapes.Count; i++)
+        {
+            var shape = c.Shapes[i];
+            if (enter)
+            {
+                body.Native.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners[shape.ShapeId] = c;
+            }
+            else
+            {
+                body.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                shapeOwners.Remove(shape.ShapeId);
+            }
+        }
+        c.OutOfSolver = !enter;
+        body.OutOfSolverColliders += enter ? -1 : 1;
+        if (!enter) HoldBoxes(c, body);
+        body.Moved();
+        body.Recheck();
+        body.Wake();
     }
 
     void DetachShapes(Collider c)
@@ -156,9 +209,15 @@ public sealed partial class PhysicsWorld
         {
             var shape = c.Shapes[i];
             shapeOwners.Remove(shape.ShapeId);
-            if (body.StaticOwner != c) body.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+            if (body.StaticOwner != c && !c.OutOfSolver) body.Native.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         }
         c.Shapes.Clear();
+        if (c.OutOfSolver)
+        {
+            c.OutOfSolver = false;
+            body.OutOfSolverColliders--;
+        }
+        if (c.IsTrackVolume) volumes.Remove(c);
         body.Colliders.Remove(c);
         body.Moved();
         body.Recheck();

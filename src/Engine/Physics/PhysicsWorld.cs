@@ -29,6 +29,7 @@ public sealed partial class PhysicsWorld : IDisposable
     readonly List<RigidBodyShape> shapeBuffer = new();
     readonly List<ulong> staleContacts = new();
     readonly ContactTracker tracker;
+    readonly TrackVolumes volumes;
     readonly PhysicsQueries queries;
     int nextColliderId;
     int bodiesVersion;
@@ -49,6 +50,7 @@ public sealed partial class PhysicsWorld : IDisposable
         seenLayerVersion = layers.Version;
         native = new JWorld { SubstepCount = Substeps };
         tracker = new ContactTracker(layers);
+        volumes = new TrackVolumes(tracker, layers);
         native.BroadPhaseFilter = new ContactFilter(layers, tracker);
         native.PreSubStep += ApplyStepForces;
         native.PostSubStep += EndSubstep;
@@ -66,10 +68,33 @@ public sealed partial class PhysicsWorld : IDisposable
 
     public void IgnoreLayerCollision(int a, int b, bool ignore = true) => layers.Ignore(a, b, ignore);
 
+    /// <summary>
+    /// The layer whose static triggers are track volumes (-1: none). Bodies the rail layer drives meet them through the
+    /// track volumes' own search rather than the solver's broad phase. Set it before the scene's colliders join the solver.
+    /// </summary>
+    public int TrackVolumeLayer
+    {
+        get => volumes.Layer;
+        set => volumes.Layer = value;
+    }
+
+    /// <summary>
+    /// Layers (a mask of 1 &lt;&lt; layer) whose triggers, on a body the rail layer drives, meet nothing anyone listens to but
+    /// track volumes: they stay out of the solver until their vehicle leaves the rails. Set it with <see cref="TrackVolumeLayer"/>.
+    /// </summary>
+    public int RailOnlyLayers
+    {
+        get => volumes.RailOnlyLayers;
+        set => volumes.RailOnlyLayers = value;
+    }
+
     public bool GetIgnoreLayerCollision(int a, int b) => layers.Ignores(a, b);
 
     /// <summary>Number of bodies the solver holds, static colliders' bodies included.</summary>
     public int SolverBodyCount => native.RigidBodies.Count - 1;
+
+    /// <summary>Shapes the solver holds.</summary>
+    internal int SolverShapeCount => shapeOwners.Count;
 
     /// <summary>The solver world itself, for benchmarks that set a bare solver beside this facade.</summary>
     internal JWorld Solver => native;
@@ -163,8 +188,10 @@ public sealed partial class PhysicsWorld : IDisposable
         for (int i = 0; i < moving.Count; i++)
             if (!moving[i].SitsOut) moving[i].BeginStep();
         tracker.BeginStep();
+        volumes.Search(moving);
         substepsDone = 0;
         native.Step(dt, multiThread: false);
+        TrackVolumes.HoldBoxes(moving);
         AfterStep();
         RecordSolverContacts();
         tracker.EndStep();

@@ -6,7 +6,7 @@ namespace JunctionKeeper.Engine.Physics;
 
 /// <summary>
 /// A moving body. Colliders on its object and below it (up to the next body) are its shapes. Velocities read and
-/// write the solver directly; other settings take effect at the next physics step.
+/// write the solver directly, unless nothing there can meet the body; other settings take effect at the next physics step.
 /// </summary>
 public sealed class RigidBody : Component
 {
@@ -20,32 +20,37 @@ public sealed class RigidBody : Component
     float maxAngularVelocity = 7f;
     Vector3 velocity;
     Vector3 angularVelocity;
+    IAngularVelocitySource? spinSource;
 
-    /// <summary>World-space velocity in m/s.</summary>
+    /// <summary>World-space velocity in m/s; kept here, not in the solver, while nothing there can meet the body.</summary>
     public Vector3 Velocity
     {
-        get => Body?.Native.Velocity ?? velocity;
+        get => Body is { PosedAlone: false } b ? b.Native.Velocity : velocity;
         set
         {
             velocity = value;
-            if (Body is not { } b) return;
+            if (Body is not { PosedAlone: false } b) return;
             b.SetVelocities(value, b.Native.AngularVelocity);
             if (value != Vector3.Zero) b.Wake();
         }
     }
 
-    /// <summary>World-space angular velocity in rad/s.</summary>
+    /// <summary>World-space angular velocity in rad/s; kept as <see cref="Velocity"/> is.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.Native.AngularVelocity ?? angularVelocity;
+        get => Body is { PosedAlone: false } b ? b.Native.AngularVelocity : StoredAngularVelocity;
         set
         {
+            spinSource = null;
             angularVelocity = value;
-            if (Body is not { } b) return;
+            if (Body is not { PosedAlone: false } b) return;
             b.SetVelocities(b.Native.Velocity, value);
             if (value != Vector3.Zero) b.Wake();
         }
     }
+
+    /// <summary>While nothing can meet the body, its angular velocity comes from <paramref name="source"/> when asked for.</summary>
+    internal void SpinFrom(IAngularVelocitySource source) => spinSource = source;
 
     public float Mass
     {
@@ -176,6 +181,9 @@ public sealed class RigidBody : Component
     /// <summary>True while no shape or joint lets anything in the solver meet this kinematic body.</summary>
     internal bool MeetsNothing => Body is { PosedAlone: true };
 
+    /// <summary>Moved by the rail layer along the track: the track volumes it meets are found by it, not by the solver.</summary>
+    internal bool RailDriven { get; set; }
+
     /// <summary>The solver body, while the object is active in a world.</summary>
     internal PhysicsBody? Body { get; set; }
 
@@ -185,12 +193,13 @@ public sealed class RigidBody : Component
     /// <summary>Velocities kept while the body is out of the solver, so it comes back moving as it left.</summary>
     internal void KeepVelocities(Vector3 linear, Vector3 angular)
     {
+        spinSource = null;
         velocity = linear;
         angularVelocity = angular;
     }
 
     internal Vector3 StoredVelocity => velocity;
-    internal Vector3 StoredAngularVelocity => angularVelocity;
+    internal Vector3 StoredAngularVelocity => spinSource?.AngularVelocity ?? angularVelocity;
 
     internal override void OnAttached() => World.Physics.Register(this);
     internal override void OnActiveInHierarchyChanged(bool active) => Changed = true;

@@ -134,6 +134,7 @@ public sealed class RailVehicle : Component
         var velocity = RailForward * speed;
         IsOnRail = false;
         IsDerailed = true;
+        DriveBodies(false);
         if (Exists(Body)) MakeDynamic(Body!, velocity);
         foreach (var w in wheels)
             if (Exists(w.Body)) MakeDynamic(w.Body, velocity);
@@ -203,19 +204,23 @@ public sealed class RailVehicle : Component
         PoseBogie(frontBogieObject, front, position, rotation, velocity, teleport);
         PoseBogie(rearBogieObject, rear, position, rotation, velocity, teleport);
 
-        foreach (var w in wheels)
+        for (int i = 0; i < wheels.Count; i++)
         {
+            var w = wheels[i];
             if (IsEmpty(w.Body)) continue;
             w.Angle = (w.Angle + w.Spin * dt) % (2 * MathF.PI);
-            var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Angle);
-            var wheelRotation = rotation * w.LocalRotation * spin;
             if (!teleport && w.Body.MeetsNothing && w.Body.Transform.Parent == Transform)
             {
-                // A wheel nothing can meet just turns under its vehicle, which carries it along.
-                w.Body.Transform.LocalRotation = w.LocalRotation * spin;
+                // A wheel nothing can meet just turns under its vehicle, which carries it along; its turn and spin are
+                // worked out only when drawn or asked for.
+                w.HoldPose(rotation);
+                w.Body.Transform.TurnLater(w);
                 w.Body.Velocity = velocity;
+                w.Body.SpinFrom(w);
+                continue;
             }
-            else Pose(w.Body, position + Vector3.Transform(w.LocalPosition, rotation), wheelRotation, velocity, teleport);
+            var wheelRotation = rotation * w.LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, w.Angle);
+            Pose(w.Body, position + Vector3.Transform(w.LocalPosition, rotation), wheelRotation, velocity, teleport);
             w.Body.AngularVelocity = Vector3.Transform(Vector3.UnitX, wheelRotation) * w.Spin;
         }
     }
@@ -246,6 +251,7 @@ public sealed class RailVehicle : Component
         IsOnRail = true;
         IsDerailed = false;
         PlacementTried = true;
+        DriveBodies(true);
         if (Exists(Body)) MakeKinematic(Body!);
         if (BodyOf(frontBogieObject) is { } frontBody) MakeKinematic(frontBody);
         if (BodyOf(rearBogieObject) is { } rearBody) MakeKinematic(rearBody);
@@ -269,6 +275,14 @@ public sealed class RailVehicle : Component
         rearBogieObject = firstLeads ? b2 : b1;
         float spacing = MathF.Abs(b1.LocalPosition.Z - b2.LocalPosition.Z);
         if (spacing > 0.1f) BogieSpacing = spacing;
+    }
+
+    /// <summary>Tells the physics that the body and bogie bodies go where the rails put them, or no longer.</summary>
+    void DriveBodies(bool onRails)
+    {
+        if (Exists(Body)) Body!.RailDriven = onRails;
+        if (BodyOf(frontBogieObject) is { } frontBody) frontBody.RailDriven = onRails;
+        if (BodyOf(rearBogieObject) is { } rearBody) rearBody.RailDriven = onRails;
     }
 
     static RigidBody? BodyOf(Transform? bogie) => bogie == null || bogie.Object.IsDestroyed ? null : bogie.Object.GetComponent<RigidBody>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Physics;
 
 namespace JunctionKeeper.Engine.Rail;
@@ -7,8 +8,11 @@ namespace JunctionKeeper.Engine.Rail;
 /// A wheel body riding with its vehicle. Its spin is about its own x axis in rad/s; positive spin rolls the vehicle
 /// along its own +z (forward).
 /// </summary>
-public sealed class RailWheel
+public sealed class RailWheel : ILocalTurnSource, IAngularVelocitySource
 {
+    Quaternion heldVehicleRotation;
+    float heldAngle, heldSpin;
+
     internal RailWheel(RigidBody body, float inertia, Vector3 localPosition, Quaternion localRotation)
     {
         Body = body;
@@ -30,6 +34,19 @@ public sealed class RailWheel
 
     /// <summary>Rolled angle about the axle, kept within one turn.</summary>
     internal float Angle { get; set; }
+
+    /// <summary>Keeps this step's pose, from which the turn and spin of a wheel nothing can meet are worked out when read.</summary>
+    internal void HoldPose(Quaternion vehicleRotation)
+    {
+        heldVehicleRotation = vehicleRotation;
+        heldAngle = Angle;
+        heldSpin = Spin;
+    }
+
+    Quaternion ILocalTurnSource.LocalTurn => LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, heldAngle);
+
+    Vector3 IAngularVelocitySource.AngularVelocity =>
+        Vector3.Transform(Vector3.UnitX, heldVehicleRotation * LocalRotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, heldAngle)) * heldSpin;
 
     /// <summary>
     /// One step of the wheel on the rail: its collected torque turns it, rail friction of at most

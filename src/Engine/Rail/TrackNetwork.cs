@@ -112,20 +112,9 @@ public sealed class TrackNetwork
     /// <summary>The nearest place on an open piece within <paramref name="maxDistance"/>, with sense +1.</summary>
     public bool FindNearest(Vector3 point, float maxDistance, out TrackPosition position)
     {
-        position = default;
-        float best = maxDistance;
-        bool found = false;
-        foreach (var piece in pieces)
-        {
-            if (!piece.IsOpen) continue;
-            float d = piece.NearestDistance(point);
-            float gap = Vector3.Distance(piece.PositionAt(d), point);
-            if (gap > best) continue;
-            best = gap;
-            position = new TrackPosition(piece, d, 1);
-            found = true;
-        }
-        return found;
+        TrackPiece.Nearest(pieces, point, maxDistance, openOnly: true, out var piece, out float along);
+        position = piece == null ? default : new TrackPosition(piece, along, 1);
+        return piece != null;
     }
 
     /// <summary>Appends the network as short segments, about <paramref name="step"/> metres long, for the debug view.</summary>

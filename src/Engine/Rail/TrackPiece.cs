@@ -18,6 +18,12 @@ public abstract class TrackPiece
     /// <summary>Rake buffers standing on this piece this step, for finding rakes that meet.</summary>
     internal readonly List<RakeEnd> rakeEnds = new(2);
 
+    /// <summary>Sample spacing for the bounds; every place on the piece lies within a spacing of some sample.</summary>
+    const float BoundsStep = 2f;
+
+    Vector3 boundsMin, boundsMax;
+    bool hasBounds;
+
     protected TrackPiece(SceneObject? owner) => Owner = owner;
 
     /// <summary>
@@ -58,6 +64,58 @@ public abstract class TrackPiece
             if (EngineObject.IsEmpty(Owner) || !Owner.ActiveInHierarchy) return false;
             return RunningHeight is not { } height || MathF.Abs(Owner.Transform.Position.Y - height) <= RunningHeightTolerance;
         }
+    }
+
+    /// <summary>
+    /// A lower bound of the distance from <paramref name="point"/> to any place on the piece, from a box round it that is
+    /// found once. Nearest searches over many pieces skip those whose bound already lies beyond the best found.
+    /// </summary>
+    public float GapToBounds(Vector3 point)
+    {
+        if (!hasBounds) FindBounds();
+        var outside = Vector3.Max(Vector3.Max(boundsMin - point, point - boundsMax), Vector3.Zero);
+        return outside.Length();
+    }
+
+    /// <summary>
+    /// The nearest distance from <paramref name="point"/> to the open pieces among <paramref name="pieces"/>, all of them
+    /// when <paramref name="openOnly"/> is false; <paramref name="nearest"/> is the piece, the last found at that distance.
+    /// Only pieces whose bounds come nearer than the best so far are measured, which finds the same piece a full search would.
+    /// </summary>
+    public static float Nearest(IReadOnlyList<TrackPiece> pieces, Vector3 point, float maxDistance, bool openOnly, out TrackPiece? nearest, out float along)
+    {
+        float best = maxDistance;
+        nearest = null;
+        along = 0;
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            if (piece.GapToBounds(point) > best || (openOnly && !piece.IsOpen)) continue;
+            float d = piece.NearestDistance(point);
+            float gap = Vector3.Distance(piece.PositionAt(d), point);
+            if (gap > best) continue;
+            best = gap;
+            nearest = piece;
+            along = d;
+        }
+        return best;
+    }
+
+    void FindBounds()
+    {
+        int count = Math.Max(1, (int)MathF.Ceiling(Length / BoundsStep));
+        var min = PositionAt(0);
+        var max = min;
+        for (int i = 1; i <= count; i++)
+        {
+            var p = PositionAt(Length * i / count);
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        var pad = new Vector3(BoundsStep);
+        boundsMin = min - pad;
+        boundsMax = max + pad;
+        hasBounds = true;
     }
 
     /// <summary>

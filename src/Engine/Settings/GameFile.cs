@@ -51,19 +51,21 @@ public sealed class GameFile
     public void SetBool(string key, bool value) => values[key] = value;
 
     /// <summary>
-    /// The value given for this run, else the stored one, else <paramref name="defaultValue"/>; a stored value that is
-    /// not a string warns once.
+    /// The text given for this run, else the stored text, or null when there is none; a stored value that is not text
+    /// warns once and reads as none.
     /// </summary>
-    public string GetString(string key, string defaultValue)
+    public string? GetString(string key)
     {
         if (runValues.TryGetValue(key, out var given)) return given;
-        if (!values.TryGetPropertyValue(key, out var node)) return defaultValue;
+        if (!values.TryGetPropertyValue(key, out var node)) return null;
         if (node?.GetValueKind() == JsonValueKind.String) return node.GetValue<string>();
-        if (warnedKeys.Add(key)) log.Warn(LogChannels.Engine, $"The game value '{key}' in {FilePath} is not a string; '{defaultValue}' is used.");
-        return defaultValue;
+        if (warnedKeys.Add(key)) log.Warn(LogChannels.Engine, $"The game value '{key}' in {FilePath} is not text; it is left unused.");
+        return null;
     }
 
     public void SetString(string key, string value) => values[key] = value;
+
+    public void Remove(string key) => values.Remove(key);
 
     /// <summary>A value for this run alone, as the command line gives it: it is read before the stored one and never saved.</summary>
     public void SetForRun(string key, string value) => runValues[key] = value;

@@ -1,11 +1,10 @@
 using JunctionKeeper.Engine.Core;
-using JunctionKeeper.Engine.Input;
 
 namespace JunctionKeeper.Engine.UI;
 
 /// <summary>
-/// Keyboard focus among the buttons of one screen: Tab, Right and Down move it on, Shift+Tab, Left and Up move it back,
-/// both round the ends, and Enter presses the focused button. It starts on the screen's first button; buttons that are
+/// Keyboard and pad focus among the buttons of one screen: moved on or back by steps, round the ends, and pressing
+/// the focused button; the game says which of its actions step and press. It starts on the screen's first button; buttons that are
 /// hidden or cannot interact are passed over.
 /// </summary>
 public sealed class ButtonFocus
@@ -26,14 +25,11 @@ public sealed class ButtonFocus
         Move(+1);
     }
 
-    /// <summary>Moves the focus or presses the focused button by this frame's keys.</summary>
-    public void Navigate(InputState input)
+    /// <summary>Moves the focus by <paramref name="steps"/> buttons (negative: back), then presses the focused one when asked.</summary>
+    public void Navigate(int steps, bool press)
     {
-        bool back = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Tab)) Move(back ? -1 : +1);
-        if (input.GetKeyDown(Key.Right) || input.GetKeyDown(Key.Down)) Move(+1);
-        if (input.GetKeyDown(Key.Left) || input.GetKeyDown(Key.Up)) Move(-1);
-        if (input.GetKeyDown(Key.Enter)) Focused?.Click();
+        for (int i = 0; i < Math.Abs(steps); i++) Move(Math.Sign(steps));
+        if (press) Focused?.Click();
     }
 
     void Move(int step)

@@ -11,8 +11,9 @@ namespace JunctionKeeper.Game.Flow;
 /// <summary>
 /// The play scene's screens (main, pause, game over, loading) and with them the game's time scale and the global
 /// audio pause: paused and game over stop time and sound, resume and continue bring them back. The game over comes
-/// by name from the road vehicle a train hit; its text says whether the gate was left open. Escape pauses and resumes;
-/// on every screen Tab and the arrow keys move the focus between the buttons and Enter presses the focused one.
+/// by name from the road vehicle a train hit; its text says whether the gate was left open. The pause action pauses and
+/// the back action resumes; the menu actions move the focus between a screen's buttons and press the focused one. The
+/// pause, game-over and loading screens hold the input while they are up: nothing under them gets a key or a touch.
 /// Every switch of screen is traced as "screen", the game over as "game_over".
 /// </summary>
 public sealed class GameUI : Behaviour
@@ -65,6 +66,8 @@ public sealed class GameUI : Behaviour
     public Action? resumeBinding;
 
     readonly ButtonFocus focus = new();
+    ControlLayer? modal;
+    ControlLayer? buttons;
     string tracedScreen = "";
     bool loading;
     int shownPercent = -1;
@@ -75,6 +78,9 @@ public sealed class GameUI : Behaviour
         // Whatever state the last scene left behind, play starts running and audible.
         World.Runtime.TimeScale = 1;
         World.Runtime.AudioPaused = false;
+        modal = Controls.Open(World.Runtime, Controls.Screens, this);
+        buttons = Controls.Open(World.Runtime, Controls.Buttons, this);
+        modal.Active = false;
     }
 
     protected override void OnStart()
@@ -88,17 +94,22 @@ public sealed class GameUI : Behaviour
     {
         // The loading screen lies over everything: nothing under it takes keys.
         if (loading) return;
-        var input = World.Runtime.Input;
-        if (input.GetKeyDown(Key.Escape))
+        // Not on the game-over screen: resuming there would leave the screen up with time running.
+        if (IsUp(PauseScreen) && modal!.Action(Controls.MenuBack).Pressed)
         {
-            // Not on the game-over screen: resuming there would leave the screen up with time running.
-            if (IsUp(PauseScreen)) (resumeBinding ?? ResumeGame)();
-            else if (IsUp(MainGameScreen)) (pauseBinding ?? PauseGame)();
+            (resumeBinding ?? ResumeGame)();
+            return;
+        }
+        if (IsUp(MainGameScreen) && World.Runtime.Input.Action(Controls.Pause).Pressed)
+        {
+            (pauseBinding ?? PauseGame)();
             return;
         }
         // The card goes by its own button; the focus goes back to the screen under it.
         if (cardFocused != IsUp(HowToPlayScreen)) ScreenChanged();
-        focus.Navigate(input);
+        bool onScreen = modal!.HasInput;
+        var keys = onScreen ? modal : buttons!;
+        focus.Navigate(Controls.FocusSteps(keys), keys.Action(onScreen ? Controls.MenuPress : Controls.ScreenPress).Pressed);
     }
 
     public void PauseGame()
@@ -258,6 +269,9 @@ public sealed class GameUI : Behaviour
             : IsUp(MainGameScreen) ? (MainScreenName, MainGameScreen)
             : ("", null);
         cardFocused = IsUp(HowToPlayScreen);
+        // The modal screens hold the input; the main screen's buttons get what the view under them leaves.
+        modal!.Active = screen != null && screen != MainGameScreen;
+        buttons!.Active = screen == MainGameScreen;
         focus.Show(cardFocused ? HowToPlayScreen : screen);
         if (name == tracedScreen) return;
         tracedScreen = name;

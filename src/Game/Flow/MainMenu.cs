@@ -7,7 +7,7 @@ namespace JunctionKeeper.Game.Flow;
 
 /// <summary>
 /// The menu's buttons: Play loads the junction in the background and shows its progress; Settings opens the settings
-/// screen, which has the keyboard and the pointer while it is up; Quit ends the program.
+/// screen, which holds the input while it is up; Quit ends the program. The press action plays, the back action quits.
 /// </summary>
 public sealed class MainMenu : Behaviour
 {
@@ -22,10 +22,11 @@ public sealed class MainMenu : Behaviour
     public SceneObject? settingsScreen;
 
     SceneLoadOperation? loading;
-    bool settingsWereUp;
+    ControlLayer? controls;
 
     protected override void OnCreate()
     {
+        controls = Controls.Open(World.Runtime, Controls.Screens, this);
         // A play scene left from its pause screen with no advert leaves time stopped and sound off.
         World.Runtime.TimeScale = 1;
         World.Runtime.AudioPaused = false;
@@ -38,14 +39,9 @@ public sealed class MainMenu : Behaviour
 
     protected override void OnFrame()
     {
-        var input = World.Runtime.Input;
-        // Also in the frame after the screen closes: the Escape or Enter that closed it is not the menu's.
-        bool settingsUp = settingsScreen is { ActiveSelf: true };
-        bool keysForMenu = !settingsUp && !settingsWereUp;
-        settingsWereUp = settingsUp;
-        if (loading == null) SetButtons(!settingsUp);
-        if (keysForMenu && input.GetKeyDown(Key.Enter)) Play();
-        if (keysForMenu && input.GetKeyDown(Key.Escape)) Quit();
+        if (loading == null) SetButtons(settingsScreen is not { ActiveSelf: true });
+        if (controls!.Action(Controls.MenuPress).Pressed) Play();
+        if (controls.Action(Controls.MenuBack).Pressed) Quit();
         if (loading == null) return;
         if (progressBar != null) progressBar.Value = loading.Progress;
         if (loading.Error == null) return;

@@ -6,9 +6,9 @@ using JunctionKeeper.Engine.UI;
 namespace JunctionKeeper.Game.Flow;
 
 /// <summary>
-/// The keyboard on the settings screen: Up and Down move between its rows, Tab and Shift+Tab through every control,
-/// Left and Right choose among a row's buttons or move a slider by its step, Enter or Space presses the focused button
-/// and Escape goes back. A ring behind the focused control shows where the keyboard is; it appears with the first key
+/// The menu actions on the settings screen, which holds the input while it is up: up and down move between its rows,
+/// next (Tab, back with Shift) through every control, left and right choose among a row's buttons or move a slider by
+/// its step, press presses the focused button and back goes back. A ring behind the focused control shows where the keyboard is; it appears with the first key
 /// and goes when a click or touch begins.
 /// </summary>
 public sealed class SettingsNavigation : Behaviour
@@ -24,6 +24,7 @@ public sealed class SettingsNavigation : Behaviour
     readonly List<List<FocusTarget>> rows = new();
     int row;
     int column;
+    ControlLayer? controls;
 
     public int Row => row;
     public int Column => column;
@@ -37,26 +38,30 @@ public sealed class SettingsNavigation : Behaviour
 
     public FocusTarget Focused => rows[row][column];
 
-    protected override void OnCreate() => focusRing?.Object.SetActive(false);
+    protected override void OnCreate()
+    {
+        focusRing?.Object.SetActive(false);
+        controls = Controls.Open(World.Runtime, Controls.Screens, this);
+    }
 
     protected override void OnFrame()
     {
         var input = World.Runtime.Input;
+        var c = controls!;
         for (int i = 0; i < input.TouchCount; i++)
             if (input.GetTouch(i).Phase == TouchPhase.Began) ShowRing(false);
         if (rows.Count == 0) return;
-        if (input.GetKeyDown(Key.Escape))
+        if (c.Action(Controls.MenuBack).Pressed)
         {
             back?.Invoke();
             return;
         }
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
-        if (input.GetKeyDown(Key.Up)) MoveRow(-1);
-        else if (input.GetKeyDown(Key.Down)) MoveRow(1);
-        else if (input.GetKeyDown(Key.Tab)) Step(shift ? -1 : 1);
-        else if (input.GetKeyDown(Key.Left)) Sideways(-1);
-        else if (input.GetKeyDown(Key.Right)) Sideways(1);
-        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Press();
+        if (c.Action(Controls.MenuUp).Pressed || c.Action(Controls.MenuStickUp).Pressed) MoveRow(-1);
+        else if (c.Action(Controls.MenuDown).Pressed || c.Action(Controls.MenuStickDown).Pressed) MoveRow(1);
+        else if (c.Action(Controls.MenuNext).Pressed) Step(c.Action(Controls.MenuShift).Held ? -1 : 1);
+        else if (c.Action(Controls.MenuLeft).Pressed) Sideways(-1);
+        else if (c.Action(Controls.MenuRight).Pressed) Sideways(1);
+        else if (c.Action(Controls.MenuPress).Pressed) Press();
         PlaceRing();
     }
 

@@ -20,7 +20,7 @@ public static class TrafficLevel
     /// <summary>The level for this run; a word the game does not know reads as Normal, with one warning.</summary>
     public static string Read(GameFile file, Log log)
     {
-        var level = file.GetString(Key, Normal);
+        var level = file.GetString(Key) ?? Normal;
         if (Array.IndexOf(Levels, level) >= 0) return level;
         log.WarnOnce(LogChannels.Game, $"game value {Key}={level}",
             $"The game value '{Key}' is '{level}', which is not one of {string.Join(", ", Levels)}; using '{Normal}'.");

@@ -7,24 +7,25 @@ using JunctionKeeper.Game.Trains;
 namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
-/// X in the watching camera uncouples the train nearest the camera at its middle coupling, through the same call as the
+/// The decouple action of the watching camera uncouples the train nearest the camera at its middle coupling, through the same call as the
 /// player's decouple action: the coupling and the vehicle its second hinge holds. What came of it is told on the notice.
 /// </summary>
 public sealed class DecoupleKey : Behaviour
 {
     public const string NoTrainMessage = "No coupled train near the camera";
 
-    public Key key = Key.X;
-
     /// <summary>Where what the key did is told; may be empty, the log is told anyway.</summary>
     public Notice? notice;
 
     readonly List<AIEngineEntity> trains = new();
     readonly List<HingeJoint> hinges = new();
+    ControlLayer? controls;
+
+    protected override void OnCreate() => controls = Controls.Open(World.Runtime, Controls.Watch, this);
 
     protected override void OnFrame()
     {
-        if (!World.Runtime.Input.GetKeyDown(key)) return;
+        if (!controls!.Action(Controls.Decouple).Pressed) return;
         var train = Nearest(Transform.Position);
         int cut = train == null ? 0 : train.totalCoachCount / 2;
         var behind = train == null ? null : train.coaches[cut];

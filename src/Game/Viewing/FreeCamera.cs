@@ -5,9 +5,10 @@ using JunctionKeeper.Engine.Input;
 namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
-/// A camera for watching the junction: drag to look, W A S D to fly along the view, Q and E down and up, Shift for speed.
-/// Keys 1 to 9 jump to its viewpoints. While the scene's map is shown, drags belong to the map. Runs on wall time so
-/// that it keeps working while the game is paused. It never sinks below <see cref="minHeight"/>: the ground and the
+/// A camera for watching the junction: drag or the look actions to look, the fly actions (W A S D, Q and E, or the
+/// sticks and triggers) to fly along the view, faster while its action is held; the view actions jump to its
+/// viewpoints. It reads only what reaches the watching layer, so a drag begun on the map or anything under a modal
+/// screen moves nothing. It never sinks below <see cref="minHeight"/>: the ground and the
 /// track are drawn to be seen from above only. It keeps out of <see cref="solids"/> too (buildings, hedges), whose
 /// insides are not drawn: flying into a wall stops at it, or slides along it when flown into at a slant.
 /// </summary>
@@ -16,6 +17,9 @@ public sealed class FreeCamera : Behaviour
     public float moveSpeed = 25f;
     public float fastMultiplier = 6f;
     public float lookDegreesPerPixel = 0.2f;
+
+    /// <summary>Degrees a second the look stick turns the view at full travel: the stored turning speed.</summary>
+    public float lookDegreesPerSecond = 45f;
 
     /// <summary>Lowest eye height above the ground plane, in metres: standing height, clear of rail tops and platforms.</summary>
     public float minHeight = 1.6f;
@@ -39,13 +43,11 @@ public sealed class FreeCamera : Behaviour
 
     float yaw;
     float pitch;
-    MapOverlay? map;
+    ControlLayer? controls;
 
-    protected override void OnStart()
-    {
-        map = World.FindFirst<MapOverlay>();
-        TakeRotation();
-    }
+    protected override void OnCreate() => controls = Controls.Open(World.Runtime, Controls.Watch, this);
+
+    protected override void OnStart() => TakeRotation();
 
     /// <summary>Moves the camera to the viewpoint of that name; false when there is none.</summary>
     public bool JumpTo(string name)
@@ -74,42 +76,45 @@ public sealed class FreeCamera : Behaviour
         pitch = euler.X > 180 ? euler.X - 360 : euler.X;
     }
 
-    static bool IsActive(MapOverlay m) => !m.IsDestroyed && m.IsActiveAndEnabled;
-
     protected override void OnLateFrame()
     {
         var input = World.Runtime.Input;
+        var c = controls!;
         float dt = World.Time.UnscaledDeltaTime;
-        for (int i = 0; i < viewpoints.Count && i < 9; i++)
-            if (input.GetKeyDown(Key.Digit1 + i))
+        for (int i = 0; i < viewpoints.Count && i < Controls.Views.Length; i++)
+            if (c.Action(Controls.Views[i]).Pressed)
             {
                 JumpTo(i);
                 notice?.Show(viewpoints[i].Name);
             }
 
-        bool mapTakesDrags = map is { shown: true } && IsActive(map);
-        for (int i = 0; i < input.TouchCount && !mapTakesDrags; i++)
+        for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            if (touch.FingerId != 0 || touch.Phase != TouchPhase.Moved || World.Ui.OwnsTouch(touch.FingerId)) continue;
+            if (touch.FingerId != 0 || touch.Phase != TouchPhase.Moved || !c.OwnsTouch(touch.FingerId) || World.Ui.OwnsTouch(touch.FingerId)) continue;
             // Screen y grows upwards, so dragging up looks up (a negative pitch).
             yaw += touch.DeltaPosition.X * lookDegreesPerPixel;
             pitch = Math.Clamp(pitch - touch.DeltaPosition.Y * lookDegreesPerPixel, -89f, 89f);
         }
+        float turn = lookDegreesPerSecond * dt;
+        yaw += Axis(c, Controls.LookLeft, Controls.LookRight) * turn;
+        pitch = Math.Clamp(pitch + Axis(c, Controls.LookUp, Controls.LookDown) * turn, -89f, 89f);
         Transform.Rotation = Euler.ToQuaternion(new Vector3(pitch, yaw, 0));
 
-        var move = Vector3.Zero;
-        if (input.GetKey(Key.W)) move += Transform.Forward;
-        if (input.GetKey(Key.S)) move -= Transform.Forward;
-        if (input.GetKey(Key.D)) move += Transform.Right;
-        if (input.GetKey(Key.A)) move -= Transform.Right;
-        if (input.GetKey(Key.E)) move += Vector3.UnitY;
-        if (input.GetKey(Key.Q)) move -= Vector3.UnitY;
+        var move = Transform.Forward * Axis(c, Controls.FlyBack, Controls.FlyForward)
+            + Transform.Right * Axis(c, Controls.FlyLeft, Controls.FlyRight)
+            + Vector3.UnitY * Axis(c, Controls.FlyDown, Controls.FlyUp);
         if (move == Vector3.Zero) return;
-        float speed = moveSpeed * (input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift) ? fastMultiplier : 1f);
+        // A stick part way over flies part speed; keys or a stick pushed fully, full speed, also on a slant.
+        float travel = MathF.Min(1f, move.Length());
+        float speed = moveSpeed * travel * (c.Action(Controls.Faster).Held ? fastMultiplier : 1f);
         // Flying into the ground slides along it, so a look downwards still carries the camera forward.
         Transform.Position = AboveGround(Fly(Transform.Position, Vector3.Normalize(move) * speed * dt));
     }
+
+    /// <summary>From -1 (all the way to the first action) to 1 (the second).</summary>
+    static float Axis(ControlLayer controls, InputAction minus, InputAction plus) =>
+        controls.Action(plus).Value - controls.Action(minus).Value;
 
     /// <summary>
     /// Where a move ends: as far as the eye's sphere gets before it meets solid scenery, then on along the face it met

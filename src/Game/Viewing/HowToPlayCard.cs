@@ -4,7 +4,7 @@ using JunctionKeeper.Engine.UI;
 namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
-/// The card that tells a new keeper what the job is and which keys do it, read from the key behaviours' own fields.
+/// The card that tells a new keeper what the job is and which keys do it, read from the bindings as they are now.
 /// It comes up on the first visit to the junction, until "Got it" has closed it once, and whenever the screens bring
 /// it up again (<see cref="card"/> set active); it stops nothing and takes no key of its own, as the screens give its
 /// button the focus. It lives on an object that stays active, so that it sees the card come and go; both are traced
@@ -17,7 +17,6 @@ public sealed class HowToPlayCard : Behaviour
 
     public SceneObject? card;
     public Label? text;
-    public GateKeys? gateKeys;
     public DecoupleKey? decoupleKey;
     public PointsKey? pointsKey;
 
@@ -50,8 +49,9 @@ public sealed class HowToPlayCard : Behaviour
 
     string Describe()
     {
-        string close = EngineObject.Exists(gateKeys) ? gateKeys!.closeKey.ToString() : "?";
-        string open = EngineObject.Exists(gateKeys) ? gateKeys!.openKey.ToString() : "?";
+        var runtime = World.Runtime;
+        string close = Controls.KeysOf(runtime, Controls.GateClose);
+        string open = Controls.KeysOf(runtime, Controls.GateOpen);
         var lines = new List<string>
         {
             "You keep the level crossing: its gate is yours to work.",
@@ -60,8 +60,8 @@ public sealed class HowToPlayCard : Behaviour
             "A train that hits a road vehicle ends the game.",
             "The panel at the top left shows the gate and the queues.",
         };
-        if (EngineObject.Exists(decoupleKey)) lines.Add($"{decoupleKey!.key} uncouples the train nearest the camera.");
-        if (EngineObject.Exists(pointsKey)) lines.Add($"{pointsKey!.key} throws the points nearest the camera.");
+        if (EngineObject.Exists(decoupleKey)) lines.Add($"{Controls.KeysOf(runtime, Controls.Decouple)} uncouples the train nearest the camera.");
+        if (EngineObject.Exists(pointsKey)) lines.Add($"{Controls.KeysOf(runtime, Controls.Points)} throws the points nearest the camera.");
         return string.Join('\n', lines);
     }
 }

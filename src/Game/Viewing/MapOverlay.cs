@@ -84,7 +84,6 @@ public sealed class MapOverlay : Behaviour
     public static readonly Color LabelBacking = new(0.05f, 0.07f, 0.09f, 0.92f);
     public static readonly Color CameraColor = new(1f, 0.45f, 0.85f);
 
-    public Key toggleKey = Key.M;
     public bool shown;
 
     /// <summary>The name of the crossing's object in the layout.</summary>
@@ -102,6 +101,8 @@ public sealed class MapOverlay : Behaviour
     public float zoom = 1f;
 
     readonly List<MapTrack> tracks = new();
+    ControlLayer? toggle;
+    ControlLayer? steering;
     readonly List<Signal> signals = new();
     readonly List<Switch> points = new();
     readonly List<AIEngineEntity> trains = new();
@@ -162,9 +163,20 @@ public sealed class MapOverlay : Behaviour
     /// <summary>Where a world position lies on the screen in the last drawn frame, in pixels from the bottom left.</summary>
     public Vector2 ToScreen(Vector3 position) => Place(Flat(position));
 
+    // The map action is the watching camera's; what begins over the shown map is the map's own layer's.
+    protected override void OnCreate()
+    {
+        toggle = Controls.Open(World.Runtime, Controls.Watch, this);
+        steering = Controls.Open(World.Runtime, Controls.MapShown, this);
+        steering.TakesTouchAt = at => Inside(at, 0);
+        steering.Active = shown;
+    }
+
     protected override void OnLateFrame()
     {
-        if (World.Runtime.Input.GetKeyDown(toggleKey)) shown = !shown;
+        if (toggle!.Action(Controls.Map).Pressed) shown = !shown;
+        // From the next frame on, as this frame's input has gone down the stack already.
+        steering!.Active = shown && World.Overlay.Enabled;
         if (!shown || !World.Overlay.Enabled) return;
         sinceRefresh += World.Time.UnscaledDeltaTime;
         if (World.ObjectCount != seenObjectCount || sinceRefresh >= refreshSeconds) Refresh();
@@ -318,13 +330,14 @@ public sealed class MapOverlay : Behaviour
     /// <summary>The wheel zooms about the pointer, two fingers pinch, and one finger or the mouse drags while zoomed in.</summary>
     void Steer(InputState input)
     {
+        if (!steering!.HasInput) return;
         if (input.Scroll != 0 && Inside(input.PointerPosition, 0)) ZoomAbout(input.PointerPosition, MathF.Pow(ZoomStep, input.Scroll));
         int fingers = 0;
         Touch first = default, second = default;
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            if (touch.Phase is not (TouchPhase.Moved or TouchPhase.Stationary) || World.Ui.OwnsTouch(touch.FingerId)) continue;
+            if (touch.Phase is not (TouchPhase.Moved or TouchPhase.Stationary) || !steering.OwnsTouch(touch.FingerId) || World.Ui.OwnsTouch(touch.FingerId)) continue;
             if (fingers++ == 0) first = touch;
             else second = touch;
         }

@@ -4,7 +4,10 @@ using JunctionKeeper.Engine.Input;
 
 namespace JunctionKeeper.Game.Viewing;
 
-/// <summary>Keeps its camera looking at a point; a drag that the UI did not take turns it, the mouse wheel moves it closer.</summary>
+/// <summary>
+/// The yard's camera: keeps looking at a point; a drag begun on the yard's layer that the UI did not take turns it, the
+/// mouse wheel moves it closer. Under a modal screen neither does anything.
+/// </summary>
 public sealed class OrbitCamera : Behaviour
 {
     public Vector3 target;
@@ -18,15 +21,24 @@ public sealed class OrbitCamera : Behaviour
     public float minDistance = 5f;
     public float maxDistance = 120f;
 
+    ControlLayer? controls;
+
+    protected override void OnCreate() => controls = Controls.Open(World.Runtime, Controls.Yard, this);
+
     protected override void OnStart() => Place();
 
     protected override void OnLateFrame()
     {
         var input = World.Runtime.Input;
+        if (!controls!.HasInput)
+        {
+            Place();
+            return;
+        }
         for (int i = 0; i < input.TouchCount; i++)
         {
             var touch = input.GetTouch(i);
-            if (touch.FingerId != 0 || touch.Phase != TouchPhase.Moved || World.Ui.OwnsTouch(touch.FingerId)) continue;
+            if (touch.FingerId != 0 || touch.Phase != TouchPhase.Moved || !controls.OwnsTouch(touch.FingerId) || World.Ui.OwnsTouch(touch.FingerId)) continue;
             yaw = (yaw + touch.DeltaPosition.X * dragSpeed) % 360f;
             // Dragging up (positive y, bottom-left origin) lowers the camera towards the horizon.
             pitch = Math.Clamp(pitch - touch.DeltaPosition.Y * dragSpeed, 5f, 85f);

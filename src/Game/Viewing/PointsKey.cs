@@ -7,13 +7,11 @@ using JunctionKeeper.Game.Railway;
 namespace JunctionKeeper.Game.Viewing;
 
 /// <summary>
-/// P in the watching camera throws the points nearest the camera to the other leg, as the player's throw does: they
+/// The points action of the watching camera throws the points nearest the camera to the other leg, as the player's throw does: they
 /// then hold against the signals for 400 s. The notice tells where they now lead.
 /// </summary>
 public sealed class PointsKey : Behaviour
 {
-    public Key key = Key.P;
-
     /// <summary>Where what the key did is told; may be empty, the log is told anyway.</summary>
     public Notice? notice;
 
@@ -23,10 +21,13 @@ public sealed class PointsKey : Behaviour
     static readonly string HoldText = Switch.PlayerHoldSeconds.ToString(CultureInfo.InvariantCulture);
 
     readonly List<Switch> points = new();
+    ControlLayer? controls;
+
+    protected override void OnCreate() => controls = Controls.Open(World.Runtime, Controls.Watch, this);
 
     protected override void OnFrame()
     {
-        if (!World.Runtime.Input.GetKeyDown(key)) return;
+        if (!controls!.Action(Controls.Points).Pressed) return;
         points.Clear();
         World.FindAll(points);
         Switch? nearest = null;

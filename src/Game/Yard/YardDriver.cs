@@ -7,7 +7,7 @@ using JunctionKeeper.Game.Flow;
 namespace JunctionKeeper.Game.Yard;
 
 /// <summary>
-/// Drives the test yard's engine: while Space (or the up arrow) is held its wheels are driven up to a spin limit; once
+/// Drives the test yard's engine: while the drive action (Space or the up arrow) is held its wheels are driven up to a spin limit; once
 /// released the limit falls to zero and the locked wheels brake the train. P throws the yard's points. G brings the
 /// game over at once, as a train hitting a road vehicle would 20 seconds after the hit, to try that screen here.
 /// </summary>
@@ -26,13 +26,16 @@ public sealed class YardDriver : Behaviour
 
     float spinLimit;
     bool driving;
+    ControlLayer? controls;
+
+    protected override void OnCreate() => controls = Controls.Open(World.Runtime, Controls.Yard, this);
 
     protected override void OnFrame()
     {
-        var input = World.Runtime.Input;
-        driving = input.GetKey(Key.Space) || input.GetKey(Key.Up);
-        if (input.GetKeyDown(Key.P)) ThrowPoints();
-        if (input.GetKeyDown(Key.G)) GameOverNow();
+        var c = controls!;
+        driving = c.Action(Controls.Drive).Held;
+        if (c.Action(Controls.YardPoints).Pressed) ThrowPoints();
+        if (c.Action(Controls.YardGameOver).Pressed) GameOverNow();
     }
 
     void GameOverNow()

@@ -39,6 +39,8 @@ public sealed class InputSessionTests : IDisposable
         using var session = new InputSession(runtime, Replay("""
             {"frame": 0, "dt": 0.05}
             {"frame": 0, "key": "C", "down": true}
+            {"frame": 1, "pad": "LB", "down": true}
+            {"frame": 1, "axis": "LeftY", "value": -0.8}
             {"frame": 2, "key": "A"}
             {"frame": 3, "end": true}
             """), recorder: null, headless: false);
@@ -49,12 +51,16 @@ public sealed class InputSessionTests : IDisposable
         session.Feed.Add(InputEvent.KeyChange(Key.X, true));
         Frame(session);
         Assert.False(input.GetKey(Key.X));
+        Assert.True(input.GetPadButton(PadButton.LB));
+        Assert.Equal(-0.8f, input.GetPadAxis(PadAxis.LeftY));
         Frame(session);
         Assert.True(input.GetKeyDown(Key.A) && !input.GetKey(Key.A));
 
         Frame(session);
         Assert.True(session.RecordingOver && session.ReplayEnded);
         Assert.True(input.GetKeyUp(Key.C));
+        Assert.True(input.GetPadButtonUp(PadButton.LB));
+        Assert.Equal(0, input.GetPadAxis(PadAxis.LeftY));
         session.Feed.Add(InputEvent.KeyChange(Key.Z, true));
         Assert.Equal(HostDt, Frame(session));
         Assert.True(input.GetKeyDown(Key.Z));

@@ -17,7 +17,8 @@ public class InputRecorderTests
             [],
             [InputEvent.ButtonChange(MouseButton.Left, true), InputEvent.WheelTurn(-1), InputEvent.TouchChange(3, new Vector2(1, 2), true)],
             [InputEvent.ButtonChange(MouseButton.Right, false), InputEvent.TouchLift(3), InputEvent.KeyChange(Key.RightShift, true)],
-            [InputEvent.TouchChange(4, new Vector2(0.1f, 0.3f), false), InputEvent.ScreenSize(640, 480)],
+            [InputEvent.TouchChange(4, new Vector2(0.1f, 0.3f), false), InputEvent.ScreenSize(640, 480),
+             InputEvent.PadButtonChange(PadButton.LB, true), InputEvent.PadAxisChange(PadAxis.LeftX, -0.8f), InputEvent.PadAxisChange(PadAxis.RT, 1)],
         ];
         var stream = new MemoryStream();
         var feed = new InputFeed();

@@ -25,6 +25,8 @@ public class InputReplayTests
             InputEventKind.Button => $"{line.Event.Button} {(line.Event.Down ? "down" : "up")}",
             InputEventKind.Pointer => $"pointer {line.Event.Position.X},{line.Event.Position.Y}",
             InputEventKind.Wheel => $"wheel {line.Event.Amount}",
+            InputEventKind.PadButton => $"pad {line.Event.PadButton} {(line.Event.Down ? "down" : "up")}",
+            InputEventKind.PadAxis => $"axis {line.Event.PadAxis} {line.Event.Amount}",
             InputEventKind.Touch => $"finger {line.Event.FingerId} {(line.Event.Down ? "down" : "up")} {line.Event.Position.X},{line.Event.Position.Y}",
             _ => $"screen {line.Event.Position.X}x{line.Event.Position.Y}",
         },
@@ -76,6 +78,20 @@ public class InputReplayTests
     }
 
     [Fact]
+    public void Pad_lines_press_buttons_and_set_axes_and_a_button_without_down_is_tapped()
+    {
+        var replay = Parse("""
+            {"frame": 1, "pad": "A"}
+            {"frame": 1, "pad": "lb", "down": true}
+            {"frame": 2, "axis": "LeftX", "value": -0.8}
+            {"frame": 2, "axis": "RT", "value": 1}
+            {"frame": 3, "pad": "LB", "down": false}
+            """);
+
+        Assert.Equal(["1: pad A down", "1: pad A up", "1: pad LB down", "2: axis LeftX -0.8", "2: axis RT 1", "3: pad LB up"], Play(replay, 4, 0.02f));
+    }
+
+    [Fact]
     public void The_first_line_may_say_which_scene_and_seed_a_recording_was_made_with()
     {
         var replay = Parse("""
@@ -110,6 +126,13 @@ public class InputReplayTests
     [InlineData("{\"t\": 1, \"width\": 800}", "needs \"width\" and \"height\"")]
     [InlineData("{\"t\": 1}", "nothing to replay")]
     [InlineData("{\"t\": 1, \"end\": false}", "\"end\" can only be true")]
+    [InlineData("{\"t\": 1, \"pad\": \"Z\"}", "unknown pad button \"Z\"")]
+    [InlineData("{\"t\": 1, \"pad\": \"LT\"}", "unknown pad button \"LT\"")] // the triggers are axes only
+    [InlineData("{\"t\": 1, \"pad\": \"A\", \"value\": 1}", "unknown field \"value\" for a pad line")]
+    [InlineData("{\"t\": 1, \"axis\": \"LT\", \"value\": -0.5}", "\"value\" of LT needs a number from 0 to 1")]
+    [InlineData("{\"t\": 1, \"axis\": \"LeftX\", \"value\": 1.5}", "\"value\" of LeftX needs a number from -1 to 1")]
+    [InlineData("{\"t\": 1, \"axis\": \"LeftX\"}", "an axis line needs \"value\"")]
+    [InlineData("{\"t\": 1, \"axis\": \"Wheel\", \"value\": 0}", "unknown pad axis \"Wheel\"")]
     [InlineData("[1, 2]", "each line must be one JSON object")]
     [InlineData("{\"t\": 1, \"key\": ", "not a JSON object")]
     [InlineData("{\"recording\": 2}", "reads recordings of version 1")]

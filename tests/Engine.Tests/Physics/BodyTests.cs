@@ -170,6 +170,28 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_with_nothing_to_meet_keeps_its_velocities_and_moves_with_them_once_it_takes_a_shape()
+    {
+        using var f = new PhysicsFixture();
+        var wheel = f.World.CreateObject("Wheel", new Vector3(0, 3, 0), Quaternion.Identity);
+        var rb = wheel.AddComponent<RigidBody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        f.Run(PhysicsFixture.Step);
+        rb.Velocity = new Vector3(2, 0, 0);
+        rb.AngularVelocity = new Vector3(0, 1, 0);
+        f.Run(PhysicsFixture.Step);
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        Assert.Equal(new Vector3(0, 1, 0), rb.AngularVelocity);
+
+        wheel.AddComponent<SphereCollider>().Radius = 0.5f;
+        f.Run(1);
+
+        Assert.Equal(new Vector3(2, 0, 0), rb.Velocity);
+        Assert.Equal(2f, wheel.Transform.Position.X, 1);
+    }
+
+    [Fact]
     public void A_body_with_nothing_to_meet_carried_by_its_parent_falls_from_where_it_was_carried_once_dynamic()
     {
         using var f = new PhysicsFixture();

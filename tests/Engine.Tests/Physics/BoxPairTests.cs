@@ -37,7 +37,7 @@ public sealed class BoxPairTests : IDisposable
         { "centre inside", 0.2f, 0.1f, 30f, 1f, true },
         { "half a millimetre apart, face to face", 1.0005f, 0f, 0f, 1f, null },
         { "half a millimetre into each other", 0.9995f, 0f, 0f, 1f, null },
-        { "overlapping at an end, neither centre inside the other", 0f, 3.2f, 0f, 6f, null },
+        { "overlapping at an end, neither centre inside the other", 0f, 3.2f, 0f, 6f, true },
         { "apart across a corner only", 1.2f, 1.2f, 45f, 1f, false },
     };
 

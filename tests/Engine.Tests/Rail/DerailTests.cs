@@ -27,6 +27,8 @@ public class DerailTests
         // Still coupled to the rake, the solver touches its velocity through the joint by no more than rounding.
         Assert.True(Vector3.Distance(new Vector3(0, 0, 12), body.Velocity) < 1e-4f, $"handed over at {body.Velocity}");
         Assert.All(rear.Wheels, w => Assert.False(w.Body.IsKinematic));
+        // Turned unseen while nothing could meet them, the wheels reach the solver spinning as they rolled.
+        Assert.All(rear.Wheels, w => Approx.Equal(w.Body.Transform.Right * (12 * 2.1f), w.Body.AngularVelocity, 0.05f));
         // The rest runs on alone, still on the rails.
         Assert.Single(yard.World.Rail.Rakes);
         Assert.Same(front.Rake, yard.World.Rail.Rakes[0]);

@@ -59,4 +59,33 @@ public class NearestDistanceTests
             Assert.Equal(along, piece.NearestDistance(piece.PositionAt(along)), 2);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Points))]
+    public void A_search_over_many_pieces_finds_the_piece_and_place_a_full_search_finds(string kind, float x, float y, float z)
+    {
+        TrackPiece[] pieces =
+        [
+            Piece("straight"), Piece("right arc"), Piece("left arc"), Piece("arc past a half turn"),
+            new CurveTrack(new Vector3(-50, 0.5f, -20), Vector3.UnitZ, new Vector3(-30, 0.5f, 40), Vector3.UnitX),
+            new StraightTrack(new Vector3(400, 0.5f, 0), new Vector3(400, 0.5f, 900)),
+        ];
+        var point = new Vector3(x, y, z) + (kind == "straight" ? Vector3.Zero : new Vector3(250, 0, 300));
+        TrackPiece? expected = null;
+        float best = float.MaxValue, expectedAlong = 0;
+        foreach (var piece in pieces)
+        {
+            float d = piece.NearestDistance(point);
+            float gap = Vector3.Distance(piece.PositionAt(d), point);
+            Assert.True(piece.GapToBounds(point) <= gap);
+            if (gap > best) continue;
+            (best, expected, expectedAlong) = (gap, piece, d);
+        }
+
+        float found = TrackPiece.Nearest(pieces, point, float.MaxValue, openOnly: false, out var nearest, out float along);
+
+        Assert.Same(expected, nearest);
+        Assert.Equal(best, found);
+        Assert.Equal(expectedAlong, along);
+    }
 }

@@ -130,6 +130,7 @@ public class RailDriveTests
             Approx.Equal(coach.Transform.TransformPoint(t.LocalPosition), t.Position, 1e-3f);
             Approx.Same(coach.Transform.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, turned), t.Rotation, 1e-2f);
             Assert.Equal(6f, w.Body.Velocity.Z, 1e-3f);
+            Approx.Equal(t.Right * (6 * 2.1f), w.Body.AngularVelocity, 1e-2f);
         }
     }
 }

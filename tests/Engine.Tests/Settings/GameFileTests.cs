@@ -90,15 +90,15 @@ public sealed class GameFileTests : IDisposable
     {
         File.WriteAllText(FilePath, """{ "Traffic": 4 }""");
         var game = Open();
-        Assert.Equal("Normal", game.GetString("Traffic", "Normal"));
+        Assert.Null(game.GetString("Traffic"));
         Assert.Contains("'Traffic'", Assert.Single(warnings).Message);
 
         game.SetString("Traffic", "Busy");
         game.SetForRun("Traffic", "Rush");
-        Assert.Equal("Rush", game.GetString("Traffic", "Normal"));
+        Assert.Equal("Rush", game.GetString("Traffic"));
         Assert.True(game.Save());
 
-        Assert.Equal("Busy", Open().GetString("Traffic", "Normal"));
+        Assert.Equal("Busy", Open().GetString("Traffic"));
         Assert.Single(warnings);
     }
 

@@ -32,14 +32,8 @@ public class ButtonFocusTests : IDisposable
 
     string Focused() => string.Join(",", buttons.Where(b => b.Focused).Select(b => b.Name));
 
-    void Press(Key key)
-    {
-        var input = ui.Runtime.Input;
-        input.BeginFrame();
-        input.SetKey(key, true);
-        input.SetKey(key, false);
-        focus.Navigate(input);
-    }
+    // The moves the game's menu actions give: on, back, or a press.
+    void Press(Key key) => focus.Navigate(key switch { Key.Down => 1, Key.Up => -1, _ => 0 }, key == Key.Enter);
 
     [Fact]
     public void The_focus_starts_on_the_first_button_and_passes_over_those_that_cannot_be_pressed()

@@ -89,7 +89,7 @@ public class AdvertStartUpTests
         var world = new World(runtime);
         var camera = world.CreateObject("Main Camera").AddComponent<Camera>();
         PlayOverlay.Build(world, camera);
-        var ui = PlayScreens.Build(world, BuildSettings.None, PlayScreens.JunctionHints(null), howToPlay: true, adverts: true);
+        var ui = PlayScreens.Build(world, BuildSettings.None, PlayScreens.JunctionHints(runtime, gate: false), howToPlay: true, adverts: true);
         WatchScreens.Build(world, ui);
         var banner = BannerSize.Standard.Place(BannerAnchor.BottomCenter, Vector2.Zero, runtime.Screen);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Engine.UI;
@@ -16,6 +17,7 @@ public sealed class GameDriver : IDisposable
     public const float FrameTime = 1 / 60f;
 
     readonly List<LogEntry> log = new();
+    readonly MemoryStream trace = new();
 
     public GameDriver(Action<SettingsStore>? stored = null, int scene = 0, int width = 1280, int height = 720, string? settingsDirectory = null,
         Action<ScreenInfo>? screen = null)
@@ -25,7 +27,7 @@ public sealed class GameDriver : IDisposable
         var store = settingsDirectory == null ? SettingsStore.InMemory(journal) : SettingsStore.Open(journal, settingsDirectory);
         stored?.Invoke(store);
         var gameFile = settingsDirectory == null ? GameFile.InMemory(journal) : GameFile.Open(journal, settingsDirectory);
-        Runtime = new Runtime(store, log: journal, gameFile: gameFile);
+        Runtime = new Runtime(store, trace: TraceWriter.ToStream(trace), log: journal, gameFile: gameFile);
         Runtime.Screen.Resize(width, height);
         screen?.Invoke(Runtime.Screen);
         BuildList.Register(Runtime);
@@ -59,6 +61,9 @@ public sealed class GameDriver : IDisposable
     public T Get<T>(string name) where T : class => Object(name).GetComponent<T>() ?? throw new InvalidOperationException($"'{name}' has no {typeof(T).Name}.");
 
     public string Text(string name) => Get<Label>(name).Text;
+
+    /// <summary>The trace lines written so far.</summary>
+    public string[] TraceLines() => System.Text.Encoding.UTF8.GetString(trace.ToArray()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
 
     /// <summary>A press and a release at the centre of a widget, one frame each.</summary>
     public void Click(string name) => Touch(Get<RectBox>(name).GetScreenRect(Runtime.Screen).Center, TouchPhase.Began, TouchPhase.Ended);

@@ -92,7 +92,7 @@ public sealed class PlayRun : IDisposable
         camera.AddComponent<GateKeys>().gate = gate;
         camera.AddComponent<DecoupleKey>();
         camera.AddComponent<PointsKey>();
-        var hints = PlayScreens.JunctionHints(camera.GetComponent<GateKeys>());
+        var hints = PlayScreens.JunctionHints(world.Runtime, gate: true);
         WatchScreens.Build(world, PlayScreens.Build(world, build ?? BuildSettings.None, hints, howToPlay: true, adverts: adverts));
     }
 
@@ -126,6 +126,22 @@ public sealed class PlayRun : IDisposable
         foreach (var c in changes) feed.Add(c);
         feed.Apply(Runtime.Input, Runtime.Screen);
         Runtime.Frame(FrameTime);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="seconds"/> of host time from a replay file's text, through the same queue as the devices,
+    /// with its times counted from now.
+    /// </summary>
+    public void Replay(string text, double seconds)
+    {
+        var replay = InputReplay.Parse(new StringReader(text), "test replay");
+        long frames = (long)Math.Round(seconds / FrameTime);
+        for (long f = 0; f < frames; f++)
+        {
+            while (replay.TryNext(f, f * (double)FrameTime, FrameTime, out var line))
+                if (line.Kind == ReplayLineKind.Input) feed.Add(line.Event);
+            Frame();
+        }
     }
 
     public void Frames(int count)

@@ -23,6 +23,8 @@ public sealed class TestWorld : IDisposable
         Runtime = new Runtime(trace: TraceWriter.ToStream(trace), seed: seed);
         Runtime.Log.AddListener(log.Add);
         World = new World(Runtime, 1, "test");
+        // As the junction does, so that trains meet the track triggers the way they do in the game.
+        PhysicsLayers.MeetTrackTriggersByRail(World.Physics);
         Build = new RailwayBuilder(World);
     }
 

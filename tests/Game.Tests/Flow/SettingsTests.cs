@@ -209,7 +209,7 @@ public class SettingsTests
         // The numbers are floats, not strings.
         Assert.Equal("none", reopened.GetString("PlayerMovementSpeed", "none"));
         Assert.False(reopened.HasKey("Traffic"));
-        Assert.Equal("Rush", GameFile.Open(log, directory).GetString("Traffic", "?"));
+        Assert.Equal("Rush", GameFile.Open(log, directory).GetString("Traffic"));
         Assert.Equal(0, log.Warnings);
     }
 
@@ -259,12 +259,13 @@ public class SettingsTests
         menu.Press(Key.Down, Key.Left);
         Assert.Equal("40", menu.Text("Turning speed Value"));
 
-        // Tab runs on through the sliders and the traffic buttons to Save and Back, and round to the first button;
-        // Shift+Tab goes back.
+        // Tab runs on through the sliders and the traffic buttons to Save, Back and Controls, and round to the first
+        // button; Shift+Tab goes back.
         menu.Press(Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal((7, 1), (keys.Row, keys.Column));
-        menu.Press(Key.Tab);
+        menu.Press(Key.Tab, Key.Tab);
         Assert.Equal((0, 0), (keys.Row, keys.Column));
+        menu.Press(Key.Tab, shift: true);
         menu.Press(Key.Tab, shift: true);
         Assert.Equal((7, 1), (keys.Row, keys.Column));
 

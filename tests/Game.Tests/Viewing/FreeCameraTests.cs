@@ -39,11 +39,19 @@ public class FreeCameraTests : IDisposable
         foreach (var key in held) input.SetKey(key, false);
     }
 
+    /// <summary>A whole drag of finger 0: it begins where it moves from, moves once and lifts.</summary>
     void Drag(Vector2 delta, Vector2 at)
+    {
+        TouchFrame(new Touch(0, at - delta, Vector2.Zero, TouchPhase.Began));
+        TouchFrame(new Touch(0, at, delta, TouchPhase.Moved));
+        TouchFrame(new Touch(0, at, Vector2.Zero, TouchPhase.Ended));
+    }
+
+    void TouchFrame(Touch touch)
     {
         var input = w.Runtime.Input;
         input.BeginFrame();
-        input.AddTouch(new Touch(0, at, delta, TouchPhase.Moved));
+        input.AddTouch(touch);
         w.World.Step(0, 0.02f);
     }
 
@@ -216,7 +224,7 @@ public class FreeCameraTests : IDisposable
         w.World.Step(0, 0.02f);
         var before = camera.Transform.Rotation;
 
-        Drag(new Vector2(60, 40), centre);
+        TouchFrame(new Touch(0, centre + new Vector2(60, 40), new Vector2(60, 40), TouchPhase.Moved));
 
         Assert.True(w.World.Ui.OwnsTouch(0));
         Assert.Equal(before, camera.Transform.Rotation);

@@ -78,13 +78,13 @@ public sealed class HowToPlayCardTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_screen_button_brings_the_card_over_it_with_the_keys_as_the_behaviours_read_them()
+    public void The_pause_screen_button_brings_the_card_over_it_with_the_keys_as_they_are_bound()
     {
         using var run = new PlayRun(keeper: true);
         run.Press(Key.Enter);
-        var keys = run.World.FindFirst<GateKeys>()!;
-        keys.closeKey = Key.K;
-        run.World.FindFirst<PointsKey>()!.key = Key.T;
+        var bindings = run.Runtime.Input.Controls.Bindings!;
+        Assert.Null(bindings.Bind(Controls.GateClose, Control.Of(Key.K)));
+        Assert.Null(bindings.Bind(Controls.Points, Control.Of(Key.T)));
 
         run.Press(Key.Escape);
         run.Click("How To Play Button");
@@ -108,14 +108,18 @@ public sealed class HowToPlayCardTests : IDisposable
     }
 
     [Fact]
-    public void The_hint_line_names_the_gate_keys_from_their_fields()
+    public void The_hint_line_names_the_keys_as_they_are_bound()
     {
         using var run = new PlayRun(keeper: true);
-        var keys = run.World.FindFirst<GateKeys>()!;
-        keys.closeKey = Key.K;
-        keys.openKey = Key.L;
+        var bindings = run.Runtime.Input.Controls.Bindings!;
+        Assert.Null(bindings.Bind(Controls.GateClose, Control.Of(Key.K)));
+        Assert.Null(bindings.Bind(Controls.GateOpen, Control.Of(Key.L)));
+        Assert.Null(bindings.Bind(Controls.FlyForward, Control.Of(Key.I)));
 
-        Assert.Contains("hold K / L close / open gate", PlayScreens.JunctionHints(keys));
-        Assert.DoesNotContain("gate", PlayScreens.JunctionHints(null));
+        string hints = PlayScreens.JunctionHints(run.Runtime, gate: true);
+        Assert.Contains("hold K / L close / open gate", hints);
+        Assert.Contains("I A S D fly", hints);
+        Assert.StartsWith("Esc pause    M map    1-8 views", hints);
+        Assert.DoesNotContain("gate", PlayScreens.JunctionHints(run.Runtime, gate: false));
     }
 }

@@ -45,8 +45,17 @@ public sealed class MapViewTests : IDisposable
         return items;
     }
 
+    readonly HashSet<int> fingersDown = new();
+
+    /// <summary>A frame of these touches; a finger that moves without being down first begins, a frame before, where it moves from.</summary>
     void Frame(float scroll = 0, Vector2? pointer = null, params Touch[] touches)
     {
+        var beginning = touches.Where(t => t.Phase is TouchPhase.Moved or TouchPhase.Stationary && fingersDown.Add(t.FingerId))
+            .Select(t => new Touch(t.FingerId, t.Position - t.DeltaPosition, Vector2.Zero, TouchPhase.Began)).ToArray();
+        if (beginning.Length > 0) Frame(touches: beginning);
+        foreach (var t in touches)
+            if (t.Phase is TouchPhase.Ended or TouchPhase.Canceled) fingersDown.Remove(t.FingerId);
+            else if (t.Phase == TouchPhase.Began) fingersDown.Add(t.FingerId);
         var input = w.Runtime.Input;
         input.BeginFrame();
         input.Scroll = scroll;
@@ -102,6 +111,23 @@ public sealed class MapViewTests : IDisposable
 
         Assert.Equal(place + new Vector2(30, 10), map.ToScreen(new Vector3(1000, 0, 0)), new Vector2Comparer(0.01f));
         Assert.Equal(before, camera.Transform.Rotation);
+    }
+
+    [Fact]
+    public void With_the_map_shown_W_still_flies_and_a_drag_begun_beside_the_panel_still_looks()
+    {
+        var at = camera.Transform.Position;
+        var input = w.Runtime.Input;
+        input.BeginFrame();
+        input.SetKey(Key.W, true);
+        w.Frame();
+        input.SetKey(Key.W, false);
+        Assert.True(camera.Transform.Position.Z > at.Z);
+
+        // The panel keeps 50 pixels free at the edges: a drag begun there is the camera's.
+        var facing = camera.Transform.Rotation;
+        Frame(touches: new Touch(0, new Vector2(60, 20), new Vector2(30, 0), TouchPhase.Moved));
+        Assert.NotEqual(facing, camera.Transform.Rotation);
     }
 
     [Theory]
@@ -170,6 +196,8 @@ public sealed class MapViewTests : IDisposable
                     $"a line ends at {end}, outside the panel");
 
         map.shown = false;
+        // The drag begun on the map stays the map's until it ends; the next one is the camera's.
+        Frame(touches: new Touch(0, new Vector2(500, 300), Vector2.Zero, TouchPhase.Ended));
         var before = camera.Transform.Rotation;
         Frame(touches: new Touch(0, new Vector2(500, 300), new Vector2(30, 0), TouchPhase.Moved));
         Assert.NotEqual(before, camera.Transform.Rotation);

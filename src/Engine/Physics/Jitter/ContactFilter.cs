@@ -7,6 +7,7 @@ namespace JunctionKeeper.Engine.Physics.Jitter;
 /// Sees every shape pair whose bounds overlap, before the solver does. It applies the layer matrix, keeps jointed
 /// bodies apart, records trigger overlaps itself (the solver never pushes them), and records kinematic pairs against
 /// static or kinematic colliders, which the solver would skip without a word. Only solid pairs with a dynamic body go on.
+/// Track volumes meet the bodies the rail layer drives in their own search, so those pairs are passed over here.
 /// </summary>
 sealed class ContactFilter : IBroadPhaseFilter
 {
@@ -31,6 +32,7 @@ sealed class ContactFilter : IBroadPhaseFilter
         if (layers.Ignores(ca.Object.Layer, cb.Object.Layer)) return false;
         if (ca.IsTrigger || cb.IsTrigger)
         {
+            if (TrackVolumes.Answers(ba, cb) || TrackVolumes.Answers(bb, ca)) return false;
             if (ShapeOverlap.Test(a, b)) tracker.Record(ca, cb, a, b, trigger: true, fromFilter: true);
             return false;
         }

@@ -185,13 +185,17 @@ sealed class ContactTracker
         if (a.IsDestroyed || b.IsDestroyed || a.Body is not { } ba || b.Body is not { } bb) return false;
         if (!ba.IsResting || !bb.IsResting) return false;
         if (layers.Ignores(a.Object.Layer, b.Object.Layer)) return false;
-        if (s.ShapeA.RigidBody != ba.Native || s.ShapeB.RigidBody != bb.Native) return false;
+        if (!Placed(s.ShapeA, a, ba) || !Placed(s.ShapeB, b, bb)) return false;
         if (s.PosesA == ba.Poses && s.PosesB == bb.Poses) return true;
-        if (!ShapeOverlap.Test(s.ShapeA, s.ShapeB)) return false;
+        if (!ShapeOverlap.Test(s.ShapeA, ba.Native, s.ShapeB, bb.Native)) return false;
         s.PosesA = ba.Poses;
         s.PosesB = bb.Poses;
         return true;
     }
+
+    /// <summary>The shape still sits on the body: in the solver, or placed there outside it and still the collider's own.</summary>
+    static bool Placed(RigidBodyShape shape, Collider c, PhysicsBody body) =>
+        shape.RigidBody == body.Native || (shape.RigidBody == null && c.OutOfSolver && c.Shapes.Contains(shape));
 
     void Deliver(bool trigger)
     {

@@ -36,6 +36,14 @@ sealed class PhysicsBody
     public readonly List<HingeJoint> Joints = new();
 
     public bool Moves => Component != null;
+
+    public bool RailDriven => Component is { RailDriven: true };
+
+    /// <summary>Colliders whose shapes sit on this body outside the solver; they keep it from being posed alone.</summary>
+    public int OutOfSolverColliders { get; set; }
+
+    /// <summary>A radius round the body's position that holds every shape placed on it, however they turn in place.</summary>
+    public float Reach { get; set; }
     public bool IsDynamic => Native.MotionType == MotionType.Dynamic;
 
     /// <summary>
@@ -44,9 +52,27 @@ sealed class PhysicsBody
     /// </summary>
     public bool PosedAlone { get; private set; }
 
-    /// <summary>Takes <see cref="PosedAlone"/> again after the motion type, the shapes or the joints changed.</summary>
-    public void Recheck() =>
-        PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && Joints.Count == 0;
+    /// <summary>
+    /// Takes <see cref="PosedAlone"/> again after the motion type, the shapes or the joints changed. A body posed alone
+    /// keeps its velocities in its component, so they move between the two as it starts or stops being posed alone, and
+    /// it wakes as it stops.
+    /// </summary>
+    public void Recheck()
+    {
+        bool was = PosedAlone;
+        PosedAlone = Component != null && Native.MotionType == MotionType.Kinematic && Native.Shapes.Count == 0 && OutOfSolverColliders == 0 &&
+            Joints.Count == 0;
+        if (was == PosedAlone) return;
+        ref var data = ref Native.Data;
+        if (PosedAlone) Component!.KeepVelocities(data.Velocity, data.AngularVelocity);
+        else
+        {
+            // The solver kept it asleep; from now on it can meet things and must move with its velocities.
+            data.Velocity = Component!.StoredVelocity;
+            data.AngularVelocity = Component.StoredAngularVelocity;
+            Wake();
+        }
+    }
 
     /// <summary>
     /// Posed alone, with no colliders and no move of its own this step (a wheelset the rail layer turns under its
@@ -74,9 +100,7 @@ sealed class PhysicsBody
     {
         if (PosedAlone)
         {
-            ref var data = ref Native.Data;
-            data.Velocity = linear;
-            data.AngularVelocity = angular;
+            Component!.KeepVelocities(linear, angular);
             return;
         }
         Native.Velocity = linear;

@@ -79,6 +79,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
     void Environment()
     {
         world.CreateObject("Ignore Layers").AddComponent<IgnoreLayers>();
+        PhysicsLayers.MeetTrackTriggersByRail(world.Physics);
         var camera = world.CreateObject("Main Camera", new Vector3(-690, 28, -70), Quaternion.Identity);
         camera.Transform.LookAt(new Vector3(-760, 2, 0));
         var lens = camera.AddComponent<Camera>();
@@ -91,6 +92,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         camera.AddComponent<AudioListener>();
         var watcher = camera.AddComponent<FreeCamera>();
         watcher.solids = solids;
+        watcher.lookDegreesPerSecond = StoredSettings.PlayerRotationSpeed.Read(world.Runtime.Settings, world.Runtime.Log);
         camera.AddComponent<DecoupleKey>();
         camera.AddComponent<PointsKey>();
         foreach (var v in Layout.Viewpoints)

@@ -36,7 +36,7 @@ public static class JunctionScene
             return;
         }
         new JunctionBuilder(world, plan).Build(progress);
-        var hints = PlayScreens.JunctionHints(world.FindFirst<GateKeys>());
+        var hints = PlayScreens.JunctionHints(world.Runtime, world.FindFirst<GateKeys>() != null);
         WatchScreens.Build(world, PlayScreens.Build(world, BuildSettings.LoadEmbedded(world.Log), hints, howToPlay: true, adverts: true));
         progress.Report(1f);
     }

@@ -14,6 +14,7 @@ public sealed class TrackGeometry
     public const float RailLevel = 0.5f;
 
     readonly List<string> names = new();
+    readonly List<TrackPiece> pieces = new();
     readonly Dictionary<string, TrackPiece> byName = new();
 
     /// <summary>Piece names in laying order.</summary>
@@ -40,6 +41,7 @@ public sealed class TrackGeometry
                     : new ArcTrack(pose.Position, pose.Forward, MathF.Abs(def.Radius), Euler.ToDegrees(def.Length / def.Radius));
                 geometry.names.Add(def.Name);
                 geometry.byName.Add(def.Name, piece);
+                geometry.pieces.Add(piece);
                 pose = TrackPose.At(piece, piece.Length);
             }
         }
@@ -71,9 +73,6 @@ public sealed class TrackGeometry
     {
         // The track is level at rail level, so the nearest place to the point lifted there is the nearest seen from above.
         var lifted = new Vector3(point.X, RailLevel, point.Z);
-        float best = float.MaxValue;
-        foreach (var piece in byName.Values)
-            best = MathF.Min(best, Vector3.Distance(piece.PositionAt(piece.NearestDistance(lifted)), lifted));
-        return best;
+        return TrackPiece.Nearest(pieces, lifted, float.MaxValue, openOnly: false, out _, out _);
     }
 }

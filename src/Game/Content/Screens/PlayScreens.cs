@@ -1,5 +1,6 @@
 using System.Numerics;
 using JunctionKeeper.Engine.Core;
+using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Engine.Platform;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
@@ -31,10 +32,15 @@ public static class PlayScreens
     static readonly Color TitleColor = Color.FromBytes(250, 214, 110);
     static readonly Color HintColor = new(1f, 1f, 1f, 0.7f);
 
-    /// <summary>The junction's line of key hints along the bottom of the main screen, with the gate's keys as they read them.</summary>
-    public static string JunctionHints(GateKeys? gate) => gate == null
-        ? "Esc pause    M map    1-8 views    drag to look    W A S D fly"
-        : $"Esc pause    M map    1-8 views    hold {gate.closeKey} / {gate.openKey} close / open gate    drag to look    W A S D fly";
+    /// <summary>The junction's line of key hints along the bottom of the main screen, with the keys as they are bound now.</summary>
+    public static string JunctionHints(Runtime runtime, bool gate)
+    {
+        string K(InputAction action) => Controls.KeysOf(runtime, action);
+        string views = $"{K(Controls.Views[0])}-{K(Controls.Views[^1])} views";
+        string fly = $"{K(Controls.FlyForward)} {K(Controls.FlyLeft)} {K(Controls.FlyBack)} {K(Controls.FlyRight)} fly";
+        string gateHint = gate ? $"hold {K(Controls.GateClose)} / {K(Controls.GateOpen)} close / open gate    " : "";
+        return $"{K(Controls.Pause)} pause    {K(Controls.Map)} map    {views}    {gateHint}drag to look    {fly}";
+    }
 
     /// <summary>
     /// The screens, with a "How to play" button on the pause screen where <paramref name="howToPlay"/> is set. With
@@ -58,7 +64,7 @@ public static class PlayScreens
             ui.resumeBinding = buttons.Resume;
         }
         float hintsAt = adverts ? BannerSize.Standard.Height + 23 : 28;
-        ui.MainGameScreen = MainScreen(world, holder.Transform, buttons, hints ?? JunctionHints(null), hintsAt);
+        ui.MainGameScreen = MainScreen(world, holder.Transform, buttons, hints ?? JunctionHints(world.Runtime, gate: false), hintsAt);
         ui.PauseScreen = PauseScreen(world, holder.Transform, ui, buttons, build, howToPlay);
         ui.GameOverScreen = GameOverScreen(world, holder.Transform, ui, buttons);
         ui.LoadingScreen = LoadingScreen(world, holder.Transform, ui);

@@ -9,8 +9,9 @@ namespace JunctionKeeper.Game.Content.Screens;
 
 /// <summary>
 /// The settings screen over the menu: a panel with the graphics level, the frame-rate display, four sliders with
-/// their values, the traffic level, a preview of the direction buttons' transparency, Save and Back. The panel is
-/// 760 x 560 pixels, so that it fits an 800 x 600 window. The frame-rate counter sits in the menu's top left corner, outside the panel.
+/// their values, the traffic level, a preview of the direction buttons' transparency, Controls (the rebinding
+/// screen), Save and Back. The panel is 760 x 560 pixels, so that it fits an 800 x 600 window. The frame-rate counter
+/// sits in the menu's top left corner, outside the panel.
 /// </summary>
 public static class SettingsScreen
 {
@@ -95,6 +96,16 @@ public static class SettingsScreen
         settings.saved_text = UiFactory.Label(world, "Saved Text", p, "", 22, ValueColor);
         settings.saved_text.Alignment = TextAlign.Right;
         At(settings.saved_text, Left, PanelHeight - 24 - 52, PanelWidth - 2 * Left - 2 * 160 - 16 - 20, 52);
+
+        keys.AddRow();
+        // Its own root after this screen's, so that it is drawn over it and holds the input while it is up.
+        var controlsScreen = ControlsScreen.Build(world);
+        // Beside the title, where the rows and the preview leave room; for the keys, a row of its own after Back.
+        var controls = UiFactory.Button(world, "Controls Button", p, "Controls", Vector2.Zero, new Vector2(140, 44));
+        At(controls.GetComponent<RectBox>()!, PanelWidth - Left - 140, 14, 140, 44);
+        Action openControls = () => controlsScreen.SetActive(true);
+        controls.Clicked += openControls;
+        keys.AddButton(controls.GetComponent<RectBox>()!, openControls);
 
         screen.Object.SetActive(false);
         return screen.Object;

@@ -40,7 +40,6 @@ public static class WatchScreens
         var howToPlay = ui.Object.AddComponent<HowToPlayCard>();
         howToPlay.card = card;
         howToPlay.text = text;
-        howToPlay.gateKeys = gateKeys;
         howToPlay.decoupleKey = decoupleKey;
         howToPlay.pointsKey = pointsKey;
         gotIt.Clicked += howToPlay.Close;
