@@ -71,8 +71,9 @@ public sealed class CopiesSavingAtOnceTests : IDisposable
     [Fact]
     public void A_copy_killed_while_saving_leaves_the_old_or_the_new_content_and_no_temporary_file_after_the_next_start()
     {
+        // Where a kill lands is up to the scheduler: kill at least 20 times, and on until one has landed during a save.
         int killedMidSave = 0;
-        for (int kill = 0; kill < 20; kill++)
+        for (int kill = 0; kill < 20 || (killedMidSave == 0 && kill < 400); kill++)
         {
             var copy = StartChurn(writer: 1, rounds: 100_000);
             // Somewhere in the rounds after the first few: a round is mostly its two saves.
