@@ -32,9 +32,9 @@ public partial class StopSignalTests
     {
         string home = Directory.CreateTempSubdirectory("jk-signal").FullName;
         string trace = Path.Combine(home, "t.jsonl"), recording = Path.Combine(home, "r.jsonl");
-        var start = new ProcessStartInfo(Xvfb.RunPath!);
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1280x720x24", GameProcess.Executable, "--scene", "1", "--trace", trace, "--record", recording])
-            start.ArgumentList.Add(a);
+        using var display = new VirtualDisplay();
+        var start = GameProcess.Start("--scene", "1", "--trace", trace, "--record", recording);
+        start.Environment["DISPLAY"] = display.Name;
 
         var (exit, stdout, log) = StopWith(15, home, trace, start);
 
@@ -63,8 +63,7 @@ public partial class StopSignalTests
                 Assert.True(DateTime.UtcNow < deadline, "The game wrote no screen event to its trace in time.");
                 process.WaitForExit(50);
             }
-            int game = GameProcessUnder(process.Id);
-            Assert.Equal(0, Kill(game, signal));
+            Assert.Equal(0, Kill(process.Id, signal));
             Assert.True(process.WaitForExit(Patience), "The game did not end after the signal.");
             process.WaitForExit();
         }
@@ -74,32 +73,6 @@ public partial class StopSignalTests
         }
         string log = GameProcess.LogOf(home);
         return (process.ExitCode, stdout.Result + stderr.Result, File.Exists(log) ? File.ReadAllText(log) : "");
-    }
-
-    /// <summary>The game's own process: <paramref name="pid"/> itself, or its descendant when a wrapper (xvfb-run) started it.</summary>
-    static int GameProcessUnder(int pid)
-    {
-        var pending = new Queue<int>([pid]);
-        while (pending.TryDequeue(out int p))
-        {
-            string exe = "";
-            try
-            {
-                exe = Path.GetFileName(new FileInfo($"/proc/{p}/exe").LinkTarget ?? "");
-            }
-            catch (IOException)
-            {
-            }
-            catch (UnauthorizedAccessException)
-            {
-            }
-            if (exe == "junction-keeper") return p;
-            foreach (var task in Directory.EnumerateDirectories($"/proc/{p}/task"))
-                foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
-                    pending.Enqueue(int.Parse(child, System.Globalization.CultureInfo.InvariantCulture));
-        }
-        Assert.Fail($"No game process under {pid}.");
-        return -1;
     }
 
     /// <summary>Every line of <paramref name="path"/> is a whole JSON object and the file ends with a newline.</summary>

@@ -71,12 +71,14 @@ public sealed class CopiesSavingAtOnceTests : IDisposable
     [Fact]
     public void A_copy_killed_while_saving_leaves_the_old_or_the_new_content_and_no_temporary_file_after_the_next_start()
     {
+        // Where a kill lands is up to the scheduler: after a few rounds, each kill waits a little longer into the round
+        // than the one before, and the kills go on past the first 20 until one has landed during a save.
         int killedMidSave = 0;
-        for (int kill = 0; kill < 20; kill++)
+        for (int kill = 0; kill < 20 || (killedMidSave == 0 && kill < 400); kill++)
         {
             var copy = StartChurn(writer: 1, rounds: 100_000);
-            // Somewhere in the rounds after the first few: a round is mostly its two saves.
-            for (int round = 0; round <= kill % 4; round++) Assert.NotNull(copy.StandardOutput.ReadLine());
+            for (int round = 0; round < 3; round++) Assert.NotNull(copy.StandardOutput.ReadLine());
+            copy.WaitForExit(kill % 10);
             copy.Kill();
             Assert.True(copy.WaitForExit(Timeout));
             if (Directory.GetFiles(dir, "*.tmp").Length > 0) killedMidSave++;
