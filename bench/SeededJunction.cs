@@ -2,6 +2,7 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Hosting;
 using JunctionKeeper.Engine.Input;
 using JunctionKeeper.Game.Content;
+using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Bench;
 
@@ -22,9 +23,10 @@ public sealed class SeededJunction : IDisposable
 
     readonly InputSession session;
 
-    public SeededJunction(int seed = Seed)
+    public SeededJunction(int seed = Seed, string traffic = TrafficLevel.Normal)
     {
         Runtime = new Runtime(seed: seed);
+        Runtime.GameFile.SetForRun(TrafficLevel.Key, traffic);
         BuildList.Register(Runtime);
         Runtime.Scenes.LoadSceneNow(1);
         session = new InputSession(Runtime, InputReplay.Parse(new StringReader(GateClosed), "gate closed"), recorder: null, headless: true);

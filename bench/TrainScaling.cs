@@ -5,41 +5,31 @@ using JunctionKeeper.Game.Trains;
 namespace JunctionKeeper.Bench;
 
 /// <summary>
-/// The junction (seed 7) with K times the trains: the East and West intervals divided by K, and K - 1 more north-south
-/// and junction-end chains, each started a while after the last (those lines send a train only when one asks for it).
-/// Reports game seconds per wall second against K = 1 and the trains actually in the scene.
+/// The junction (seed 7) at the Normal, Busy and Rush traffic levels, which send one, two and four times the trains.
+/// Reports game seconds per wall second against Normal and the trains actually in the scene.
 /// </summary>
 public static class TrainScaling
 {
-    const float ChainGap = 45f;
     const double SampleEvery = 5;
     const int ShownWarnings = 3;
 
     public static void Run(double seconds = 1800)
     {
         double single = 0;
-        foreach (int k in new[] { 1, 2, 4 })
+        foreach (var level in new[] { TrafficLevel.Normal, TrafficLevel.Busy, TrafficLevel.Rush })
         {
-            var (speed, line) = Measure(k, seconds);
-            if (k == 1) single = speed;
-            Console.WriteLine($"{line}; {speed / single:F2} of the 1x speed");
+            var (speed, line) = Measure(level, seconds);
+            if (level == TrafficLevel.Normal) single = speed;
+            Console.WriteLine($"{line}; {speed / single:F2} of the Normal speed");
         }
     }
 
-    static (double Speed, string Line) Measure(int k, double seconds)
+    static (double Speed, string Line) Measure(string level, double seconds)
     {
-        using var junction = new SeededJunction();
+        using var junction = new SeededJunction(traffic: level);
         var world = junction.World;
         var warnings = new List<string>();
         junction.Runtime.Log.AddListener(e => { if (e.Level >= Engine.Core.LogLevel.Warning && warnings.Count < ShownWarnings) warnings.Add($"{e.Message}"); });
-        var spawn = world.FindFirst<SpawnTrains>() ?? throw new InvalidOperationException("The junction has no dispatcher.");
-        spawn.EastTrainInterval /= k;
-        spawn.WestTrainInterval /= k;
-        for (int chain = 1; chain < k; chain++)
-        {
-            spawn.CallLater(nameof(SpawnTrains.SpawnTrainNorth), spawn.NorthSouthTrainInterval + chain * ChainGap);
-            spawn.CallLater(nameof(SpawnTrains.SpawnTrainNorthToJunctionEnd), spawn.JunctionEndTrainInterval + chain * ChainGap);
-        }
 
         var trains = new List<AIEngineEntity>();
         var seen = new HashSet<AIEngineEntity>();
@@ -62,7 +52,7 @@ public static class TrainScaling
             foreach (var t in trains) seen.Add(t);
         }
         double speed = seconds / wall;
-        return (speed, $"{k}x trains: {speed:F1} game seconds per wall second over {seconds} s; trains in the scene " +
+        return (speed, $"{level}: {speed:F1} game seconds per wall second over {seconds} s; trains in the scene " +
                        $"{running / (double)samples:F1} on average, at most {most}, {seen.Count} in all; " +
                        $"{bodies / (double)samples:F0} solver bodies on average; {junction.Runtime.Log.Warnings} warnings" +
                        (warnings.Count > 0 ? $", the first: {string.Join(" / ", warnings)}" : ""));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Game.Content.Ads;
+using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Desktop;
 
@@ -11,8 +12,8 @@ public static class CommandLine
         """
         usage: junction-keeper [--headless] [--scene N] [--seconds S] [--frame-dt DT] [--seed N] [--trace FILE]
                                [--screenshot FILE --at T] [--settings-dir DIR] [--quality 0-3]
-                               [--width W --height H] [--fullscreen] [--map] [--view NAME] [--debug]
-                               [--record FILE | --replay FILE] [--no-frame-limit]
+                               [--traffic quiet|normal|busy|rush] [--width W --height H] [--fullscreen] [--map]
+                               [--view NAME] [--debug] [--record FILE | --replay FILE] [--no-frame-limit]
                                [--ads ok|fail-init|fail-load|fail-show|slow-load] [--help]
           --headless          run without a window (fixed frame time), print a summary at the end
           --scene N           start in scene N of the build list (0 menu, 1 junction; default 0)
@@ -24,6 +25,7 @@ public static class CommandLine
           --at T              the time of the screenshot, in seconds
           --settings-dir DIR  keep settings.json in DIR instead of $XDG_CONFIG_HOME/junction-keeper
           --quality Q         graphics quality 0 Low, 1 Medium, 2 High, 3 Ultra, for this run over the stored level
+          --traffic LEVEL     trains sent for this run over the stored level: quiet (half), normal, busy (twice), rush (four times)
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
@@ -66,7 +68,7 @@ public static class CommandLine
     }
 
     static bool TakesValue(string name) => name is "--scene" or "--seconds" or "--frame-dt" or "--seed" or "--trace"
-        or "--screenshot" or "--at" or "--settings-dir" or "--quality" or "--width" or "--height" or "--view" or "--record" or "--replay" or "--ads";
+        or "--screenshot" or "--at" or "--settings-dir" or "--quality" or "--traffic" or "--width" or "--height" or "--view" or "--record" or "--replay" or "--ads";
 
     static string? Apply(string name, string? value, ref LaunchOptions o)
     {
@@ -120,6 +122,10 @@ public static class CommandLine
             case "--quality":
                 if (!TryInt(value!, 0, 3, out int quality)) return $"--quality needs 0, 1, 2 or 3, not '{value}'";
                 o = o with { Quality = quality };
+                return null;
+            case "--traffic":
+                if (TrafficLevel.Parse(value!) is not { } traffic) return $"--traffic needs quiet, normal, busy or rush, not '{value}'";
+                o = o with { Traffic = traffic };
                 return null;
             case "--width":
                 if (!TryInt(value!, 1, 16384, out int width)) return $"--width needs a number of pixels from 1 to 16384, not '{value}'";

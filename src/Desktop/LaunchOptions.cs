@@ -15,6 +15,9 @@ public sealed record LaunchOptions
     public double? ScreenshotAt { get; init; }
     public string? SettingsDirectory { get; init; }
     public int? Quality { get; init; }
+
+    /// <summary>The traffic level for this run ("Rush"), over the stored one.</summary>
+    public string? Traffic { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }

@@ -6,6 +6,7 @@ using JunctionKeeper.Engine.Settings;
 using JunctionKeeper.Game.Content;
 using JunctionKeeper.Game.Content.Ads;
 using JunctionKeeper.Game.Flow;
+using JunctionKeeper.Game.Railway;
 using JunctionKeeper.Game.Viewing;
 
 namespace JunctionKeeper.Desktop;
@@ -82,7 +83,9 @@ public static class Launcher
         }
         var settingsDirectory = options.SettingsDirectory ?? SettingsStore.DefaultDirectory(ProductName);
         var settings = SettingsStore.Open(log, settingsDirectory);
-        using var runtime = new Runtime(settings, trace, options.Seed, log, GameFile.Open(log, settingsDirectory));
+        var gameFile = GameFile.Open(log, settingsDirectory);
+        if (options.Traffic != null) gameFile.SetForRun(TrafficLevel.Key, options.Traffic);
+        using var runtime = new Runtime(settings, trace, options.Seed, log, gameFile);
         InputRecorder? recorder = null;
         if (options.RecordPath != null)
         {

@@ -24,6 +24,8 @@ public class CommandLineTests
     [InlineData("--help", "window help")]
     [InlineData("--scene 1 --record in.jsonl", "window scene=1 record=in.jsonl")]
     [InlineData("--headless --replay in.jsonl --seed 7", "headless replay=in.jsonl seed=7")]
+    [InlineData("--headless --traffic rush", "headless traffic=Rush")]
+    [InlineData("--traffic Quiet", "window traffic=Quiet")]
     [InlineData("", "ads=Ok")]
     [InlineData("--ads fail-init", "ads=FailInit")]
     [InlineData("--ads fail-load", "ads=FailLoad")]
@@ -53,6 +55,7 @@ public class CommandLineTests
             "at" => o.ScreenshotAt == double.Parse(kv[1], c),
             "settings" => o.SettingsDirectory == kv[1],
             "quality" => o.Quality == int.Parse(kv[1], c),
+            "traffic" => o.Traffic == kv[1],
             "size" => $"{o.Width}x{o.Height}" == kv[1],
             "fullscreen" => o.Fullscreen,
             "map" => o.ShowMap,
@@ -89,6 +92,8 @@ public class CommandLineTests
     [InlineData("--seed 1.5", "--seed")]
     [InlineData("--seed 99999999999", "--seed")]
     [InlineData("--quality 4", "--quality")]
+    [InlineData("--traffic heavy", "--traffic needs quiet, normal, busy or rush, not 'heavy'")]
+    [InlineData("--traffic", "--traffic needs a value")]
     [InlineData("--width 0", "--width")]
     [InlineData("--height 100000", "--height")]
     [InlineData("--at -1 --screenshot a.png", "--at")]

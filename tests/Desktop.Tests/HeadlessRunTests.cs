@@ -160,6 +160,37 @@ public class HeadlessRunTests
         Assert.Equal(File.ReadLines(without), File.ReadLines(withCard).Where(l => !l.Contains("\"how_to_play\"", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    // stored level, --traffic, East trains asked for in 130 s: at 2 s, then every 240 s divided by the level's factor
+    [InlineData(null, null, 1)]
+    [InlineData("Busy", null, 2)]
+    [InlineData("Busy", "rush", 3)]
+    [InlineData(null, "quiet", 1)]
+    public void The_traffic_level_stored_or_given_for_the_run_sets_how_many_trains_are_sent(string? stored, string? option, int east)
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-traffic").FullName;
+        string file = Path.Combine(dir, "game.json");
+        if (stored != null) File.WriteAllText(file, $$"""{ "Traffic": "{{stored}}" }""");
+        string[] args = ["--headless", "--scene", "1", "--seconds", "130", "--frame-dt", "0.05"];
+
+        var (code, stdout, stderr) = Run(dir, option == null ? args : [.. args, "--traffic", option]);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", stderr);
+        Assert.Contains($"trains: sent / let through East {east} / ", stdout);
+        Assert.Equal(stored == null, !File.Exists(file));
+    }
+
+    [Fact]
+    public void An_unknown_traffic_word_is_refused_with_exit_2()
+    {
+        string dir = Directory.CreateTempSubdirectory("jk-traffic").FullName;
+        var (code, stdout, stderr) = Run(dir, "--headless", "--traffic", "heavy");
+        Assert.Equal(2, code);
+        Assert.Contains("--traffic needs quiet, normal, busy or rush, not 'heavy'", stderr);
+        Assert.Equal("", stdout);
+    }
+
     [Fact]
     public void A_replay_file_with_a_fault_is_refused_before_the_run_with_its_line()
     {

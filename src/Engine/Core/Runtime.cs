@@ -97,6 +97,9 @@ public sealed class Runtime : IDisposable
     /// <summary>Set for measuring: the host then draws as fast as it can, whatever <see cref="TargetFrameRate"/> says.</summary>
     public bool FrameRateLimitLifted { get; set; }
 
+    /// <summary>What game code reports at the end of a run without a window, by name; the latest note of a name stands.</summary>
+    public Dictionary<string, string> SummaryNotes { get; } = new();
+
     /// <summary>Set by game code, or by a stop signal on another thread, to ask the host to end the program after this frame.</summary>
     public bool QuitRequested
     {

@@ -42,6 +42,6 @@ public static class HeadlessHost
         var world = runtime.World;
         string scene = world == null ? "(none)" : $"{world.SceneIndex} '{world.SceneName}'";
         return new RunSummary(scene, elapsed, runtime.GameSeconds - gameStart, frames, clock.Elapsed.TotalSeconds,
-            runtime.Log.Warnings, runtime.Log.Errors, runtime.Trace.Counts);
+            runtime.Log.Warnings, runtime.Log.Errors, runtime.Trace.Counts, runtime.SummaryNotes);
     }
 }

@@ -4,8 +4,9 @@ using System.Text;
 namespace JunctionKeeper.Engine.Hosting;
 
 /// <summary>
-/// What a run did, printed as one paragraph at its end. Frame seconds are the frame times summed, which the run length
-/// counts; game seconds are the time the game was given, which stands still while it is paused or after a game over.
+/// What a run did, printed as one paragraph at its end, the game's own notes closing it, each under its name. Frame
+/// seconds are the frame times summed, which the run length counts; game seconds are the time the game was given,
+/// which stands still while it is paused or after a game over.
 /// </summary>
 public sealed record RunSummary(
     string Scene,
@@ -15,7 +16,8 @@ public sealed record RunSummary(
     double WallSeconds,
     int Warnings,
     int Errors,
-    IReadOnlyDictionary<string, int> TraceCounts)
+    IReadOnlyDictionary<string, int> TraceCounts,
+    IReadOnlyDictionary<string, string> Notes)
 {
     public double FrameSecondsPerWallSecond => WallSeconds > 0 ? FrameSeconds / WallSeconds : 0;
 
@@ -34,6 +36,8 @@ public sealed record RunSummary(
             s.Append(c, $"{key} {TraceCounts[key]}");
             first = false;
         }
-        return s.Append('.').ToString();
+        s.Append('.');
+        foreach (var key in Notes.Keys.Order(StringComparer.Ordinal)) s.Append(c, $" {key}: {Notes[key]}.");
+        return s.ToString();
     }
 }

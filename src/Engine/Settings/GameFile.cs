@@ -16,6 +16,7 @@ public sealed class GameFile
     readonly Log log;
     readonly JsonFile? file;
     readonly HashSet<string> warnedKeys = new();
+    readonly Dictionary<string, string> runValues = new();
     JsonObject values = new();
 
     GameFile(Log log, string? directory)
@@ -49,9 +50,13 @@ public sealed class GameFile
 
     public void SetBool(string key, bool value) => values[key] = value;
 
-    /// <summary>The stored text, or null when there is none; a value that is not text warns once and reads as none.</summary>
+    /// <summary>
+    /// The text given for this run, else the stored text, or null when there is none; a stored value that is not text
+    /// warns once and reads as none.
+    /// </summary>
     public string? GetString(string key)
     {
+        if (runValues.TryGetValue(key, out var given)) return given;
         if (!values.TryGetPropertyValue(key, out var node)) return null;
         if (node?.GetValueKind() == JsonValueKind.String) return node.GetValue<string>();
         if (warnedKeys.Add(key)) log.Warn(LogChannels.Engine, $"The game value '{key}' in {FilePath} is not text; it is left unused.");
@@ -61,6 +66,9 @@ public sealed class GameFile
     public void SetString(string key, string value) => values[key] = value;
 
     public void Remove(string key) => values.Remove(key);
+
+    /// <summary>A value for this run alone, as the command line gives it: it is read before the stored one and never saved.</summary>
+    public void SetForRun(string key, string value) => runValues[key] = value;
 
     /// <summary>Writes the file. A failure is logged and the values stay in memory; it never throws into the game.</summary>
     public bool Save() => file == null || file.Save(json => values.WriteTo(json));

@@ -1,6 +1,7 @@
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
+using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Flow;
 
@@ -21,9 +22,11 @@ public sealed class Settings : Behaviour
     public Label? Graphics_text;
     public Label? UIButtonsTransparency_text;
     public Label? MaxFPSLimit_text;
+    public Label? Traffic_text;
     public Label? inGameFPS;
     public string FPS_value = Words.Off;
     public string Graphics_value = Words.Low;
+    public string Traffic_value = TrafficLevel.Normal;
     public float PlayerMoveSpeed_value;
     public Slider? PlayerMoveSpeed_Slider;
     public float PlayerRotationSpeed_value;
@@ -46,7 +49,7 @@ public sealed class Settings : Behaviour
 
     protected override void OnCreate() => Load();
 
-    /// <summary>Shows the six stored values. Setting a slider to a new value runs its operation, which applies that value.</summary>
+    /// <summary>Shows the six stored values and the traffic level. Setting a slider to a new value runs its operation, which applies that value.</summary>
     public void Load()
     {
         StoredSettings.ReadAll(World.Runtime, out Graphics_value, out FPS_value, out PlayerMoveSpeed_value, out PlayerRotationSpeed_value,
@@ -57,6 +60,16 @@ public sealed class Settings : Behaviour
         Show(playerRotationSpeed_text, PlayerRotationSpeed_value, PlayerRotationSpeed_Slider);
         Show(UIButtonsTransparency_text, UIButtonsTransparency_value, UIButtonsTransparency_Slider);
         Show(MaxFPSLimit_text, MaxFPSLimit_value, MaxFPSLimit_Slider);
+        Traffic_value = TrafficLevel.Read(World.Runtime.GameFile, World.Log);
+        Show(Traffic_text, Traffic_value);
+    }
+
+    /// <summary>Chooses the traffic level, which the junction takes when it next starts; any other word changes nothing.</summary>
+    public void Traffic(string value)
+    {
+        if (Array.IndexOf(TrafficLevel.Levels, value) < 0) return;
+        Traffic_value = value;
+        Show(Traffic_text, value);
     }
 
     /// <summary>Applies a level word: quality level and the camera's post-processing; any other word changes nothing.</summary>
@@ -100,7 +113,7 @@ public sealed class Settings : Behaviour
         World.Runtime.TargetFrameRate = (int)MaxFPSLimit_value;
     }
 
-    /// <summary>Writes the six values, the words first, and flushes the store to disk.</summary>
+    /// <summary>Writes the six values, the words first, and flushes the store to disk; the traffic level goes to the game's own file.</summary>
     public void Save()
     {
         var store = World.Runtime.Settings;
@@ -110,7 +123,9 @@ public sealed class Settings : Behaviour
         store.SetFloat(StoredSettings.PlayerRotationSpeed.Key, PlayerRotationSpeed_value);
         store.SetFloat(StoredSettings.UIButtonsTransparency.Key, UIButtonsTransparency_value);
         store.SetFloat(StoredSettings.MaxFPSLimit.Key, MaxFPSLimit_value);
-        bool written = store.Save();
+        var game = World.Runtime.GameFile;
+        game.SetString(TrafficLevel.Key, Traffic_value);
+        bool written = store.Save() & game.Save();
         Show(saved_text, written ? SavedText : NotSavedText);
         savedLeft = SavedSeconds;
     }

@@ -7,12 +7,18 @@ namespace JunctionKeeper.Game.Railway;
 /// A colour-light signal. The aspect is the texture in the head's "_EmissionMap" slot, and its name is the aspect
 /// word that trains read. Aspects cascade backwards along <see cref="previousSignal"/>; the player's step holds the
 /// signal against automatic changes for 400 s. Vehicles cut off from a train hold the signal behind them at Red while
-/// they stand in its section.
+/// they stand in its section, and the interlocking locks it at Red while its route may not be given: what automatic
+/// working asks of it meanwhile is kept and taken when the lock ends.
 /// </summary>
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Naming", "CA1708", Justification = "The aspect operations (Red) and their textures (red) are both fixed names that the scene and the other behaviours use.")]
 public class Signal : Behaviour
 {
     public const float PlayerHoldSeconds = 400f;
+    public const string SignalLocked = "signal_locked";
+    public const string SignalUnlocked = "signal_unlocked";
+
+    /// <summary>What automatic working last asked of the signal, kept while a lock holds it at Red.</summary>
+    enum Aspect { None, Red, Yellow, DoubleYellow, Green, Route }
 
     public bool playerChangedSignal;
     public string signalName = "";
@@ -37,6 +43,9 @@ public class Signal : Behaviour
     string aspect = "";
     string progress = "";
     int standingHolds;
+    string lockReason = "";
+    Aspect asked = Aspect.None;
+    int askedRoute;
     public string stationName = "";
     public bool defaultRed;
     public bool defaultYellow;
@@ -84,6 +93,7 @@ public class Signal : Behaviour
         if (defaultDoubleYellow) Put(doubleYellow, nameof(doubleYellow));
         if (defaultGreen) Put(green, nameof(green));
         signalStatus = ShownWord();
+        asked = AspectOf(signalStatus, Aspect.None);
         if (signalStatus.Length == 0) SceneChecks.Missing(this, "aspect texture in its head");
         GateSignalMaterial?.SetTexture(Words.EmissionMap, red);
     }
@@ -91,6 +101,12 @@ public class Signal : Behaviour
     public void Red()
     {
         if (playerChangedSignal) return;
+        asked = Aspect.Red;
+        ShowRed();
+    }
+
+    void ShowRed()
+    {
         Show(red, nameof(red));
         if (EngineObject.Exists(previousSignal)) previousSignal!.Yellow();
         GateSignalMaterial?.SetTexture(Words.EmissionMap, gateSignalTexture);
@@ -99,6 +115,8 @@ public class Signal : Behaviour
     public void Yellow()
     {
         if (playerChangedSignal || HeldAtRed) return;
+        asked = Aspect.Yellow;
+        if (IsLocked) return;
         Show(yellow, nameof(yellow));
         StraightenAllSwitch();
         if (EngineObject.Exists(previousSignal)) previousSignal!.DoubleYellow();
@@ -109,6 +127,8 @@ public class Signal : Behaviour
     public void DoubleYellow()
     {
         if (playerChangedSignal || HeldAtRed) return;
+        asked = Aspect.DoubleYellow;
+        if (IsLocked) return;
         Show(doubleYellow, nameof(doubleYellow));
         StraightenAllSwitch();
         if (EngineObject.Exists(previousSignal)) previousSignal!.Green();
@@ -117,6 +137,8 @@ public class Signal : Behaviour
     public void Green()
     {
         if (playerChangedSignal || HeldAtRed) return;
+        asked = Aspect.Green;
+        if (IsLocked) return;
         Show(green, nameof(green));
         StraightenAllSwitch();
     }
@@ -135,6 +157,9 @@ public class Signal : Behaviour
             case 6: texture = route6; points = SwitchRoute6; break;
             default: return;
         }
+        asked = Aspect.Route;
+        askedRoute = routeNo;
+        if (IsLocked) return;
         Show(texture, "route" + routeNo);
         if (EngineObject.Exists(points)) points!.SwitchCurve();
     }
@@ -196,25 +221,82 @@ public class Signal : Behaviour
                 break;
         }
         signalStatus = ShownWord();
+        asked = AspectOf(signalStatus, asked);
         StraightenAllSwitch();
         CallLater(nameof(ChangeBool), PlayerHoldSeconds);
     }
 
     /// <summary>
     /// End of the player's hold: back to automatic working with a Yellow, except on loop-stop line ends, or back to Red
-    /// while vehicles cut off from a train still stand in the section.
+    /// while vehicles cut off from a train still stand in the section or the route is locked.
     /// </summary>
     public void ChangeBool()
     {
         playerChangedSignal = false;
-        if (HeldAtRed)
-        {
-            Red();
-            return;
-        }
-        if (signalName.Contains(Words.Stop) && signalName.Contains(Words.Loop) && signalName.Contains(Words.End)) return;
-        Yellow();
+        if (HeldAtRed) Red();
+        else if (!(signalName.Contains(Words.Stop) && signalName.Contains(Words.Loop) && signalName.Contains(Words.End))) Yellow();
+        // A lock takes over again from what the player left on the head.
+        if (IsLocked && signalStatus != Words.Red) ShowRed();
     }
+
+    /// <summary>True while the route beyond the signal is not to be given: automatic aspects asked of it wait.</summary>
+    public bool IsLocked => lockReason.Length > 0;
+
+    /// <summary>The route number automatic working last asked for (0 for the running aspects), or -1 when it asked for Red or nothing.</summary>
+    public int AskedRoute => asked switch
+    {
+        Aspect.Route => askedRoute,
+        Aspect.Yellow or Aspect.DoubleYellow or Aspect.Green => 0,
+        _ => -1,
+    };
+
+    /// <summary>
+    /// Locks the route: once per hold the reason is traced, and the signal shows Red with Red's cascade behind it. What
+    /// is asked meanwhile is remembered. The player's step still works and is not undone here.
+    /// </summary>
+    public void Lock(string reason, string by)
+    {
+        if (IsLocked) return;
+        lockReason = reason;
+        World.Trace(SignalLocked).Str("signal", Object.Name).Str("reason", reason).Str("by", by).End();
+        if (!playerChangedSignal && signalStatus != Words.Red) ShowRed();
+    }
+
+    /// <summary>Ends the lock: the signal takes the aspect last asked of it, with that aspect's full cascade.</summary>
+    public void Unlock()
+    {
+        if (!IsLocked) return;
+        lockReason = "";
+        World.Trace(SignalUnlocked).Str("signal", Object.Name).Str("aspect", AskedWord()).End();
+        if (playerChangedSignal) return;
+        switch (asked)
+        {
+            case Aspect.Red: Red(); break;
+            case Aspect.Yellow: Yellow(); break;
+            case Aspect.DoubleYellow: DoubleYellow(); break;
+            case Aspect.Green: Green(); break;
+            case Aspect.Route: Route(askedRoute); break;
+        }
+    }
+
+    string AskedWord() => playerChangedSignal ? signalStatus : asked switch
+    {
+        Aspect.Red => Words.Red,
+        Aspect.Yellow => Words.Yellow,
+        Aspect.DoubleYellow => Words.DoubleYellow,
+        Aspect.Green => Words.Green,
+        Aspect.Route => "route" + askedRoute,
+        _ => signalStatus,
+    };
+
+    static Aspect AspectOf(string word, Aspect otherwise) => word switch
+    {
+        Words.Red => Aspect.Red,
+        Words.Yellow => Aspect.Yellow,
+        Words.DoubleYellow => Aspect.DoubleYellow,
+        Words.Green => Aspect.Green,
+        _ => otherwise,
+    };
 
     void Show(Texture? texture, string field)
     {

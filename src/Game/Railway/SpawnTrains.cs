@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Game.Trains;
 
@@ -13,6 +15,14 @@ public class SpawnTrains : Behaviour
 {
     public const string TrainHeld = "train_held";
     public const float HeldRetrySeconds = 1f;
+
+    /// <summary>The headless summary's note for the dispatcher.</summary>
+    public const string SummaryNote = "trains";
+
+    /// <summary>Each further chain of a line that sends a train only when one asks starts this much after the one before.</summary>
+    public const float ChainGap = 45f;
+
+    static readonly string[] Directions = [Words.East, Words.West, Words.North, Words.South, Words.NorthToJunctionEnd];
 
     public Transform? trainLocEast;
     public Transform? trainLocWest;
@@ -35,6 +45,12 @@ public class SpawnTrains : Behaviour
     int trainsSent;
     readonly List<string> held = new();
     bool retryPending;
+    bool retrying;
+    readonly Dictionary<string, int> asked = new();
+    readonly Dictionary<string, int> letThrough = new();
+    readonly Dictionary<string, double> heldSince = new();
+    double longestHold;
+    string longestHeld = "";
 
     protected override void OnStart()
     {
@@ -44,10 +60,61 @@ public class SpawnTrains : Behaviour
         WestTrainIndex = FirstIndex(EastWestTrains);
         NorthSouthTrainIndex = FirstIndex(NorthSouthTrains);
         JunctionEndTrainIndex = FirstIndex(JunctionEndTrains);
+        ApplyTraffic(TrafficLevel.Read(World.Runtime.GameFile, World.Log));
         Repeat(nameof(SpawnTrainEast), 2, EastTrainInterval, nameof(EastTrainInterval));
         Repeat(nameof(SpawnTrainWest), 80, WestTrainInterval, nameof(WestTrainInterval));
         CallLater(nameof(SpawnTrainNorth), NorthSouthTrainInterval);
         CallLater(nameof(SpawnTrainNorthToJunctionEnd), JunctionEndTrainInterval);
+        Note();
+    }
+
+    /// <summary>
+    /// More or fewer trains: the East and West intervals divided by the level's factor; the north-south and
+    /// junction-end lines, which send a train only when one asks, get as many chains of trains, each started a while
+    /// after the last. Quiet doubles every interval and keeps one chain.
+    /// </summary>
+    void ApplyTraffic(string level)
+    {
+        float factor = TrafficLevel.Factor(level);
+        if (factor == 1) return;
+        EastTrainInterval /= factor;
+        WestTrainInterval /= factor;
+        if (factor < 1)
+        {
+            NorthSouthTrainInterval /= factor;
+            JunctionEndTrainInterval /= factor;
+        }
+        for (int chain = 1; chain < factor; chain++)
+        {
+            CallLater(nameof(SpawnTrainNorth), NorthSouthTrainInterval + chain * ChainGap);
+            CallLater(nameof(SpawnTrainNorthToJunctionEnd), JunctionEndTrainInterval + chain * ChainGap);
+        }
+        World.Log.Info(LogChannels.Game, $"SpawnTrains: traffic {level}, East every {EastTrainInterval:F0} s and West every {WestTrainInterval:F0} s.");
+    }
+
+    /// <summary>The trains asked for and let through per direction, and the longest wait at an entry, for the run's summary.</summary>
+    void Note()
+    {
+        var text = new StringBuilder("sent / let through ");
+        for (int i = 0; i < Directions.Length; i++)
+        {
+            var word = Directions[i];
+            text.Append(i == 0 ? "" : ", ").Append(word).Append(' ')
+                .Append(asked.GetValueOrDefault(word)).Append(" / ").Append(letThrough.GetValueOrDefault(word));
+        }
+        // A wait still going on counts for as long as it has lasted.
+        double longest = longestHold;
+        string longestWord = longestHeld;
+        for (int i = 0; i < held.Count; i++)
+        {
+            double waited = World.Time.Time - heldSince[held[i]];
+            if (waited <= longest) continue;
+            longest = waited;
+            longestWord = held[i];
+        }
+        text.Append("; longest hold ").Append(Math.Round(longest).ToString(CultureInfo.InvariantCulture)).Append(" s");
+        if (longestWord.Length > 0) text.Append(" (").Append(longestWord).Append(')');
+        World.Runtime.SummaryNotes[SummaryNote] = text.ToString();
     }
 
     int FirstIndex(Template?[] templates) => World.Random.Next(0, Math.Max(1, templates.Length - 1));
@@ -111,6 +178,7 @@ public class SpawnTrains : Behaviour
         if (!held.Contains(word))
         {
             held.Add(word);
+            heldSince[word] = World.Time.Time;
             World.Trace(TrainHeld).Str("dir", word).End();
             World.Log.Info(LogChannels.Game, $"SpawnTrains: the train from the {word} waits until its entry point is clear.");
         }
@@ -126,7 +194,10 @@ public class SpawnTrains : Behaviour
     void SendHeld()
     {
         retryPending = false;
+        retrying = true;
         for (int i = held.Count - 1; i >= 0; i--) SpawnTrainFrom(held[i]);
+        retrying = false;
+        Note();
     }
 
     /// <summary>
@@ -149,6 +220,14 @@ public class SpawnTrains : Behaviour
         }
     }
 
+    void EndHold(string word)
+    {
+        double waited = World.Time.Time - heldSince[word];
+        if (waited <= longestHold) return;
+        longestHold = waited;
+        longestHeld = word;
+    }
+
     /// <summary>Creates the train at <paramref name="index"/>; true when one was created, so the caller steps the index.</summary>
     bool Send(Transform? point, Template?[] templates, int index, string word, bool suppressed)
     {
@@ -157,7 +236,14 @@ public class SpawnTrains : Behaviour
             held.Remove(word);
             return false;
         }
+        if (!retrying)
+        {
+            asked[word] = asked.GetValueOrDefault(word) + 1;
+            Note();
+        }
+        bool waited = held.Contains(word);
         if (!EntryClear(point, word)) return false;
+        if (waited) EndHold(word);
         if ((uint)index >= (uint)templates.Length || templates[index] == null)
         {
             World.Log.Warn(LogChannels.Game, $"SpawnTrains: no template at index {index} for a train from the {word}; none is sent.");
@@ -174,6 +260,8 @@ public class SpawnTrains : Behaviour
         }
         else World.Log.Warn(LogChannels.Game, $"SpawnTrains: template '{template.Name}' has no AIEngineEntity on its top object.");
         World.Trace("train_spawned").Str("id", id).Str("dir", word).Str("template", template.Name).End();
+        letThrough[word] = letThrough.GetValueOrDefault(word) + 1;
+        Note();
         return true;
     }
 }

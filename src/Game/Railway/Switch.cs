@@ -17,6 +17,7 @@ public class Switch : Behaviour
     public string routeNumber = "";
     public string switchType = "";
     string status = "";
+    int legLocks;
     public Transform? switchRail;
     public Transform? rod;
     public Transform? straight;
@@ -80,10 +81,31 @@ public class Switch : Behaviour
 
     public void ChangeBool() => playerSwitchedTrack = false;
 
-    void Lay(bool toCurve)
+    /// <summary>True while a route set over the points keeps the rails on the leg they lie for.</summary>
+    public bool IsLegLocked => legLocks > 0;
+
+    /// <summary>
+    /// A route is set over the points: until it is released the rails keep their leg, while a throw still moves the
+    /// blades and is traced.
+    /// </summary>
+    public void LockLeg() => legLocks++;
+
+    /// <summary>The route has been passed; once no route holds the points the rails take the leg last thrown.</summary>
+    public void ReleaseLeg()
+    {
+        if (legLocks == 0) return;
+        if (--legLocks == 0) LayRails(switchStatus == Words.Curve);
+    }
+
+    void LayRails(bool toCurve)
     {
         curve?.Object.SetActive(toCurve);
         straight?.Object.SetActive(!toCurve);
+    }
+
+    void Lay(bool toCurve)
+    {
+        if (!IsLegLocked) LayRails(toCurve);
         var trigger = toCurve ? "switchCurve" : "switchStraight";
         if (EngineObject.Exists(switchAnim)) switchAnim!.SetTrigger(trigger);
         if (EngineObject.Exists(rodAnim)) rodAnim!.SetTrigger(trigger);

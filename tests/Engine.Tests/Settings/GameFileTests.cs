@@ -86,6 +86,23 @@ public sealed class GameFileTests : IDisposable
     }
 
     [Fact]
+    public void A_string_value_is_saved_and_one_given_for_the_run_is_read_first_but_never_saved()
+    {
+        File.WriteAllText(FilePath, """{ "Traffic": 4 }""");
+        var game = Open();
+        Assert.Null(game.GetString("Traffic"));
+        Assert.Contains("'Traffic'", Assert.Single(warnings).Message);
+
+        game.SetString("Traffic", "Busy");
+        game.SetForRun("Traffic", "Rush");
+        Assert.Equal("Rush", game.GetString("Traffic"));
+        Assert.True(game.Save());
+
+        Assert.Equal("Busy", Open().GetString("Traffic"));
+        Assert.Single(warnings);
+    }
+
+    [Fact]
     public void A_failed_save_warns_returns_false_and_keeps_the_value()
     {
         var game = Open();

@@ -187,11 +187,14 @@ public class SettingsTests
     }
 
     [Fact]
-    public void Save_writes_the_six_values_with_their_types_to_the_settings_file()
+    public void Save_writes_the_six_values_with_their_types_to_the_settings_file_and_the_traffic_level_to_the_game_file()
     {
         var directory = Directory.CreateTempSubdirectory("jk-settings").FullName;
         using (var menu = Open(directory: directory))
         {
+            Assert.Equal("Normal", menu.Text("Traffic Value"));
+            menu.Click("Rush Button");
+            Assert.Equal("Rush", menu.Text("Traffic Value"));
             menu.Click("Ultra Button");
             menu.Click("On Button");
             menu.ClickAlong("Turning speed Slider", 1);
@@ -205,6 +208,8 @@ public class SettingsTests
         Assert.Equal([4f, 180f, 0f, 45f], new[] { "PlayerMovementSpeed", "PlayerRotationSpeed", "UIButtonsTransparency", "MaxFPSLimit" }.Select(k => reopened.GetFloat(k, -1)));
         // The numbers are floats, not strings.
         Assert.Equal("none", reopened.GetString("PlayerMovementSpeed", "none"));
+        Assert.False(reopened.HasKey("Traffic"));
+        Assert.Equal("Rush", GameFile.Open(log, directory).GetString("Traffic"));
         Assert.Equal(0, log.Warnings);
     }
 
@@ -254,14 +259,15 @@ public class SettingsTests
         menu.Press(Key.Down, Key.Left);
         Assert.Equal("40", menu.Text("Turning speed Value"));
 
-        // Tab runs on through the sliders to Save, Back and Controls, and round to the first button; Shift+Tab goes back.
-        menu.Press(Key.Tab, Key.Tab, Key.Tab, Key.Tab);
-        Assert.Equal((6, 1), (keys.Row, keys.Column));
+        // Tab runs on through the sliders and the traffic buttons to Save, Back and Controls, and round to the first
+        // button; Shift+Tab goes back.
+        menu.Press(Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.Tab);
+        Assert.Equal((7, 1), (keys.Row, keys.Column));
         menu.Press(Key.Tab, Key.Tab);
         Assert.Equal((0, 0), (keys.Row, keys.Column));
         menu.Press(Key.Tab, shift: true);
         menu.Press(Key.Tab, shift: true);
-        Assert.Equal((6, 1), (keys.Row, keys.Column));
+        Assert.Equal((7, 1), (keys.Row, keys.Column));
 
         // The ring lies around the focused control, a few pixels out.
         var around = keys.Focused.Box.GetScreenRect(menu.Runtime.Screen);

@@ -71,8 +71,9 @@ public class DiamondTests : IDisposable
     }
 
     [Theory]
+    // The southbound train is given its way over both main lines at the last check, Diamond Down WB.
     [InlineData("WB Junction", "Diamond Down WB", "Express", "WB East", 300f)]
-    [InlineData("EB Junction", "Diamond Down EB", "Regional 2", "EB West", 2950f)]
+    [InlineData("EB Junction", "Diamond Down WB", "Regional 2", "EB West", 2950f)]
     public void A_main_line_train_reaching_the_diamond_behind_a_north_south_train_waits_at_its_junction_signal_until_that_train_has_crossed(
         string junction, string check, string template, string piece, float at)
     {

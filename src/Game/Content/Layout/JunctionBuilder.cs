@@ -61,6 +61,7 @@ public sealed partial class JunctionBuilder(World world, JunctionPlan plan)
         Rails();
         Map();
         Signals();
+        Interlocking();
         Triggers();
         progress.Report(0.4f);
         Dispatcher();

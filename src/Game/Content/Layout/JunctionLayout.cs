@@ -8,6 +8,9 @@ public sealed class JunctionLayout
     public List<SignalDef> Signals { get; init; } = new();
     public List<TriggerDef> Triggers { get; init; } = new();
 
+    /// <summary>The routes the interlocking locks, in the order it looks at them.</summary>
+    public List<RouteDef> Routes { get; init; } = new();
+
     /// <summary>Entry points by direction word ("East", "West", "North", "South", "NorthToJunctionEnd").</summary>
     public Dictionary<string, EntryPointDef> EntryPoints { get; init; } = new();
 

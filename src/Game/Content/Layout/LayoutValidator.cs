@@ -25,6 +25,7 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
         CheckPoints();
         CheckSignals();
         CheckTriggers();
+        CheckRoutes();
         CheckEntryPoints();
         CheckDispatch();
         CheckSurroundings();
@@ -98,6 +99,26 @@ sealed class LayoutValidator(JunctionLayout layout, TrackGeometry geometry, Func
             }
             if (s.GateHead != null && (gateHeads == null || !gateHeads.ContainsKey(s.GateHead)))
                 Fail(what, $"gateHead \"{s.GateHead}\" is not a head of the gate.");
+        }
+    }
+
+    void CheckRoutes()
+    {
+        var seen = new HashSet<(string, int)>();
+        foreach (var r in layout.Routes)
+        {
+            var what = $"route {r.Route} of signal \"{r.Signal}\"";
+            var signal = RequiredSignal(what, "signal", r.Signal);
+            if (!seen.Add((r.Signal, r.Route))) Fail(what, "it is given twice.");
+            if (r.Route != 0 && !signal.Routes.ContainsKey(r.Route.ToString())) Fail(what, "the signal sets no points for it.");
+            if (r.Over.Count == 0) Fail(what, "it runs over no track.");
+            foreach (var span in r.Over.Concat(r.Approach))
+            {
+                var piece = Piece(what, span.Piece);
+                float from = span.From ?? 0, to = span.To ?? piece.Length;
+                if (!(from >= 0 && from < to && to <= piece.Length))
+                    Fail(what, $"its stretch of \"{span.Piece}\" from {from} to {to} does not lie on the piece, {piece.Length:F1} m long.");
+            }
         }
     }
 

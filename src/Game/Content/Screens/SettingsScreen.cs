@@ -3,13 +3,15 @@ using JunctionKeeper.Engine.Core;
 using JunctionKeeper.Engine.Rendering;
 using JunctionKeeper.Engine.UI;
 using JunctionKeeper.Game.Flow;
+using JunctionKeeper.Game.Railway;
 
 namespace JunctionKeeper.Game.Content.Screens;
 
 /// <summary>
 /// The settings screen over the menu: a panel with the graphics level, the frame-rate display, four sliders with
-/// their values, a preview of the direction buttons' transparency, Controls (the rebinding screen), Save and Back. The panel is 760 x 560 pixels, so
-/// that it fits an 800 x 600 window. The frame-rate counter sits in the menu's top left corner, outside the panel.
+/// their values, the traffic level, a preview of the direction buttons' transparency, Controls (the rebinding
+/// screen), Save and Back. The panel is 760 x 560 pixels, so that it fits an 800 x 600 window. The frame-rate counter
+/// sits in the menu's top left corner, outside the panel.
 /// </summary>
 public static class SettingsScreen
 {
@@ -73,6 +75,11 @@ public static class SettingsScreen
         settings.PlayerRotationSpeed_Slider = SliderRow(world, p, 3, keys, "Turning speed", StoredSettings.PlayerRotationSpeed, settings.PlayerRotationSpeed, out settings.playerRotationSpeed_text);
         settings.UIButtonsTransparency_Slider = SliderRow(world, p, 4, keys, "Button opacity", StoredSettings.UIButtonsTransparency, settings.UIButtonsTransparency, out settings.UIButtonsTransparency_text);
         settings.MaxFPSLimit_Slider = SliderRow(world, p, 5, keys, "Frame-rate limit", StoredSettings.MaxFPSLimit, settings.MaxFPSLimit, out settings.MaxFPSLimit_text);
+
+        keys.AddRow();
+        Caption(world, p, 6, "Traffic");
+        settings.Traffic_text = Value(world, p, 6, "Traffic Value");
+        WordButtons(world, p, 6, keys, TrafficLevel.Levels, settings.Traffic);
 
         Preview(world, p, settings);
 
@@ -160,8 +167,8 @@ public static class SettingsScreen
     /// <summary>The four direction buttons as a cross; their arrows are cut out in the panel's colour, so they fade with the buttons.</summary>
     static void Preview(World world, Transform panel, Settings settings)
     {
-        const float size = 40, gap = 4;
-        float top = RowY(6) + 6;
+        const float size = 26, gap = 2;
+        float top = RowY(7) - 6;
         var caption = UiFactory.Label(world, "Preview Caption", panel, "Direction buttons", 20, CaptionTint);
         caption.Alignment = TextAlign.Left;
         At(caption, Left, top + size + gap, CaptionWidth, size);
@@ -175,7 +182,7 @@ public static class SettingsScreen
         {
             var image = UiFactory.Panel(w, name + " Preview", parent, Color.White.WithAlpha(StoredSettings.UIButtonsTransparency.Default), 8);
             At(image, x, y, size, size);
-            UiFactory.Label(w, "Arrow", image.Transform, glyph, 30, PanelColor);
+            UiFactory.Label(w, "Arrow", image.Transform, glyph, 20, PanelColor);
             return image;
         }
     }
