@@ -22,6 +22,7 @@ public static class Controls
     public static readonly InputAction MenuShift = new("MenuShift", "held with MenuNext, moves the focus back", Keys(Key.LeftShift, Key.RightShift));
     public static readonly InputAction MenuPress = new("MenuPress", "presses the focused button (on the menu: Play)", Keys(Key.Enter, Key.Space), Control.Of(PadButton.A));
     public static readonly InputAction MenuBack = new("MenuBack", "goes back: closes the screen, resumes from pause (on the menu: Quit)", Keys(Key.Escape), Control.Of(PadButton.B));
+    public static readonly InputAction Resume = new("Resume", "resumes from pause, as the pause button's press does in play", [], Control.Of(PadButton.Start));
 
     /// <summary>The play screen's press has no pad button: A stays free for what the view does with it.</summary>
     public static readonly InputAction ScreenPress = new("ScreenPress", "presses the play screen's focused button (the how-to-play card's Got it)", Keys(Key.Enter, Key.Space));
@@ -57,7 +58,7 @@ public static class Controls
 
     /// <summary>The topmost modal screen: the menu, settings, pause, game over, loading.</summary>
     public static readonly InputLayer Screens = new("Screens", "menu and modal screens", true,
-        MenuUp, MenuDown, MenuLeft, MenuRight, MenuNext, MenuShift, MenuPress, MenuBack, MenuStickUp, MenuStickDown);
+        MenuUp, MenuDown, MenuLeft, MenuRight, MenuNext, MenuShift, MenuPress, MenuBack, Resume, MenuStickUp, MenuStickDown);
 
     /// <summary>The map while it is shown: drags and the wheel that begin over it.</summary>
     public static readonly InputLayer MapShown = new("Map", "junction map", false);

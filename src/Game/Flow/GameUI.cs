@@ -95,7 +95,7 @@ public sealed class GameUI : Behaviour
         // The loading screen lies over everything: nothing under it takes keys.
         if (loading) return;
         // Not on the game-over screen: resuming there would leave the screen up with time running.
-        if (IsUp(PauseScreen) && modal!.Action(Controls.MenuBack).Pressed)
+        if (IsUp(PauseScreen) && (modal!.Action(Controls.MenuBack).Pressed || modal.Action(Controls.Resume).Pressed))
         {
             (resumeBinding ?? ResumeGame)();
             return;

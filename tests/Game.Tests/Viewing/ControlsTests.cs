@@ -110,6 +110,11 @@ public class ControlsTests
 
         run.Replay("""{"t": 0.1, "pad": "B"}""", 0.5);
         Assert.Equal(["main", "pause", "main"], run.ScreenTrace());
+        run.Replay("""
+            {"t": 0.1, "pad": "Start"}
+            {"t": 0.3, "pad": "Start"}
+            """, 0.5);
+        Assert.Equal(["main", "pause", "main", "pause", "main"], run.ScreenTrace());
     }
 
     [Fact]
