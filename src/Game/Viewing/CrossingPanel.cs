@@ -25,6 +25,9 @@ public sealed class CrossingPanel : Behaviour
     string shownGate = "";
     int shownNorth = -1;
     int shownSouth = -1;
+    // Queued vehicles creep up and stop again, so the counts go back and forth among a few values: each text is
+    // made once.
+    readonly Dictionary<(int North, int South), string> waitingTexts = new();
 
     protected override void OnLateFrame()
     {
@@ -38,7 +41,12 @@ public sealed class CrossingPanel : Behaviour
         CountWaiting(out int north, out int south);
         if ((north, south) == (shownNorth, shownSouth) || waitingText == null) return;
         (shownNorth, shownSouth) = (north, south);
-        waitingText.Text = $"Waiting: {north} north, {south} south";
+        if (!waitingTexts.TryGetValue((north, south), out var text))
+        {
+            text = $"Waiting: {north} north, {south} south";
+            waitingTexts.Add((north, south), text);
+        }
+        waitingText.Text = text;
     }
 
     /// <summary>The word of the end the arms stand at, or part-way when they stand between the ends.</summary>

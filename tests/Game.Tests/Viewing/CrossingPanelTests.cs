@@ -90,7 +90,7 @@ public sealed class CrossingPanelTests : IDisposable
     }
 
     [Fact]
-    public void The_panel_allocates_nothing_from_frame_to_frame()
+    public void The_panel_allocates_nothing_from_frame_to_frame_even_as_a_creeping_queue_changes_its_count()
     {
         var car = road.Vehicle(new Vector3(0, 0, 20), heading: 180);
         spawner.vehicleList.Add(car.Transform.Root.Object);
@@ -99,5 +99,12 @@ public sealed class CrossingPanelTests : IDisposable
         w.Frames(5);
 
         Allocations.AssertSteadyPassAllocatesNothing(() => w.Frames(20));
+        // A queued vehicle moves up and stops again, over and over; the panel alone is measured, not the driving.
+        car.Enabled = false;
+        Allocations.AssertSteadyPassAllocatesNothing(() =>
+        {
+            car.stay = !car.stay;
+            w.Frame();
+        });
     }
 }
